@@ -1,0 +1,100 @@
+using System.Numerics;
+
+namespace ParcelHub.Engine;
+
+/// <summary>Keys the game reads. Values are stable: scripted-input files name them.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Tab, Backspace, Delete, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Minus, Equals, Comma, Period, Slash,
+    Count,
+}
+
+/// <summary>
+/// One snapshot per frame of keys and pointer. Screen coordinates are window pixels with the
+/// origin at the top left and y down. The left mouse button is the primary touch.
+/// </summary>
+public sealed class InputState
+{
+    readonly bool[] held = new bool[(int)Key.Count];
+    readonly bool[] prevHeld = new bool[(int)Key.Count];
+    readonly bool[] nextHeld = new bool[(int)Key.Count];
+    bool pointerHeld, prevPointerHeld, nextPointerHeld;
+    Vector2 pointer, nextPointer;
+    float wheel, nextWheel;
+    readonly List<char> typed = new();
+    readonly List<char> nextTyped = new();
+    int pressedCount;
+
+    /// <summary>Set by the UI event system while a press began over an interactable element.</summary>
+    public bool PointerOverUI { get; set; }
+
+    // ---- written by the input source before each frame ----
+
+    public void SetKey(Key key, bool down) { if (key > Key.None && key < Key.Count) nextHeld[(int)key] = down; }
+    public void SetPointer(Vector2 position, bool down) { nextPointer = position; nextPointerHeld = down; }
+    public void MovePointer(Vector2 position) => nextPointer = position;
+    public void SetPointerButton(bool down) => nextPointerHeld = down;
+    public void AddWheel(float delta) => nextWheel += delta;
+    public void AddTypedChar(char c) => nextTyped.Add(c);
+    public void ReleaseAll() { Array.Clear(nextHeld); nextPointerHeld = false; }
+
+    /// <summary>Takes the snapshot for the new frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(held, prevHeld, held.Length);
+        Array.Copy(nextHeld, held, held.Length);
+        prevPointerHeld = pointerHeld;
+        pointerHeld = nextPointerHeld;
+        pointer = nextPointer;
+        wheel = nextWheel; nextWheel = 0;
+        typed.Clear(); typed.AddRange(nextTyped); nextTyped.Clear();
+        pressedCount = 0;
+        for (int i = 1; i < held.Length; i++) if (held[i] && !prevHeld[i]) pressedCount++;
+    }
+
+    public bool GetKey(Key k) => held[(int)k];
+    public bool GetKeyDown(Key k) => held[(int)k] && !prevHeld[(int)k];
+    public bool GetKeyUp(Key k) => !held[(int)k] && prevHeld[(int)k];
+
+    public bool AnyKey
+    {
+        get
+        {
+            if (pointerHeld) return true;
+            for (int i = 1; i < held.Length; i++) if (held[i]) return true;
+            return false;
+        }
+    }
+
+    public bool AnyKeyDown => pressedCount > 0 || PointerPressed;
+    public bool PointerHeld => pointerHeld;
+    public bool PointerPressed => pointerHeld && !prevPointerHeld;
+    public bool PointerReleased => !pointerHeld && prevPointerHeld;
+    public Vector2 PointerPosition => pointer;
+    public float Wheel => wheel;
+    public IReadOnlyList<char> TypedChars => typed;
+}
+
+/// <summary>Static access to the running host's input, the way game code reads it.</summary>
+public static class Input
+{
+    static InputState S => EngineHost.Current?.Input ?? throw new InvalidOperationException("no engine host on this thread");
+
+    public static bool GetKey(Key k) => S.GetKey(k);
+    public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
+    public static bool GetKeyUp(Key k) => S.GetKeyUp(k);
+    public static bool AnyKey => S.AnyKey;
+    public static bool AnyKeyDown => S.AnyKeyDown;
+    public static bool PointerHeld => S.PointerHeld;
+    public static bool PointerPressed => S.PointerPressed;
+    public static bool PointerReleased => S.PointerReleased;
+    public static Vector2 PointerPosition => S.PointerPosition;
+    /// <summary>The back key of a phone: Escape on the desktop.</summary>
+    public static bool BackPressed => S.GetKeyDown(Key.Escape);
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace ParcelHub.Engine;
+
+/// <summary>
+/// Replays key and pointer events at game times. One event per line:
+/// <code>
+/// # comment
+/// 1.0  down W          (key held from 1.0 s)
+/// 2.5  up W
+/// 3.0  tap Space       (pressed for one frame)
+/// 4.0  pointer 960 540 (pointer moves to window pixel x y, origin top left)
+/// 4.0  press           (primary touch / left button goes down)
+/// 4.5  drag 960 400    (pointer moves while held)
+/// 5.0  release
+/// 6.0  focus off | focus on | pause on | pause off
+/// </code>
+/// Times are seconds of unscaled game-clock time since the run began; key names are <see cref="Key"/> members.
+/// </summary>
+public sealed class ScriptedInput
+{
+    public readonly record struct Event(double time, string action, Key key, Vector2 point, bool flag);
+
+    readonly List<Event> events;
+    int next;
+    readonly List<Key> releaseNextFrame = new();
+
+    public ScriptedInput(IEnumerable<Event> events)
+    {
+        this.events = events.OrderBy(e => e.time).ToList();
+    }
+
+    public int Remaining => events.Count - next;
+
+    public static ScriptedInput Parse(string text)
+    {
+        var list = new List<Event>();
+        int lineNo = 0;
+        foreach (string raw in text.Split('\n'))
+        {
+            lineNo++;
+            string line = raw.Trim();
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash].Trim();
+            if (line.Length == 0) continue;
+            string[] p = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (p.Length < 2 || !double.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || t < 0)
+                throw new FormatException($"input script line {lineNo}: expected '<seconds> <action> …'");
+            string action = p[1].ToLowerInvariant();
+            switch (action)
+            {
+                case "down" or "up" or "tap":
+                    if (p.Length < 3 || !Enum.TryParse(p[2], true, out Key k) || k is Key.None or Key.Count)
+                        throw new FormatException($"input script line {lineNo}: unknown key");
+                    list.Add(new Event(t, action, k, default, false));
+                    break;
+                case "pointer" or "drag":
+                    if (p.Length < 4 || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                        throw new FormatException($"input script line {lineNo}: expected x y");
+                    list.Add(new Event(t, action, Key.None, new Vector2(x, y), false));
+                    break;
+                case "press" or "release":
+                    list.Add(new Event(t, action, Key.None, default, false));
+                    break;
+                case "focus" or "pause":
+                    if (p.Length < 3 || p[2] is not ("on" or "off"))
+                        throw new FormatException($"input script line {lineNo}: expected on or off");
+                    list.Add(new Event(t, action, Key.None, default, p[2] == "on"));
+                    break;
+                default:
+                    throw new FormatException($"input script line {lineNo}: unknown action '{p[1]}'");
+            }
+        }
+        return new ScriptedInput(list);
+    }
+
+    /// <summary>Feeds every event due by <paramref name="now"/> into the host's input for the coming frame.</summary>
+    public void Apply(EngineHost host, double now)
+    {
+        var input = host.Input;
+        foreach (var k in releaseNextFrame) input.SetKey(k, false);
+        releaseNextFrame.Clear();
+        while (next < events.Count && events[next].time <= now + 1e-9)
+        {
+            var e = events[next++];
+            switch (e.action)
+            {
+                case "down": input.SetKey(e.key, true); break;
+                case "up": input.SetKey(e.key, false); break;
+                case "tap": input.SetKey(e.key, true); releaseNextFrame.Add(e.key); break;
+                case "pointer" or "drag": input.MovePointer(e.point); break;
+                case "press": input.SetPointerButton(true); break;
+                case "release": input.SetPointerButton(false); break;
+                case "focus": host.SetFocus(e.flag); break;
+                case "pause": host.SetPaused(e.flag); break;
+            }
+        }
+    }
+}

@@ -1,0 +1,14 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>The scenes of the game in build order: what the executable and the tests load.</summary>
+public static class GameScenes
+{
+    public const string Hub = "Hub";
+
+    public static void Register(EngineHost host)
+    {
+        host.AddScene(new SceneDefinition(Hub, HubScene.Build));
+    }
+}

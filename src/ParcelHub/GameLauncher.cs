@@ -1,0 +1,86 @@
+using ParcelHub.Engine;
+using ParcelHub.Engine.Storage;
+using ParcelHub.Game;
+
+namespace ParcelHub;
+
+/// <summary>Builds a host for the options and runs it headless or in the window.</summary>
+public static class GameLauncher
+{
+    /// <summary>Creates the host with its data folder, log, preferences, seed and scenes, and loads the first scene.</summary>
+    public static EngineHost CreateHost(GameOptions options)
+    {
+        string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(dataDir);
+        var host = new EngineHost { DataDir = dataDir };
+        host.Prefs = new PreferencesStore(Path.Combine(dataDir, DataPaths.PrefsFileName));
+        Rng.SetShared(new Rng(options.Seed));
+        GameScenes.Register(host);
+        host.LoadSceneNow(0);
+        return host;
+    }
+
+    public static int Run(GameOptions options)
+    {
+        EngineHost host;
+        try
+        {
+            host = CreateHost(options);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
+            return 1;
+        }
+        try
+        {
+            return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+        }
+        finally
+        {
+            host.Dispose();
+            Log.CloseFile();
+        }
+    }
+
+    static int RunHeadless(EngineHost host, GameOptions options)
+    {
+        var runner = new HeadlessRunner(host);
+        if (options.InputFile != null)
+        {
+            try
+            {
+                runner.Script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"input script: {e.Message}");
+                return 2;
+            }
+        }
+        int frames = options.Frames >= 0 ? options.Frames : (int)Math.Ceiling(options.Minutes * 60 * 60);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        runner.Step(frames);
+        runner.Close();
+        watch.Stop();
+        Log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:F2} s");
+        if (host.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"{host.ExceptionCount} exception(s) during the run; see the log");
+            return 1;
+        }
+        return 0;
+    }
+
+    static int RunWindow(EngineHost host, GameOptions options)
+    {
+        Console.Error.WriteLine("the window front end is not wired yet; use --headless");
+        return 1;
+    }
+}

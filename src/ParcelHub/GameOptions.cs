@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace ParcelHub;
+
+/// <summary>The command line of the game (see the README for each option).</summary>
+public sealed class GameOptions
+{
+    public bool Headless;
+    public int Frames = -1;
+    public string? DataDir;
+    public string? InputFile;
+    public string? ScreenshotFile;
+    public int Width = 1280;
+    public int Height = 720;
+    public bool Autoplay;
+    public double Minutes = -1;
+    public bool Bench;
+    public int Seed = 12345;
+    public string Channel = "desktop";
+    public int ApiLevel = 31;
+    public bool Help;
+
+    public static GameOptions Parse(string[] args)
+    {
+        var o = new GameOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
+                return args[++i];
+            }
+            int NextInt(int min, int max)
+            {
+                string v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
+                    throw new ArgumentException($"{a} expects a whole number from {min} to {max}, not '{v}'");
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--frames": o.Frames = NextInt(0, int.MaxValue); break;
+                case "--data-dir": o.DataDir = Next(); break;
+                case "--input": o.InputFile = Next(); break;
+                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--width": o.Width = NextInt(320, 16384); break;
+                case "--height": o.Height = NextInt(240, 16384); break;
+                case "--autoplay": o.Autoplay = true; break;
+                case "--minutes":
+                    string m = Next();
+                    if (!double.TryParse(m, NumberStyles.Float, CultureInfo.InvariantCulture, out o.Minutes) || !(o.Minutes > 0) || double.IsInfinity(o.Minutes))
+                        throw new ArgumentException($"--minutes expects a positive number, not '{m}'");
+                    break;
+                case "--bench": o.Bench = true; break;
+                case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
+                case "--channel": o.Channel = Next(); break;
+                case "--api-level": o.ApiLevel = NextInt(1, 1000); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"unknown option '{a}' (try --help)");
+            }
+        }
+        if (o.Headless && o.Frames < 0 && o.Minutes < 0) o.Frames = 600;
+        return o;
+    }
+
+    public const string Usage = """
+        Parcel Hub 快递中心
+          (no options)            play in a window
+          --data-dir DIR          where saves, logs and screenshots go
+          --headless --frames N   run without a window for N frames at 60 Hz
+          --input FILE            replay scripted key and pointer events (format in the README)
+          --screenshot FILE       render, save a PNG after the last frame and exit (with --frames N)
+          --width W --height H    window size at start (default 1280x720)
+          --autoplay              a bot plays (with --headless --minutes M for soak runs)
+          --bench                 print frame-time figures at the end of the run
+          --seed N                seed every random choice
+          --channel NAME          distribution channel the host reports (default "desktop")
+          --api-level N           the Android API level stand-in (default 31)
+        """;
+}

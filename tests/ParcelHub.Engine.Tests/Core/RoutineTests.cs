@@ -1,0 +1,126 @@
+using System.Collections;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    sealed class Runner : Component { }
+
+    static (Fixture f, Runner r) Make()
+    {
+        var f = new Fixture();
+        Runner r = null!;
+        f.Host.Build(() => r = new SceneObject("runner").AddComponent<Runner>());
+        f.Run.Step();
+        return (f, r);
+    }
+
+    [Fact]
+    public void FirstStepRunsInsideStart()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        int steps = 0;
+        IEnumerator Body() { steps++; yield return null; steps++; }
+        r.StartRoutine(Body());
+        Assert.Equal(1, steps);
+        f.Run.Step();
+        Assert.Equal(2, steps);
+    }
+
+    [Fact]
+    public void QueuedRoutinesChainWithTheirWaits()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        double firstStart = -1, secondStart = -1;
+        IEnumerator Long(bool first)
+        {
+            if (first) firstStart = Time.GameTime; else secondStart = Time.GameTime;
+            yield return new WaitSeconds(5f);
+        }
+        IEnumerator Queue()
+        {
+            yield return Long(true);
+            yield return new WaitSeconds(0.5f);
+            yield return r.StartRoutine(Long(false));
+        }
+        r.StartRoutine(Queue());
+        f.Run.StepSeconds(7);
+        Assert.InRange(secondStart - firstStart, 5.5 - 1.0 / 60, 5.5 + 2.0 / 60);
+    }
+
+    [Fact]
+    public void TimeScaleZeroStopsGameTimeWaitsButNotRealTimeWaits()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        bool game = false, real = false;
+        IEnumerator G() { yield return new WaitSeconds(0.5f); game = true; }
+        IEnumerator R() { yield return new WaitRealSeconds(0.5f); real = true; }
+        Time.TimeScale = 0f;
+        r.StartRoutine(G());
+        r.StartRoutine(R());
+        f.Run.StepSeconds(2);
+        Assert.True(real);
+        Assert.False(game);
+        Assert.Equal(0f, Time.deltaTime);
+        Time.TimeScale = 1f;
+        f.Run.StepSeconds(0.6);
+        Assert.True(game);
+    }
+
+    [Fact]
+    public void RoutinesEndWithTheirOwnerAndCanBeStoppedOneOrAll()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        var one = r.StartRoutine(Tick());
+        r.StartRoutine(Tick());
+        f.Run.Step();
+        Assert.Equal(4, ticks);
+        one.Stop();
+        f.Run.Step();
+        Assert.Equal(5, ticks);
+        r.sceneObject.SetActive(false);
+        f.Run.Step(3);
+        Assert.Equal(5, ticks);
+        r.sceneObject.SetActive(true);
+        var a = r.StartRoutine(Tick());
+        r.StopAllRoutines();
+        Assert.True(a.IsDone);
+    }
+
+    [Fact]
+    public void ConditionWaitsAndEndOfFrameResumeInTheirSlots()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        bool flag = false, resumed = false;
+        IEnumerator Until() { yield return new WaitUntil(() => flag); resumed = true; }
+        r.StartRoutine(Until());
+        f.Run.Step(3);
+        Assert.False(resumed);
+        flag = true;
+        f.Run.Step();
+        Assert.True(resumed);
+    }
+
+    [Fact]
+    public void SteadyStateFramesDoNotAllocate()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        var wait = new WaitSeconds(0.1f);
+        IEnumerator Loop() { while (true) { yield return wait; yield return null; } }
+        for (int i = 0; i < 50; i++) r.StartRoutine(Loop());
+        f.Run.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Run.Step(120);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+    }
+}
