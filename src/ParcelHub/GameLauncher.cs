@@ -1,3 +1,6 @@
+using ParcelHub.Desktop;
+using ParcelHub.Desktop.Audio;
+using ParcelHub.Desktop.UI;
 using ParcelHub.Engine;
 using ParcelHub.Engine.Storage;
 using ParcelHub.Game;
@@ -16,6 +19,8 @@ public static class GameLauncher
         var host = new EngineHost { DataDir = dataDir };
         host.Prefs = new PreferencesStore(Path.Combine(dataDir, DataPaths.PrefsFileName));
         Rng.SetShared(new Rng(options.Seed));
+        DeviceInfo.ApiLevel = options.ApiLevel;
+        GameStatics.Reset();
         GameScenes.Register(host);
         host.LoadSceneNow(0);
         return host;
@@ -51,6 +56,9 @@ public static class GameLauncher
 
     static int RunHeadless(EngineHost host, GameOptions options)
     {
+        // Headless frames run far faster than real time, so the content is made up front
+        // instead of while the loading screen shows.
+        host.GetSystem<ContentCache>().LoadNow();
         var runner = new HeadlessRunner(host);
         if (options.InputFile != null)
         {
@@ -80,7 +88,48 @@ public static class GameLauncher
 
     static int RunWindow(EngineHost host, GameOptions options)
     {
-        Console.Error.WriteLine("the window front end is not wired yet; use --headless");
-        return 1;
+        RaylibAudioBackend? audio = null;
+        var window = new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotPath = options.ScreenshotFile,
+            Frames = options.Frames > 0 ? options.Frames : 0,
+            Bench = options.Bench,
+            DataDir = host.DataDir,
+            OnLoad = () =>
+            {
+                audio = RaylibAudioBackend.TryOpen();
+                if (audio != null) host.GetSystem<AudioSystem>().SetBackend(audio);
+            },
+            OnUnload = () =>
+            {
+                host.GetSystem<AudioSystem>().SetBackend(new NullAudioBackend());
+                audio?.Dispose();
+            },
+        };
+        window.Overlays.Add(new UiRenderer());
+        if (options.InputFile != null)
+        {
+            ScriptedInput script;
+            try
+            {
+                script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
+            }
+            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"input script: {e.Message}");
+                return 2;
+            }
+            double clock = 0;
+            window.BeforeFrame = h => { script.Apply(h, clock); clock += Time.UnscaledDeltaTime; };
+        }
+        int code = WindowHost.Run(host, window);
+        if (code == 0 && host.ExceptionCount > 0)
+        {
+            Console.Error.WriteLine($"{host.ExceptionCount} exception(s) during the run; see the log");
+            return 1;
+        }
+        return code;
     }
 }

@@ -138,8 +138,7 @@ public sealed partial class EngineHost : IDisposable
             suppressWake--;
         }
         // All creation callbacks of the load run here, before any start.
-        foreach (var r in roots.ToArray())
-            if (!before.Contains(r)) RefreshActivation(r);
+        WakeNewRoots(before);
     }
 
     public void LoadSceneNow(string name) => LoadSceneNow(SceneIndex(name) is var i && i >= 0 ? i : throw new ArgumentException($"no scene named '{name}'"));
@@ -152,8 +151,24 @@ public sealed partial class EngineHost : IDisposable
         suppressWake++;
         try { build(); }
         finally { suppressWake--; }
-        foreach (var r in roots.ToArray())
-            if (!before.Contains(r)) RefreshActivation(r);
+        WakeNewRoots(before);
+    }
+
+    /// <summary>Sets the flags of every new root's tree first, so lookups by tag work in any creation handler, then wakes them in order.</summary>
+    void WakeNewRoots(HashSet<SceneObject> before)
+    {
+        var fresh = new List<SceneObject>();
+        foreach (var r in roots)
+            if (!before.Contains(r)) fresh.Add(r);
+        var touched = new List<(SceneObject, bool)>();
+        foreach (var r in fresh) SetFlags(r, true, touched);
+        foreach (var (o, changed) in touched)
+        {
+            if (o.destroyed || !o.activeInHierarchy) continue;
+            Wake(o);
+            if (changed)
+                for (int k = 0; k < systems.Count; k++) systems[k].ObjectActivationChanged(o, true);
+        }
     }
 
     public void DontDestroyOnLoad(SceneObject obj)
@@ -254,25 +269,50 @@ public sealed partial class EngineHost : IDisposable
         Propagate(o, parentActive);
     }
 
-    void Propagate(SceneObject o, bool parentActive)
+    // Reused per nesting level: a callback may switch other objects while a change is being applied.
+    readonly List<List<(SceneObject obj, bool changed)>> activationScratch = new();
+    int activationDepth;
+
+    /// <summary>
+    /// Applies an activation change in two passes: first every flag of the subtree, then the callbacks
+    /// in hierarchy order (parents first), so that a creation handler already sees its whole tree active.
+    /// </summary>
+    void Propagate(SceneObject root, bool parentActive)
+    {
+        if (activationDepth == activationScratch.Count) activationScratch.Add(new List<(SceneObject, bool)>());
+        var touched = activationScratch[activationDepth++];
+        try
+        {
+            SetFlags(root, parentActive, touched);
+            for (int i = 0; i < touched.Count; i++)
+            {
+                var (o, changed) = touched[i];
+                if (o.destroyed) continue;
+                if (o.activeInHierarchy) Wake(o);
+                else if (changed) Sleep(o);
+                if (changed)
+                    for (int k = 0; k < systems.Count; k++) systems[k].ObjectActivationChanged(o, o.activeInHierarchy);
+            }
+        }
+        finally
+        {
+            touched.Clear();
+            activationDepth--;
+        }
+    }
+
+    static void SetFlags(SceneObject o, bool parentActive, List<(SceneObject, bool)> touched)
     {
         bool now = parentActive && o.activeSelf && !o.destroyed;
-        if (now != o.activeInHierarchy)
-        {
-            o.activeInHierarchy = now;
-            if (now) Wake(o);
-            else Sleep(o);
-            for (int i = 0; i < systems.Count; i++) systems[i].ObjectActivationChanged(o, now);
-        }
-        else if (now)
-        {
-            Wake(o); // components added while held back
-        }
+        bool changed = now != o.activeInHierarchy;
+        o.activeInHierarchy = now;
+        if (changed || now) touched.Add((o, changed));
         var kids = o.transform.children;
         for (int i = 0; i < kids.Count; i++)
         {
-            if (!o.activeInHierarchy && !kids[i].sceneObject.activeInHierarchy) continue;
-            Propagate(kids[i].sceneObject, o.activeInHierarchy);
+            var child = kids[i].sceneObject;
+            if (!now && !child.activeInHierarchy) continue; // already asleep below
+            SetFlags(child, now, touched);
         }
     }
 

@@ -16,13 +16,13 @@ public static class Log
     static string? filePath;
     static long fileBytes;
 
-    /// <summary>Lowest level written. Tests raise it to keep their output quiet.</summary>
+    /// <summary>Lowest level written to standard error and the file. Listeners of <see cref="Line"/> hear every line.</summary>
     public static LogLevel MinLevel { get; set; } = LogLevel.Info;
 
     /// <summary>Whether lines also go to standard error.</summary>
     public static bool ToStandardError { get; set; } = true;
 
-    /// <summary>Raised for every line that passes <see cref="MinLevel"/>; tests listen here.</summary>
+    /// <summary>Raised for every line whatever <see cref="MinLevel"/> says; tests listen here.</summary>
     public static event Action<LogLevel, string>? Line;
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -66,6 +66,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        Line?.Invoke(level, message);
         if (level < MinLevel) return;
         string text = $"[{level}] {message}";
         lock (gate)
@@ -85,6 +86,5 @@ public static class Log
                 fileBytes += text.Length + 1;
             }
         }
-        Line?.Invoke(level, message);
     }
 }

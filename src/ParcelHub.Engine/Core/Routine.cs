@@ -153,6 +153,26 @@ public sealed class RoutineScheduler
 
     void Step(Routine r)
     {
+        StepOnce(r);
+        if (r.done) ResumeWaiters(r);
+    }
+
+    /// <summary>A routine waiting on another goes on in the same slot that the other one ends in.</summary>
+    void ResumeWaiters(Routine finished)
+    {
+        for (int i = 0; i < running.Count; i++)
+        {
+            var w = running[i];
+            if (!w.done && w.kind == Routine.Kind.Other && w.waitingOn == finished)
+            {
+                w.waitingOn = null;
+                Step(w);
+            }
+        }
+    }
+
+    void StepOnce(Routine r)
+    {
         r.lastStepFrame = host.FrameCount;
         while (!r.done)
         {

@@ -5,10 +5,12 @@ namespace ParcelHub.Game;
 /// <summary>The scenes of the game in build order: what the executable and the tests load.</summary>
 public static class GameScenes
 {
+    public const string Loading = "Loading";
     public const string Hub = "Hub";
 
     public static void Register(EngineHost host)
     {
+        host.AddScene(new SceneDefinition(Loading, LoadingScene.Build));
         host.AddScene(new SceneDefinition(Hub, HubScene.Build));
     }
 }

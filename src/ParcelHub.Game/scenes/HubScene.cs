@@ -1,17 +1,189 @@
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
-/// <summary>Builds the hub: for now the bare floor that the rest of the game grows on.</summary>
+/// <summary>
+/// Builds the hub scene: the controller objects, the camera rig, the sound sources, the HUD and the
+/// level whose world is the hub floor. Layout numbers sit in the tables at the top.
+/// </summary>
 public static class HubScene
 {
-    /// <summary>Hub floor size in units (x across, z deep).</summary>
+    // ---- layout ----
+    /// <summary>Hub floor size in units (x across, z deep); the open front faces the street at −z.</summary>
     public static readonly Vector2 FloorSize = new(40, 30);
+    const float TileSize = 4f;
+    const float WallHeight = 3f;
+    const float WallThickness = 0.4f;
+    const float StreetDepth = 8f;
+    /// <summary>Where the player starts.</summary>
+    public static readonly Vector3 PlayerStart = new(0, 0, -4);
+    /// <summary>Camera offset from the rig (which follows the player) and its pitch.</summary>
+    public static readonly Vector3 CameraOffset = new(0, 17, -13);
+    const float CameraPitch = 52f;
+    const float CameraFov = 40f;
+    const int EffectSources = 6;
+
+    /// <summary>Floor areas kept free for what the hub grows into (drawn as painted marks).</summary>
+    static readonly (string name, Vector3 center, Vector2 size)[] reservedAreas =
+    {
+        ("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4)),
+        ("UpgradeArea", new Vector3(12, 0, -9), new Vector2(4, 4)),
+        ("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3)),
+        ("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8)),
+    };
 
     public static void Build(EngineHost host)
     {
-        var floor = new SceneObject("HubFloor");
-        floor.transform.Position = Vector3.Zero;
+        GameStatics.Reset();
+        var sounds = host.GetSystem<ContentCache>().Sounds;
+        BuildLighting(host);
+        new SceneObject("GameSingleton").AddComponent<GameSingleton>();
+        var manager = new SceneObject("Manager") { Tag = "Manager" };
+        var player = BuildPlayer();
+        var rig = BuildCameraRig(player);
+        BuildSoundSources(sounds);
+        var hud = BuildInterface();
+        BuildSettings(host, hud, sounds);
+        _ = manager; _ = rig;
+    }
+
+    static void BuildLighting(EngineHost host)
+    {
+        var rs = host.GetSystem<RenderSettings>();
+        rs.skyTop = Palette.SkyTop;
+        rs.skyBottom = Palette.SkyBottom;
+        rs.fog = true;
+        rs.fogColor = Palette.SkyBottom;
+        rs.fogStart = 45f;
+        rs.fogEnd = 110f;
+        var sun = new SceneObject("Sun");
+        sun.transform.Rotation = Rotations.Euler(55f, 35f, 0f);
+        sun.AddComponent<SunLight>();
+    }
+
+    static SceneObject BuildPlayer()
+    {
+        var player = new SceneObject("Player") { Tag = "Player" };
+        player.transform.Position = PlayerStart;
+        player.AddComponent<JoystickControl>();
+        var body = new SceneObject(player, "Body");
+        body.AddComponent<MeshRenderer>(r => { r.model = CharacterModel.Courier; r.sharedMaterials = CharacterModel.CourierMaterials(); });
+        return player;
+    }
+
+    static SceneObject BuildCameraRig(SceneObject player)
+    {
+        var rig = new SceneObject("CameraRig");
+        rig.transform.Position = player.transform.Position;
+        rig.AddComponent<CameraFollower>(f => { f.target = player.transform; });
+        rig.AddComponent<CameraShakeReciever>();
+        var cam = new SceneObject(rig, "Main Camera", CameraOffset);
+        cam.transform.LocalRotation = Rotations.Euler(CameraPitch, 0, 0);
+        cam.AddComponent<Camera>(c => { c.isMain = true; c.fieldOfView = CameraFov; });
+        cam.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(0f, 12f, 8f, 0.18f));
+        cam.AddComponent<PostProcessLayer>();
+        cam.AddComponent<AudioListener>();
+        var particles = new SceneObject(cam, "WinParticles", new Vector3(0, 0, 4));
+        particles.SetActive(false);
+        return rig;
+    }
+
+    static void BuildSoundSources(SoundBank? sounds)
+    {
+        var audio = new SceneObject("Audio");
+        for (int i = 0; i < EffectSources; i++)
+            new SceneObject(audio, $"SFX {i + 1}") { Tag = "SFX" }.AddComponent<AudioSource>();
+        for (int i = 0; i < 2; i++)
+            new SceneObject(audio, $"BGM {i + 1}") { Tag = "BGM" }.AddComponent<AudioSource>();
+        new SceneObject(audio, "Ambient") { Tag = "Ambient" }.AddComponent<AudioSource>(s =>
+        {
+            s.clip = sounds?.ambient;
+            s.loop = true;
+        });
+    }
+
+    /// <summary>The HUD: money and gems at the top; the joystick panel over the lower screen.</summary>
+    static HudRefs BuildInterface()
+    {
+        var canvas = UIBuilder.ScreenCanvas("HUD");
+        var root = canvas.sceneObject;
+        var hud = new HudRefs();
+
+        var bar = UIBuilder.Panel(root, "TopBar", UIAnchors.TopLeft, new Vector2(560, 96), Palette.UiPanel, new Vector2(32, -28));
+        bar.cornerRadius = 48; bar.shadow = true;
+        var cashIcon = UIBuilder.Image(bar.sceneObject, "CashIcon", "icon_cash", UIAnchors.MiddleLeft, new Vector2(72, 72), Color.white, new Vector2(20, 0));
+        hud.money = UIBuilder.Text(bar.sceneObject, "MoneyText", "", UIAnchors.MiddleLeft, new Vector2(180, 80), 48f, position: new Vector2(100, 0));
+        hud.money.color = Palette.UiText; hud.money.bold = true; hud.money.alignment = UIAlignment.MiddleLeft;
+        var gemIcon = UIBuilder.Image(bar.sceneObject, "GemIcon", "icon_gem", UIAnchors.MiddleLeft, new Vector2(64, 64), Color.white, new Vector2(300, 0));
+        hud.gems = UIBuilder.Text(bar.sceneObject, "GemText", "", UIAnchors.MiddleLeft, new Vector2(160, 80), 48f, position: new Vector2(376, 0));
+        hud.gems.color = Palette.UiText; hud.gems.bold = true; hud.gems.alignment = UIAlignment.MiddleLeft;
+        hud.cashIcons.Add(cashIcon);
+        hud.gemIcons.Add(gemIcon);
+
+        var joystickPanel = UIBuilder.Rect(root, "JoystickPanel", new UIAnchors(new Vector2(0, 0), new Vector2(1, 0.62f), new Vector2(0.5f, 0)), Vector2.Zero);
+        var joystick = UIBuilder.Joystick(joystickPanel.sceneObject, "Joystick", UIAnchors.Stretch, Vector2.Zero);
+        joystick.sceneObject.Tag = "Joystick";
+        joystick.idleAnchor = new Vector2(0.5f, 0.25f);
+        hud.joystickPanel = joystickPanel.sceneObject;
+        return hud;
+    }
+
+    sealed class HudRefs
+    {
+        public UIText money = null!, gems = null!;
+        public readonly List<UIImage> cashIcons = new(), gemIcons = new();
+        public SceneObject? joystickPanel;
+    }
+
+    static void BuildSettings(EngineHost host, HudRefs hud, SoundBank? sounds)
+    {
+        var settingsObj = new SceneObject("Settings") { Tag = "Settings" };
+        settingsObj.AddComponent<GameControl>(g => g.levels.Add(new Level
+        {
+            levelPrefab = HubWorld.BuildTemplate(host, FloorSize, TileSize, WallHeight, WallThickness, StreetDepth, reservedAreas),
+            fov = CameraFov,
+        }));
+        settingsObj.AddComponent<SettingsControl>(s =>
+        {
+            s.frameRate = 60; s.startTimeScale = 1f;
+            s.isArcadeIdle = true; s.isLevelSystemEnabled = true; s.isAchievementsEnabled = true; s.isShopEnabled = true;
+            s.audioEnabled = true; s.desktop = true; s.joystick = true; s.haptics = true;
+            s.subtle = new HapticClip("subtle"); s.winHaptic = new HapticClip("win");
+            s.loseHaptic = new HapticClip("lose"); s.errorClip = new HapticClip("error");
+        });
+        settingsObj.AddComponent<UIControl>(u =>
+        {
+            u.moneyTexts.Add(hud.money);
+            u.gemTexts.Add(hud.gems);
+            u.commonCurrencies.AddRange(hud.cashIcons);
+            u.premiumCurrencies.AddRange(hud.gemIcons);
+            u.commonCurrSprite = "icon_cash";
+            u.premiumCurrSprite = "icon_gem";
+            u.joystickPanel = hud.joystickPanel;
+        });
+        settingsObj.AddComponent<LevelControl>();
+
+        new SceneObject(settingsObj, "AudioControl").AddComponent<AudioControl>(a => sounds?.ApplyTo(a));
+        new SceneObject(settingsObj, "RemoteControl").AddComponent<RemoteControl>(r =>
+        {
+            r.customerSpeed = 3.5f; r.playerStartCapacity = 5f; r.playerStartCollectSpeed = 1f;
+        });
+        var debug = new SceneObject(settingsObj, "DebugControl");
+        debug.AddComponent<DebugControl>();
+        debug.SetActive(false);
+        new SceneObject(settingsObj, "StatsManager").AddComponent<StatsManager>();
+        new SceneObject(settingsObj, "AdsControl").AddComponent<AdsControl>();
+        new SceneObject(settingsObj, "ObjectPool").AddComponent<ObjectPool>();
+        new SceneObject(settingsObj, "Haptics").AddComponent<HapticControl>(h =>
+        {
+            h.button = new HapticClip("button"); h.insufficient = new HapticClip("insufficient");
+            h.grunting = new HapticClip("grunt"); h.done = new HapticClip("done"); h.enteredRing = new HapticClip("ring");
+            h.alert = new HapticClip("alert"); h.win = new HapticClip("win"); h.subtle = new HapticClip("subtle");
+            h.hit.Add(new HapticClip("hit"));
+        });
+        new SceneObject(settingsObj, "Notifier").AddComponent<LocalNotifierControl>();
+        settingsObj.AddComponent<Brisko.Springs>();
     }
 }

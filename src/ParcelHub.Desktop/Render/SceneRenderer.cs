@@ -1,0 +1,193 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using Raylib_cs;
+using Color = ParcelHub.Engine.Color;
+using Material = ParcelHub.Engine.Material;
+
+namespace ParcelHub.Desktop.Render;
+
+/// <summary>
+/// Draws a host's scene into the window. Per frame and camera: gather the renderers into
+/// batches (one per mesh and material), draw the sun's shadow map, draw the lit batches into an
+/// off-screen frame, then put that frame on the screen, colour-graded when the camera asks.
+/// Overlays draw inside the 3D pass (world canvases) and over the finished frame (screen UI).
+/// </summary>
+public sealed class SceneRenderer
+{
+    /// <summary>Shadows are fitted to what the camera sees above this height.</summary>
+    const float GroundHeight = -0.5f;
+
+    readonly IReadOnlyList<IOverlayRenderer> overlays;
+    readonly PrimitiveMeshSet meshes = new();
+    readonly LitShader lit = new();
+    readonly ShadowMap shadowMap = new();
+    readonly ColorGrading grading = new();
+    readonly TextureCache textures;
+    readonly DrawList drawList = new();
+    readonly Dictionary<Camera, RenderTexture2D> cameraTargets = new();
+    readonly Material fallback = new(Color.FromBytes(204, 204, 204), "Default");
+    RenderTexture2D frameTarget;
+
+    public SceneRenderer(string contentDir, IReadOnlyList<IOverlayRenderer>? overlays = null)
+    {
+        textures = new TextureCache(contentDir);
+        this.overlays = overlays ?? Array.Empty<IOverlayRenderer>();
+    }
+
+    /// <summary>Instances the lit pass drew in the last view.</summary>
+    public int VisibleInstances => drawList.VisibleCount;
+
+    /// <summary>Instanced draw calls of the last view (lit and shadow).</summary>
+    public int DrawCalls { get; private set; }
+
+    // ---------------- load ----------------
+
+    public void Load()
+    {
+        meshes.Load();
+        lit.Load();
+        shadowMap.Load(2048);
+        grading.Load();
+    }
+
+    // ---------------- per frame ----------------
+
+    /// <summary>Draws the host's frame onto the current target (the window), <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public void Draw(EngineHost host, int width, int height)
+    {
+        var registry = host.GetSystem<RenderRegistry>();
+        shadowMap.Resize(host.GetSystem<QualitySettings>().ShadowMapSize);
+
+        DrawRequestedCameras(host, registry, width, height);
+
+        var camera = registry.MainCamera;
+        EnsureTarget(ref frameTarget, width, height);
+        RenderView(host, camera, frameTarget, drawOverlays: true);
+
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        grading.Composite(frameTarget.Texture, PostProcessVolume.ActiveProfile(camera));
+        foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
+    }
+
+    /// <summary>The last picture a secondary camera drew after <see cref="Camera.RenderOneFrame"/> (bottom-up, as render textures are).</summary>
+    public bool TryGetCameraTexture(Camera camera, out Texture2D texture)
+    {
+        bool found = cameraTargets.TryGetValue(camera, out var target);
+        texture = target.Texture;
+        return found;
+    }
+
+    void DrawRequestedCameras(EngineHost host, RenderRegistry registry, int width, int height)
+    {
+        foreach (var camera in registry.Cameras)
+        {
+            if (camera.renderRequests == 0 || camera == registry.MainCamera) continue;
+            camera.renderRequests = 0;
+            cameraTargets.TryGetValue(camera, out var target);
+            EnsureTarget(ref target, width, height);
+            cameraTargets[camera] = target;
+            RenderView(host, camera, target, drawOverlays: false);
+            camera.RenderedFrameCount++;
+        }
+    }
+
+    /// <summary>Shadow map, sky and lit scene of one camera into <paramref name="target"/>.</summary>
+    void RenderView(EngineHost host, Camera? camera, RenderTexture2D target, bool drawOverlays)
+    {
+        var settings = host.GetSystem<RenderSettings>();
+        var registry = host.GetSystem<RenderRegistry>();
+        int width = target.Texture.Width, height = target.Texture.Height;
+        DrawCalls = 0;
+
+        if (camera == null)
+        {
+            Raylib.BeginTextureMode(target);
+            DrawSky(settings, width, height);
+            Raylib.EndTextureMode();
+            return;
+        }
+
+        float aspect = width / (float)height;
+        var (eye, lookAt, up) = Space.ToRaylibView(camera.transform.Position, camera.transform.Rotation);
+        Vector3 forward = lookAt - eye;
+        var view = new ViewFrustum(eye, forward, up, camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+
+        var sun = registry.Sun;
+        ShadowProjection? shadow = null;
+        if (sun != null && sun.shadowStrength > 0f)
+        {
+            float distance = MathF.Min(camera.farClipPlane, host.GetSystem<QualitySettings>().ShadowDistance);
+            shadow = ShadowProjection.Fit(eye, forward, up, camera.fieldOfView, aspect, camera.nearClipPlane, distance,
+                GroundHeight, Space.ToRaylib(sun.Direction), shadowMap.Size);
+        }
+
+        drawList.Collect(registry.Renderers, view, shadow, meshes, fallback);
+        if (shadow != null) DrawShadowMap(shadow, width, height);
+
+        Raylib.BeginTextureMode(target);
+        if (camera.drawSky) DrawSky(settings, width, height);
+        else Raylib.ClearBackground(RaylibColor.ToRaylib(camera.clearColor));
+
+        Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+        var camera3D = new Camera3D(eye, lookAt, up, camera.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(camera3D);
+        lit.SetFrame(sun, settings, eye, shadow != null ? shadowMap : null, shadow);
+        DrawLit(drawList.Opaque);
+        DrawLit(drawList.Transparent);
+        if (drawOverlays)
+            foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+    }
+
+    void DrawShadowMap(ShadowProjection shadow, int width, int height)
+    {
+        shadowMap.Begin(shadow);
+        foreach (var batch in drawList.ShadowCasters)
+        {
+            if (batch.Count == 0) continue;
+            Raylib.DrawMeshInstanced(meshes[batch.Mesh], shadowMap.DepthMaterial, batch.Matrices, batch.Count);
+            DrawCalls++;
+        }
+        ShadowMap.End(width, height);
+    }
+
+    void DrawLit(IReadOnlyList<DrawBatch> batches)
+    {
+        foreach (var batch in batches)
+        {
+            var material = batch.Material!;
+            lit.SetMaterial(material, textures.Get(material.texture));
+            Raylib.DrawMeshInstanced(meshes[batch.Mesh], lit.Material, batch.Matrices, batch.Count);
+            DrawCalls++;
+        }
+    }
+
+    static void DrawSky(RenderSettings settings, int width, int height)
+    {
+        Raylib.ClearBackground(RaylibColor.ToRaylib(settings.skyBottom));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColor.ToRaylib(settings.skyTop), RaylibColor.ToRaylib(settings.skyBottom));
+    }
+
+    static void EnsureTarget(ref RenderTexture2D target, int width, int height)
+    {
+        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return;
+        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+    }
+
+    // ---------------- unload ----------------
+
+    public void Unload()
+    {
+        foreach (var target in cameraTargets.Values) Raylib.UnloadRenderTexture(target);
+        cameraTargets.Clear();
+        if (frameTarget.Id != 0) Raylib.UnloadRenderTexture(frameTarget);
+        frameTarget = default;
+        textures.Unload();
+        grading.Unload();
+        shadowMap.Unload();
+        lit.Unload();
+        meshes.Unload();
+    }
+}

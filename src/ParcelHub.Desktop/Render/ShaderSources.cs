@@ -1,0 +1,196 @@
+namespace ParcelHub.Desktop.Render;
+
+/// <summary>
+/// GLSL 330 sources. The scene shaders come instanced (the model matrix is a per-instance
+/// attribute at a fixed location, the same in every shader, so meshes can switch shaders freely)
+/// or plain (one model matrix per draw, for comparison in the benchmark).
+/// </summary>
+public static class ShaderSources
+{
+    /// <summary>Attribute location of the per-instance model matrix (it takes four: 8 to 11).</summary>
+    public const int InstanceMatrixLocation = 8;
+
+    static string Header(bool instanced) => instanced
+        ? $"#version 330\n#define INSTANCED\nlayout(location = {InstanceMatrixLocation}) in mat4 instanceTransform;\n"
+        : "#version 330\nuniform mat4 matModel;\n";
+
+    // With instancing Raylib's "mvp" is view × projection only; without it, it includes the model.
+    const string ModelAndClip = """
+        #ifdef INSTANCED
+        #define MODEL instanceTransform
+        #define CLIP(world, local) (mvp * world)
+        #else
+        #define MODEL matModel
+        #define CLIP(world, local) (mvp * local)
+        #endif
+        """;
+
+    public static string LitVertex(bool instanced) => Header(instanced) + ModelAndClip + """
+
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+
+        uniform mat4 mvp;
+        uniform mat4 lightViewProj;
+        uniform float shadowNormalOffset;
+
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec2 texCoord;
+        out vec4 lightPosition;
+
+        void main()
+        {
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * local;
+            // Normals go through the inverse transpose; for rotation × scale that is the matrix
+            // itself with each axis divided by its squared length.
+            mat3 m = mat3(MODEL);
+            vec3 scaleSquared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            worldNormal = normalize(m * (vertexNormal / scaleSquared));
+            worldPosition = world.xyz;
+            texCoord = vertexTexCoord;
+            // Looking the shadow up a little off the surface keeps it from shadowing itself.
+            lightPosition = lightViewProj * vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
+            gl_Position = CLIP(world, local);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+
+        in vec3 worldPosition;
+        in vec3 worldNormal;
+        in vec2 texCoord;
+        in vec4 lightPosition;
+
+        uniform sampler2D texture0;   // the material's texture, plain white without one
+        uniform sampler2D shadowMap;
+        uniform vec4 baseColor;
+        uniform vec3 emissiveColor;
+        uniform vec3 sunDirection;    // the way the light travels
+        uniform vec3 sunColor;        // colour × intensity
+        uniform float shadowStrength; // 0 when there are no shadows
+        uniform vec2 shadowTexel;     // 1 / shadow map size
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        // Bright surfaces roll off softly toward white instead of clipping flat: below 0.8
+        // nothing changes, above it the rest of the range is squeezed into the last 0.2.
+        vec3 softHighlights(vec3 c)
+        {
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
+        }
+
+        // Fraction of sunlight reaching this point: a 3×3 box of depth comparisons softens the edge.
+        float sunVisibility()
+        {
+            vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float depth = p.z - 0.0005;
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += depth <= texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, texCoord) * baseColor;
+            vec3 n = normalize(worldNormal);
+            float facing = dot(n, -sunDirection);
+            float direct = max(facing, 0.0);
+            if (direct > 0.0 && shadowStrength > 0.0)
+                direct *= mix(1.0, sunVisibility(), shadowStrength);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 color = albedo.rgb * (ambient + sunColor * direct) + emissiveColor;
+
+            if (fogParams.x > 0.0)
+            {
+                float distance = length(worldPosition - cameraPosition);
+                float fog = fogParams.x < 1.5
+                    ? clamp((distance - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0)
+                    : 1.0 - exp(-fogParams.w * distance);
+                color = mix(color, fogColor, fog);
+            }
+            finalColor = vec4(softHighlights(color), albedo.a);
+        }
+        """;
+
+    public static string DepthVertex(bool instanced) => Header(instanced) + ModelAndClip + """
+
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * local;
+            gl_Position = CLIP(world, local);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        void main() { }
+        """;
+
+    public const string ScreenVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string GradingFragment = """
+        #version 330
+
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform float hueShift;    // radians
+        uniform float saturation;  // factor, 1 unchanged
+        uniform float contrast;    // factor, 1 unchanged
+        uniform float vignette;    // 0..1
+
+        out vec4 finalColor;
+
+        // Turns the colour around the grey axis of the RGB cube.
+        vec3 rotateHue(vec3 c, float angle)
+        {
+            const vec3 k = vec3(0.57735);
+            float cosA = cos(angle);
+            return c * cosA + cross(k, c) * sin(angle) + k * dot(k, c) * (1.0 - cosA);
+        }
+
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c = rotateHue(c, hueShift);
+            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = mix(vec3(luma), c, saturation);
+            c = (c - 0.5) * contrast + 0.5;
+            vec2 d = fragTexCoord - 0.5;
+            c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
+            finalColor = vec4(clamp(c, 0.0, 1.0), 1.0) * fragColor;
+        }
+        """;
+}

@@ -1,0 +1,200 @@
+using System.Numerics;
+using ParcelHub.Desktop.Text;
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+using Raylib_cs;
+
+namespace ParcelHub.Desktop.UI;
+
+/// <summary>
+/// Draws the engine's UI: screen canvases over the finished frame in sort order (panels with soft
+/// shadows, procedural sprites and fills, rich text, clipped scroll views, carets, the joystick)
+/// and world canvases inside the 3D pass (price labels, floor rings, signs, billboards facing the
+/// camera), plus the fps box. It is also the UI's text measurer, so layout and drawing agree.
+/// The font atlas is built at the first frame from the registered texts and every text already in
+/// the scene; characters that show up later are added between frames.
+/// </summary>
+public sealed class UiRenderer : IOverlayRenderer
+{
+    readonly TextCatalog catalog = new();
+    readonly FrameRateOverlay frameRate = new();
+    readonly List<(float distance, Canvas canvas)> worldOrder = new();
+    FontAtlas? atlas;
+    TextDrawer? text;
+    GraphicPainter? painter;
+    EngineHost? attached;
+    RectF? clip;
+    bool fontFailed;
+
+    /// <param name="gameTexts">The game's texts, so their characters are in the atlas from the first frame.</param>
+    public UiRenderer(IEnumerable<string>? gameTexts = null)
+    {
+        if (gameTexts != null) catalog.AddRange(gameTexts);
+    }
+
+    public FontAtlas? Atlas => atlas;
+    public TextDrawer? Text => text;
+
+    /// <summary>More texts whose characters should be ready (before the first frame, or any time after).</summary>
+    public void AddTexts(IEnumerable<string> texts)
+    {
+        foreach (var t in texts)
+        {
+            if (atlas == null) catalog.Add(t);
+            else foreach (var rune in t.EnumerateRunes()) atlas.Request(rune.Value);
+        }
+    }
+
+    // ---------------- load ----------------
+
+    public void Load()
+    {
+        // The atlas waits for the first frame, when the scene's own texts can be gathered too.
+    }
+
+    /// <summary>Builds the atlas once, plugs the measurer into the host's UI and adds newly met characters.</summary>
+    void Prepare(EngineHost host)
+    {
+        if (atlas == null && !fontFailed)
+        {
+            foreach (var label in host.FindAll<UIText>(includeInactive: true)) catalog.Add(label.text);
+            foreach (var field in host.FindAll<UIInputField>(includeInactive: true)) catalog.Add(field.placeholder);
+            try
+            {
+                atlas = FontAtlas.Build(catalog);
+                UseDrawer(new TextDrawer(atlas));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                // Without the font the game still runs and draws its shapes; say so once.
+                fontFailed = true;
+                Log.Error($"ui: no font, texts are not drawn: {e.Message}");
+                UseDrawer(new TextDrawer(PlainMetrics.Instance));
+            }
+        }
+        else if (atlas != null && atlas.Grow())
+        {
+            // A new measurer makes every text lay itself out again with the real widths.
+            UseDrawer(new TextDrawer(atlas));
+        }
+        var ui = host.GetSystem<UIEventSystem>();
+        if (attached != host || !ReferenceEquals(ui.TextMeasurer, text))
+        {
+            attached = host;
+            ui.TextMeasurer = text!;
+        }
+    }
+
+    void UseDrawer(TextDrawer drawer)
+    {
+        text = drawer;
+        painter = new GraphicPainter(drawer);
+    }
+
+    // ---------------- world pass ----------------
+
+    public void DrawWorld(EngineHost host, Camera3D camera)
+    {
+        Prepare(host);
+        var ui = host.GetSystem<UIEventSystem>();
+        var canvases = ui.WorldCanvases;
+        if (canvases.Count == 0) return;
+        painter!.RefreshInputFields(host, ui.Version);
+
+        var forward = Space.FromRaylib(camera.Target - camera.Position);
+        var cameraRotation = Rotations.LookRotation(forward, Space.FromRaylib(camera.Up));
+        var eye = Space.FromRaylib(camera.Position);
+
+        // Far to near: labels are drawn without writing depth, so nearer ones must come last.
+        worldOrder.Clear();
+        foreach (var c in canvases) worldOrder.Add((Vector3.DistanceSquared(eye, c.transform.Position), c));
+        worldOrder.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        float pixelsPerWorldUnitAtOne = host.ScreenHeight / (2f * MathF.Tan(camera.FovY * MathF.PI / 360f));
+        foreach (var (distanceSquared, canvas) in worldOrder)
+            DrawWorldCanvas(canvas, cameraRotation, pixelsPerWorldUnitAtOne / MathF.Max(0.05f, MathF.Sqrt(distanceSquared)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Draws a world canvas with the screen code: a matrix maps its units (flipped to y down) onto its
+    /// plane in the world, so shapes and glyphs land there directly, sharp at any distance.
+    /// </summary>
+    void DrawWorldCanvas(Canvas canvas, Quaternion cameraRotation, float pixelsPerWorldUnit)
+    {
+        canvas.GetWorldAxes(cameraRotation, out var origin, out var axisX, out var axisY);
+        float height = canvas.Size.Y;
+        var x = Space.ToRaylib(axisX);
+        var down = -Space.ToRaylib(axisY);
+        var top = Space.ToRaylib(origin + axisY * height);
+        var normal = Vector3.Normalize(Vector3.Cross(x, down)) * x.Length();
+        if (!float.IsFinite(normal.X)) return; // zero scale: nothing to see
+        var m = new Matrix4x4(
+            x.X, down.X, normal.X, top.X,
+            x.Y, down.Y, normal.Y, top.Y,
+            x.Z, down.Z, normal.Z, top.Z,
+            0, 0, 0, 1);
+        float screenPixels = pixelsPerWorldUnit * x.Length();
+
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(m);
+        foreach (var g in canvas.Graphics)
+        {
+            var r = g.Rect;
+            painter!.Draw(g, new RectF(r.X, height - r.YMax, r.Width, r.Height), g.PixelScale, screenPixels);
+        }
+        Rlgl.PopMatrix();
+    }
+
+    // ---------------- screen pass ----------------
+
+    public void DrawScreen(EngineHost host, int width, int height)
+    {
+        Prepare(host);
+        var ui = host.GetSystem<UIEventSystem>();
+        painter!.RefreshInputFields(host, ui.Version);
+        foreach (var canvas in ui.ScreenCanvases)
+        {
+            foreach (var g in canvas.Graphics)
+            {
+                SetClip(g.TryGetScreenClip(out var c) ? c : null);
+                painter.Draw(g, g.ScreenRect, g.PixelScale, 1f);
+            }
+            SetClip(null);
+        }
+        frameRate.Draw(host, text!);
+    }
+
+    /// <summary>Scroll views clip their content; the scissor only changes when the clip does.</summary>
+    void SetClip(RectF? wanted)
+    {
+        if (wanted == clip) return;
+        if (clip != null) Raylib.EndScissorMode();
+        clip = wanted;
+        if (wanted is RectF r)
+        {
+            int x0 = (int)MathF.Floor(r.X), y0 = (int)MathF.Floor(r.Y);
+            int x1 = (int)MathF.Ceiling(r.XMax), y1 = (int)MathF.Ceiling(r.YMax);
+            Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+    }
+
+    // ---------------- unload ----------------
+
+    public void Unload()
+    {
+        SetClip(null);
+        if (attached?.FindSystem<UIEventSystem>() is { } ui && ReferenceEquals(ui.TextMeasurer, text))
+            ui.TextMeasurer = HeadlessTextMeasurer.Instance;
+        attached = null;
+        painter = null;
+        text = null;
+        atlas?.Dispose();
+        atlas = null;
+    }
+}

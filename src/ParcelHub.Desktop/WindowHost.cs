@@ -1,0 +1,215 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using ParcelHub.Desktop.Render;
+using ParcelHub.Engine;
+using Raylib_cs;
+
+namespace ParcelHub.Desktop;
+
+/// <summary>
+/// Runs a host in a desktop window: each frame feeds the window's keyboard and mouse into the
+/// host's input, runs the host's frame (which draws through the scene renderer at its render
+/// slot) and shows it. F11 toggles fullscreen, F12 saves a screenshot into the data folder.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Frames left out of the bench figures: the first ones compile shaders and code.</summary>
+    const int WarmUpFrames = 5;
+
+    /// <summary>Opens the window and runs until it is closed, the game quits or the frame count is reached; returns the exit code.</summary>
+    public static int Run(EngineHost host, WindowOptions options)
+    {
+        // ---------------- load ----------------
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        var window = new WindowState { startFolder = Directory.GetCurrentDirectory() };
+        Raylib.InitWindow(Math.Max(options.Width, WindowOptions.MinWidth), Math.Max(options.Height, WindowOptions.MinHeight), options.Title);
+        Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+
+        string contentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+        string dataDir = options.DataDir ?? (host.DataDir.Length > 0 ? host.DataDir : DataPaths.DefaultDataDir());
+        var renderer = new SceneRenderer(contentDir, options.Overlays);
+        var previousRender = host.Render;
+        bool quitRequested = false;
+        void OnQuitRequested() => quitRequested = true;
+        var frameTimes = new FrameTimes();
+        try
+        {
+            renderer.Load();
+            foreach (var overlay in options.Overlays) overlay.Load();
+            options.OnLoad?.Invoke();
+            host.QuitRequested += OnQuitRequested;
+
+            string? screenshotThisFrame = null;
+            host.Render = () =>
+            {
+                renderer.Draw(host, host.ScreenWidth, host.ScreenHeight);
+                if (screenshotThisFrame != null) SaveScreenshot(screenshotThisFrame);
+                screenshotThisFrame = null;
+            };
+            int framesWanted = options.ScreenshotPath != null ? Math.Max(1, options.Frames) : options.Frames;
+
+            // ---------------- per frame ----------------
+            var clock = Stopwatch.StartNew();
+            double lastFrameEnd = 0;
+            int frames = 0;
+            while (!Raylib.WindowShouldClose() && !quitRequested && !host.IsClosed)
+            {
+                host.MakeCurrent();
+                ApplyFrameRate(host, options, window);
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
+                {
+                    screenshotThisFrame = ScreenshotFileName(dataDir);
+                    RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
+                }
+                ReportFocusAndMinimise(host, window);
+                FeedInput(host);
+                options.BeforeFrame?.Invoke(host);
+                host.ScreenWidth = Raylib.GetRenderWidth();
+                host.ScreenHeight = Raylib.GetRenderHeight();
+
+                frames++;
+                if (frames == framesWanted && options.ScreenshotPath != null) screenshotThisFrame = options.ScreenshotPath;
+                Raylib.BeginDrawing();
+                host.Frame(Raylib.GetFrameTime());
+                Raylib.EndDrawing();
+
+                double now = clock.Elapsed.TotalMilliseconds;
+                if (frames > WarmUpFrames) frameTimes.Add(now - lastFrameEnd);
+                lastFrameEnd = now;
+                if (framesWanted > 0 && frames >= framesWanted) break;
+            }
+
+            // ---------------- close ----------------
+            // The closing order runs one more frame, which draws.
+            if (!host.IsClosed)
+            {
+                Raylib.BeginDrawing();
+                host.Close();
+                Raylib.EndDrawing();
+            }
+        }
+        finally
+        {
+            // ---------------- unload ----------------
+            host.QuitRequested -= OnQuitRequested;
+            host.Render = previousRender;
+            options.OnUnload?.Invoke();
+            foreach (var overlay in options.Overlays) overlay.Unload();
+            renderer.Unload();
+            Raylib.CloseWindow();
+        }
+
+        if (options.Bench) options.BenchOutput.WriteLine(frameTimes.Summary("frame time"));
+        return 0;
+    }
+
+    /// <summary>What the loop remembers about the window between frames.</summary>
+    sealed class WindowState
+    {
+        public int appliedFrameRate = -1;
+        public bool everFocused;
+        public bool focused = true;
+        public bool minimised;
+        public int screenshotsTaken;
+        /// <summary>The working folder when the window opened (where Raylib drops its own screenshots).</summary>
+        public string startFolder = "";
+    }
+
+    static void ApplyFrameRate(EngineHost host, WindowOptions options, WindowState window)
+    {
+        // Benchmarks run flat out; otherwise the game's target (0 or less means no cap).
+        int fps = options.Bench ? 0 : Math.Max(0, host.Clock.targetFrameRate);
+        if (fps == window.appliedFrameRate) return;
+        Raylib.SetTargetFPS(fps);
+        window.appliedFrameRate = fps;
+    }
+
+    static void ReportFocusAndMinimise(EngineHost host, WindowState window)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // A window that never got focus (a virtual display without a window manager) isn't "losing" it.
+        window.everFocused |= focused;
+        if (window.everFocused && focused != window.focused)
+        {
+            window.focused = focused;
+            host.SetFocus(focused);
+        }
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != window.minimised)
+        {
+            window.minimised = minimised;
+            host.SetPaused(minimised);
+        }
+    }
+
+    /// <summary>Keys, the left mouse button as the primary touch, the wheel and typed characters, all before the frame.</summary>
+    static void FeedInput(EngineHost host)
+    {
+        var input = host.Input;
+        for (var key = Key.None + 1; key < Key.Count; key++)
+            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib(key)));
+
+        // Mouse positions come in window units; the game works in rendered pixels (they differ on high-DPI screens).
+        float scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float scaleY = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        Vector2 mouse = Raylib.GetMousePosition() * new Vector2(scaleX, scaleY);
+        input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddWheel(wheel);
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (!Rune.IsValid(c)) continue;
+            foreach (char ch in char.ConvertFromUtf32(c)) input.AddTypedChar(ch);
+        }
+    }
+
+    static string ScreenshotFileName(string dataDir)
+        => Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
+
+    /// <summary>
+    /// Raylib answers F12 itself too, with "screenshotNNN.png" (counting from 000) in the folder
+    /// the game started in, one frame before ours. Ours goes to the data folder; remove its copy.
+    /// </summary>
+    static void RemoveRaylibScreenshot(string startFolder, int index)
+    {
+        var file = new FileInfo(Path.Combine(startFolder, $"screenshot{index:000}.png"));
+        try
+        {
+            if (file.Exists && DateTime.UtcNow - file.LastWriteTimeUtc < TimeSpan.FromSeconds(10)) file.Delete();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Debug($"could not remove {file.FullName}: {e.Message}");
+        }
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (call before the frame is shown).</summary>
+    static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir != null) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) Log.Info($"screenshot saved to {path}");
+            else Log.Error($"screenshot could not be saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot could not be saved to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

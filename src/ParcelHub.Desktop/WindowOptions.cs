@@ -1,0 +1,46 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Desktop;
+
+/// <summary>How <see cref="WindowHost.Run"/> opens the window and when it stops.</summary>
+public sealed class WindowOptions
+{
+    public const int MinWidth = 960;
+    public const int MinHeight = 540;
+
+    /// <summary>Initial client size in pixels (at least <see cref="MinWidth"/> × <see cref="MinHeight"/>).</summary>
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string Title { get; set; } = "Parcel Hub 快递中心";
+    public bool Vsync { get; set; } = true;
+
+    /// <summary>When set: render <see cref="Frames"/> frames (at least one), save the last as this PNG, then close.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Frames to run before closing; 0 runs until the window is closed.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Print the median and 99th-percentile frame time and fps when the window closes.</summary>
+    public bool Bench { get; set; }
+
+    /// <summary>Where F12 screenshots go; the host's data folder when null.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>The folder holding "textures/"; "content" beside the program when null.</summary>
+    public string? ContentDir { get; set; }
+
+    /// <summary>Called every frame after the window's input is fed and before the host's frame (scripted input).</summary>
+    public Action<EngineHost>? BeforeFrame { get; set; }
+
+    /// <summary>Drawn with the scene: world canvases inside the 3D pass, screen UI on top.</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
+
+    /// <summary>Called once the window and graphics exist (open the audio device here).</summary>
+    public Action? OnLoad { get; set; }
+
+    /// <summary>Called before the window closes (close the audio device here).</summary>
+    public Action? OnUnload { get; set; }
+
+    /// <summary>Where the bench figures go.</summary>
+    public TextWriter BenchOutput { get; set; } = Console.Out;
+}

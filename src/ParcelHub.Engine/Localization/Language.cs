@@ -1,0 +1,8 @@
+namespace ParcelHub.Engine;
+
+/// <summary>The game's languages, Chinese first.</summary>
+public enum Language
+{
+    Chinese,
+    English,
+}

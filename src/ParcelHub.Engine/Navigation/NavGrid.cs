@@ -1,0 +1,550 @@
+using System.Numerics;
+
+namespace ParcelHub.Engine;
+
+/// <summary>
+/// One baked walkable grid: a group of touching surfaces with their obstacles rasterised
+/// (inflated by the agent radius). Owns the scratch arrays of its searches so planning allocates nothing.
+/// Points are world (x, z) as <see cref="Vector2"/>.
+/// </summary>
+internal sealed class NavGrid
+{
+    const byte WalkableFlag = 1, NearFlag = 2;
+    const float Sqrt2 = 1.41421356f;
+    /// <summary>Cells in one grid at most; bigger areas get coarser cells.</summary>
+    internal const int MaxCells = 4_000_000;
+
+    public readonly int width, height;
+    public readonly float originX, originZ, cellSize, radius;
+    readonly float blockDistance;
+    readonly byte[] flags;
+    readonly ushort[] surfaceOf;
+    readonly NavSurfaceArea[] areas;
+    readonly int[] component;
+    // Obstacles close enough to a walkable cell to matter for straight lines through it (CSR by cell).
+    readonly int[] nearStart;
+    readonly int[] nearShapes;
+    readonly NavShape[] shapes;
+    readonly Vector2[] points;
+    readonly int[] shapeStamp;
+    int lineStamp;
+
+    // Search scratch.
+    readonly float[] g;
+    readonly int[] parent, seen, closed;
+    OpenEntry[] heap;
+    readonly int[] cells;
+    int heapCount, searchStamp;
+
+    // Cells near standing agents, marked for one plan: dearer to cross and not cut through when smoothing.
+    readonly int[] avoid;
+    int avoidMark;
+    bool avoiding;
+    /// <summary>Extra cost, in cells, of stepping onto a cell next to someone standing.</summary>
+    const float AvoidCost = 3f;
+
+    public Vector2 Min => new(originX, originZ);
+    public Vector2 Max => new(originX + width * cellSize, originZ + height * cellSize);
+    public int CellCount => width * height;
+
+    public NavGrid(NavSurfaceArea[] areas, NavShape[] shapes, Vector2[] points)
+    {
+        this.areas = areas;
+        this.shapes = shapes;
+        this.points = points;
+        Vector2 min = areas[0].Min, max = areas[0].Max;
+        float cs = areas[0].CellSize, r = areas[0].AgentRadius;
+        foreach (var a in areas)
+        {
+            min = Vector2.Min(min, a.Min); max = Vector2.Max(max, a.Max);
+            cs = MathF.Min(cs, a.CellSize); r = MathF.Max(r, a.AgentRadius);
+        }
+        cs = MathF.Max(cs, 0.01f);
+        Vector2 ext = max - min;
+        double n = Math.Ceiling(ext.X / cs - 1e-4) * Math.Ceiling(ext.Y / cs - 1e-4);
+        if (n > MaxCells)
+        {
+            float coarser = cs * MathF.Sqrt((float)(n / MaxCells)) * 1.01f;
+            Log.Warn($"navigation area {ext.X:0.#}×{ext.Y:0.#} is too big for cells of {cs}; using {coarser:0.###}");
+            cs = coarser;
+        }
+        cellSize = cs;
+        radius = r;
+        // One extra cell all round, outside every surface, so that searches need no bounds checks.
+        originX = min.X - cs;
+        originZ = min.Y - cs;
+        width = Math.Max(1, (int)Math.Ceiling(ext.X / cs - 1e-4)) + 2;
+        height = Math.Max(1, (int)Math.Ceiling(ext.Y / cs - 1e-4)) + 2;
+        int count = width * height;
+
+        // A small margin beyond the radius keeps the straight step between two walkable centres
+        // (which bulges toward a rounded corner) outside the inflated obstacle.
+        blockDistance = radius + 0.2f * cs;
+        float nearDistance = radius + cs * 0.7072f + 1e-3f;
+
+        flags = new byte[count];
+        surfaceOf = new ushort[count];
+        component = new int[count];
+        g = new float[count];
+        parent = new int[count]; seen = new int[count]; closed = new int[count];
+        heap = new OpenEntry[Math.Max(64, count)]; cells = new int[count];
+        avoid = new int[count];
+        shapeStamp = new int[shapes.Length];
+
+        for (int z = 0; z < height; z++)
+            for (int x = 0; x < width; x++)
+            {
+                int c = z * width + x;
+                Vector2 p = Center(x, z);
+                for (int s = 0; s < areas.Length; s++)
+                    if (areas[s].Contains(p)) { flags[c] = WalkableFlag; surfaceOf[c] = (ushort)s; break; }
+            }
+
+        var near = new List<(int cell, int shape)>();
+        for (int s = 0; s < shapes.Length; s++)
+        {
+            ref readonly NavShape sh = ref shapes[s];
+            int x0 = Math.Max(0, (int)MathF.Floor((sh.min.X - nearDistance - originX) / cs));
+            int x1 = Math.Min(width - 1, (int)MathF.Floor((sh.max.X + nearDistance - originX) / cs));
+            int z0 = Math.Max(0, (int)MathF.Floor((sh.min.Y - nearDistance - originZ) / cs));
+            int z1 = Math.Min(height - 1, (int)MathF.Floor((sh.max.Y + nearDistance - originZ) / cs));
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int c = z * width + x;
+                    if ((flags[c] & WalkableFlag) == 0) continue;
+                    ref readonly NavSurfaceArea a = ref areas[surfaceOf[c]];
+                    if (sh.maxY < a.BandMin || sh.minY > a.BandMax) continue;
+                    float d = sh.Distance(Center(x, z), points);
+                    if (d < blockDistance) flags[c] = 0;
+                    else if (d < nearDistance) near.Add((c, s));
+                }
+        }
+
+        nearStart = new int[count + 1];
+        foreach (var (c, _) in near)
+            if ((flags[c] & WalkableFlag) != 0) nearStart[c + 1]++;
+        for (int c = 0; c < count; c++) nearStart[c + 1] += nearStart[c];
+        nearShapes = new int[nearStart[count]];
+        var fill = new int[count];
+        foreach (var (c, s) in near)
+        {
+            if ((flags[c] & WalkableFlag) == 0) continue;
+            nearShapes[nearStart[c] + fill[c]++] = s;
+            flags[c] |= NearFlag;
+        }
+
+        LabelComponents();
+    }
+
+    /// <summary>Connected areas. With no corner cutting a diagonal step needs both side cells free, so 4-connectivity is exact.</summary>
+    void LabelComponents()
+    {
+        Array.Fill(component, -1);
+        int label = 0;
+        int[] queue = cells;
+        for (int start = 0; start < component.Length; start++)
+        {
+            if (component[start] >= 0 || (flags[start] & WalkableFlag) == 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            component[start] = label;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                int x = c % width, z = c / width;
+                if (x > 0) Visit(c - 1);
+                if (x < width - 1) Visit(c + 1);
+                if (z > 0) Visit(c - width);
+                if (z < height - 1) Visit(c + width);
+            }
+            label++;
+
+            void Visit(int n)
+            {
+                if (component[n] >= 0 || (flags[n] & WalkableFlag) == 0) return;
+                component[n] = label;
+                queue[tail++] = n;
+            }
+        }
+    }
+
+    // ---------------- cells ----------------
+
+    public Vector2 Center(int x, int z) => new(originX + (x + 0.5f) * cellSize, originZ + (z + 0.5f) * cellSize);
+    public Vector2 Center(int cell) => Center(cell % width, cell / width);
+
+    public bool InBounds(Vector2 p) => p.X >= originX && p.Y >= originZ && p.X < originX + width * cellSize && p.Y < originZ + height * cellSize;
+
+    /// <summary>The cell under <paramref name="p"/>, or −1 outside the grid.</summary>
+    public int CellAt(Vector2 p)
+    {
+        int x = (int)MathF.Floor((p.X - originX) / cellSize), z = (int)MathF.Floor((p.Y - originZ) / cellSize);
+        return x < 0 || z < 0 || x >= width || z >= height ? -1 : z * width + x;
+    }
+
+    public bool IsWalkable(int cell) => cell >= 0 && (flags[cell] & WalkableFlag) != 0;
+    public bool IsWalkable(Vector2 p) => IsWalkable(CellAt(p));
+    public int ComponentOf(int cell) => cell >= 0 ? component[cell] : -1;
+    public float FloorY(int cell) => areas[surfaceOf[cell]].FloorY;
+
+    /// <summary>Floor height under <paramref name="p"/> when it is on a walkable cell.</summary>
+    public bool TryFloorY(Vector2 p, out float y)
+    {
+        int c = CellAt(p);
+        if (!IsWalkable(c)) { y = 0; return false; }
+        y = FloorY(c);
+        return true;
+    }
+
+    /// <summary>Squared distance from <paramref name="p"/> to the grid rectangle (0 inside).</summary>
+    public float BoundsDistanceSq(Vector2 p)
+    {
+        Vector2 q = Vector2.Clamp(p, Min, Max);
+        return Vector2.DistanceSquared(p, q);
+    }
+
+    /// <summary>
+    /// The walkable cell nearest to <paramref name="p"/> (by centre), optionally only in <paramref name="requiredComponent"/>;
+    /// −1 when there is none. Searches square rings outward and stops once no closer centre can remain.
+    /// </summary>
+    public int NearestCell(Vector2 p, int requiredComponent, float maxDistance = float.MaxValue)
+    {
+        Vector2 q = Vector2.Clamp(p, Min, Max - new Vector2(cellSize * 1e-3f));
+        int cx = Math.Clamp((int)MathF.Floor((q.X - originX) / cellSize), 0, width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((q.Y - originZ) / cellSize), 0, height - 1);
+        int maxRing = Math.Max(Math.Max(cx, width - 1 - cx), Math.Max(cz, height - 1 - cz));
+        int best = -1;
+        float bestD2 = maxDistance == float.MaxValue ? float.MaxValue : maxDistance * maxDistance;
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            // Every centre on this ring is at least (ring − 1) cells from p: p's projection lies in the ring-0 cell.
+            float lower = (ring - 1) * cellSize;
+            if (ring > 1 && lower * lower > bestD2) break;
+            int xa = cx - ring, xb = cx + ring, za = cz - ring, zb = cz + ring;
+            for (int x = Math.Max(0, xa); x <= Math.Min(width - 1, xb); x++)
+            {
+                if (za >= 0) Consider(x, za);
+                if (zb < height && ring > 0) Consider(x, zb);
+            }
+            for (int z = Math.Max(0, za + 1); z <= Math.Min(height - 1, zb - 1); z++)
+            {
+                if (xa >= 0) Consider(xa, z);
+                if (xb < width && ring > 0) Consider(xb, z);
+            }
+        }
+        return best;
+
+        void Consider(int x, int z)
+        {
+            int c = z * width + x;
+            if ((flags[c] & WalkableFlag) == 0) return;
+            if (requiredComponent >= 0 && component[c] != requiredComponent) return;
+            float d2 = Vector2.DistanceSquared(Center(x, z), p);
+            if (d2 < bestD2) { bestD2 = d2; best = c; }
+        }
+    }
+
+    // ---------------- line of sight ----------------
+
+    /// <summary>
+    /// True when an agent centre can move straight from <paramref name="a"/> to <paramref name="b"/>: every cell the
+    /// segment touches is walkable and the segment keeps the agent radius from the obstacles near those cells.
+    /// </summary>
+    public bool LineOfSight(Vector2 a, Vector2 b)
+    {
+        float fx = (a.X - originX) / cellSize, fz = (a.Y - originZ) / cellSize;
+        float tx = (b.X - originX) / cellSize, tz = (b.Y - originZ) / cellSize;
+        int x = (int)MathF.Floor(fx), z = (int)MathF.Floor(fz);
+        int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
+        float dx = tx - fx, dz = tz - fz;
+        int sx = dx > 0 ? 1 : dx < 0 ? -1 : 0, sz = dz > 0 ? 1 : dz < 0 ? -1 : 0;
+        float tDeltaX = sx != 0 ? 1f / MathF.Abs(dx) : float.MaxValue;
+        float tDeltaZ = sz != 0 ? 1f / MathF.Abs(dz) : float.MaxValue;
+        float tMaxX = sx > 0 ? (x + 1 - fx) * tDeltaX : sx < 0 ? (fx - x) * tDeltaX : float.MaxValue;
+        float tMaxZ = sz > 0 ? (z + 1 - fz) * tDeltaZ : sz < 0 ? (fz - z) * tDeltaZ : float.MaxValue;
+
+        if (++lineStamp == int.MaxValue) { Array.Clear(shapeStamp); lineStamp = 1; }
+        int guard = Math.Abs(ex - x) + Math.Abs(ez - z) + 4;
+        while (true)
+        {
+            if (!ClearCell(x, z, a, b)) return false;
+            if (x == ex && z == ez) return true;
+            if (--guard < 0) return ClearCell(ex, ez, a, b); // rounding missed the end cell
+            float diff = tMaxX - tMaxZ;
+            if (diff < -1e-6f) { x += sx; tMaxX += tDeltaX; }
+            else if (diff > 1e-6f) { z += sz; tMaxZ += tDeltaZ; }
+            else
+            {
+                // Through a corner exactly: both side cells count.
+                if (!ClearCell(x + sx, z, a, b) || !ClearCell(x, z + sz, a, b)) return false;
+                x += sx; z += sz; tMaxX += tDeltaX; tMaxZ += tDeltaZ;
+            }
+        }
+    }
+
+    bool ClearCell(int x, int z, Vector2 a, Vector2 b)
+    {
+        if (x < 0 || z < 0 || x >= width || z >= height) return false;
+        int c = z * width + x;
+        byte fl = flags[c];
+        if ((fl & WalkableFlag) == 0) return false;
+        if (avoiding && avoid[c] == avoidMark) return false;
+        if ((fl & NearFlag) == 0) return true;
+        float limit = radius - 1e-3f;
+        for (int i = nearStart[c]; i < nearStart[c + 1]; i++)
+        {
+            int s = nearShapes[i];
+            if (shapeStamp[s] == lineStamp) continue;
+            shapeStamp[s] = lineStamp;
+            if (shapes[s].Distance(a, b, points) < limit) return false;
+        }
+        return true;
+    }
+
+    // ---------------- search ----------------
+
+    struct OpenEntry
+    {
+        public float f, g;
+        public int cell;
+    }
+
+    /// <summary>
+    /// A* from <paramref name="start"/> to <paramref name="goal"/> (both walkable, same component);
+    /// the cell sequence lands in <see cref="PathCells"/>. Returns the number of cells, 0 if not found.
+    /// </summary>
+    public int Search(int start, int goal)
+    {
+        if (++searchStamp == int.MaxValue)
+        {
+            Array.Clear(seen); Array.Clear(closed);
+            searchStamp = 1;
+        }
+        int stamp = searchStamp;
+        int w = width;
+        int gx = goal % w, gz = goal / w;
+        LastExpanded = 0;
+        heapCount = 0;
+        seen[start] = stamp;
+        g[start] = 0f;
+        parent[start] = -1;
+        Push(Heuristic(start % w, start / w, gx, gz), 0f, start);
+        byte[] fl = flags;
+
+        while (heapCount > 0)
+        {
+            OpenEntry top = Pop();
+            int cur = top.cell;
+            // Stale duplicates: the first time a cell comes off the heap it has its best cost.
+            if (closed[cur] == stamp) continue;
+            closed[cur] = stamp;
+            LastExpanded++;
+            if (cur == goal) return Reconstruct(goal);
+            float gc = top.g;
+            int x = cur % w, z = cur / w;
+            // The border ring is never walkable, so neighbours of a walkable cell are always inside the grid.
+            bool l = (fl[cur - 1] & WalkableFlag) != 0, r = (fl[cur + 1] & WalkableFlag) != 0;
+            bool d = (fl[cur - w] & WalkableFlag) != 0, u = (fl[cur + w] & WalkableFlag) != 0;
+            if (l) Relax(cur - 1, gc + 1f, x - 1, z, cur, stamp, gx, gz);
+            if (r) Relax(cur + 1, gc + 1f, x + 1, z, cur, stamp, gx, gz);
+            if (d) Relax(cur - w, gc + 1f, x, z - 1, cur, stamp, gx, gz);
+            if (u) Relax(cur + w, gc + 1f, x, z + 1, cur, stamp, gx, gz);
+            // No corner cutting: a diagonal needs both side cells free.
+            if (l && d && (fl[cur - w - 1] & WalkableFlag) != 0) Relax(cur - w - 1, gc + Sqrt2, x - 1, z - 1, cur, stamp, gx, gz);
+            if (r && d && (fl[cur - w + 1] & WalkableFlag) != 0) Relax(cur - w + 1, gc + Sqrt2, x + 1, z - 1, cur, stamp, gx, gz);
+            if (l && u && (fl[cur + w - 1] & WalkableFlag) != 0) Relax(cur + w - 1, gc + Sqrt2, x - 1, z + 1, cur, stamp, gx, gz);
+            if (r && u && (fl[cur + w + 1] & WalkableFlag) != 0) Relax(cur + w + 1, gc + Sqrt2, x + 1, z + 1, cur, stamp, gx, gz);
+        }
+        return 0;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    void Relax(int n, float ng, int nx, int nz, int from, int stamp, int gx, int gz)
+    {
+        if (avoiding && avoid[n] == avoidMark) ng += AvoidCost;
+        if (seen[n] == stamp)
+        {
+            if (ng >= g[n] - 1e-5f || closed[n] == stamp) return;
+        }
+        else seen[n] = stamp;
+        g[n] = ng;
+        parent[n] = from;
+        Push(ng + Heuristic(nx, nz, gx, gz), ng, n);
+    }
+
+    static float Heuristic(int x, int z, int gx, int gz)
+    {
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
+        return dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz);
+    }
+
+    /// <summary>Cells taken off the open list by the last search.</summary>
+    public int LastExpanded { get; private set; }
+
+    /// <summary>The last search's cells, start first.</summary>
+    public ReadOnlySpan<int> PathCells => cells.AsSpan(0, pathLength);
+    int pathLength;
+
+    int Reconstruct(int goal)
+    {
+        int n = 0;
+        for (int c = goal; c >= 0; c = parent[c]) cells[n++] = c;
+        Array.Reverse(cells, 0, n);
+        pathLength = n;
+        return n;
+    }
+
+    // Binary min-heap on f with lazy updates (a better cost pushes a new entry); ties go to the entry nearer
+    // the goal (larger g) so that open floor expands a narrow band.
+    // Costs that should tie differ by rounding, hence the tolerance.
+    static bool Less(in OpenEntry a, in OpenEntry b) => a.f < b.f - 1e-4f || a.f <= b.f + 1e-4f && a.g > b.g;
+
+    void Push(float f, float g, int cell)
+    {
+        if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
+        var e = new OpenEntry { f = f, g = g, cell = cell };
+        int i = heapCount++;
+        var h = heap;
+        while (i > 0)
+        {
+            int p = (i - 1) >> 1;
+            if (!Less(e, h[p])) break;
+            h[i] = h[p];
+            i = p;
+        }
+        h[i] = e;
+    }
+
+    OpenEntry Pop()
+    {
+        var h = heap;
+        OpenEntry top = h[0];
+        OpenEntry last = h[--heapCount];
+        int n = heapCount, i = 0;
+        while (true)
+        {
+            int l = 2 * i + 1;
+            if (l >= n) break;
+            int r = l + 1;
+            int m = r < n && Less(h[r], h[l]) ? r : l;
+            if (!Less(h[m], last)) break;
+            h[i] = h[m];
+            i = m;
+        }
+        if (n > 0) h[i] = last;
+        return top;
+    }
+
+    // ---------------- standing agents ----------------
+
+    /// <summary>Starts marking cells to keep clear of for the next plan.</summary>
+    public void BeginAvoid()
+    {
+        if (++avoidMark == int.MaxValue) { Array.Clear(avoid); avoidMark = 1; }
+        avoiding = true;
+    }
+
+    /// <summary>Marks the cells whose centres are within <paramref name="r"/> of <paramref name="p"/>.</summary>
+    public void Avoid(Vector2 p, float r)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor((p.X - r - originX) / cellSize)), x1 = Math.Min(width - 1, (int)MathF.Floor((p.X + r - originX) / cellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((p.Y - r - originZ) / cellSize)), z1 = Math.Min(height - 1, (int)MathF.Floor((p.Y + r - originZ) / cellSize));
+        float r2 = r * r;
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+                if (Vector2.DistanceSquared(Center(x, z), p) <= r2) avoid[z * width + x] = avoidMark;
+    }
+
+    public void EndAvoid() => avoiding = false;
+
+    // ---------------- planning ----------------
+
+    /// <summary>
+    /// Plans from <paramref name="start"/> toward <paramref name="goal"/> and writes the corner points (start excluded,
+    /// y on the floor) into <paramref name="corners"/>, growing it if needed. A start off the walkable cells first goes
+    /// to the nearest one; an unreachable goal is replaced by the nearest reachable cell and <paramref name="partial"/> is set.
+    /// Returns the corner count, 0 when there is nowhere to walk.
+    /// </summary>
+    public int Plan(Vector2 start, Vector2 goal, ref Vector3[] corners, out bool partial)
+    {
+        partial = false;
+        int startCell = CellAt(start);
+        bool offGrid = !IsWalkable(startCell);
+        if (offGrid)
+        {
+            startCell = NearestCell(start, -1);
+            if (startCell < 0) return 0;
+        }
+        int comp = component[startCell];
+        int goalCell = CellAt(goal);
+        Vector2 goalPoint = goal;
+        if (!IsWalkable(goalCell) || component[goalCell] != comp)
+        {
+            goalCell = NearestCell(goal, comp);
+            goalPoint = Center(goalCell);
+            partial = true;
+        }
+
+        int n = Search(startCell, goalCell);
+        if (n == 0) return 0;
+
+        int count = 0;
+        Vector2 anchorPoint;
+        if (offGrid)
+        {
+            anchorPoint = Center(startCell);
+            if (n == 1) anchorPoint = goalPoint;
+            Add(ref corners, ref count, anchorPoint, startCell);
+            if (n == 1) return count;
+        }
+        else anchorPoint = start;
+
+        // String pulling over the turns of the cell path: from each anchor take the farthest turn still in sight.
+        int last = n - 1;
+        int anchor = 0;
+        while (anchor < last)
+        {
+            int best = -1;
+            int firstTurn = NextTurn(anchor, last);
+            for (int t = firstTurn; ; t = NextTurn(t, last))
+            {
+                if (!LineOfSight(anchorPoint, PointAt(t, last, goalPoint))) break;
+                best = t;
+                if (t == last) break;
+            }
+            if (best < 0)
+            {
+                // The next turn is out of sight (the anchor is off the cell line, or standing agents are in the way):
+                // go as far along the straight run as can be seen; the neighbouring centre is always a legal step.
+                best = anchor + 1;
+                for (int t = anchor + 2; t < firstTurn && LineOfSight(anchorPoint, Center(cells[t])); t++) best = t;
+            }
+            anchor = best;
+            anchorPoint = PointAt(anchor, last, goalPoint);
+            Add(ref corners, ref count, anchorPoint, cells[anchor]);
+        }
+        if (count == 0) Add(ref corners, ref count, goalPoint, goalCell);
+        return count;
+    }
+
+    Vector2 PointAt(int i, int last, Vector2 goalPoint) => i == last ? goalPoint : Center(cells[i]);
+
+    int NextTurn(int i, int last)
+    {
+        int j = i + 1;
+        while (j < last)
+        {
+            int a = cells[j - 1], b = cells[j], c = cells[j + 1];
+            if (b - a != c - b) break;
+            j++;
+        }
+        return j;
+    }
+
+    void Add(ref Vector3[] corners, ref int count, Vector2 p, int cell)
+    {
+        if (count == corners.Length) Array.Resize(ref corners, corners.Length * 2);
+        corners[count++] = new Vector3(p.X, FloorY(cell), p.Y);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace ParcelHub.Engine;
+
+/// <summary>Turns the active surfaces and static solid colliders into grids, one per group of touching surfaces.</summary>
+internal static class NavGridBaker
+{
+    public static NavGrid[] Bake(EngineHost host, IReadOnlyList<NavSurface> surfaces)
+    {
+        var areas = new List<NavSurfaceArea>();
+        foreach (var s in surfaces)
+            if (s.isActiveAndEnabled && s.size.X > 0 && s.size.Y > 0) areas.Add(s.Area());
+        if (areas.Count == 0) return [];
+
+        var shapes = new List<NavShape>();
+        var points = new List<Vector2>();
+        foreach (var c in host.FindAll<Collider>())
+            if (IsStaticSolid(c)) AddShape(c, shapes, points);
+        var shapeArray = shapes.ToArray();
+        var pointArray = points.ToArray();
+
+        // Group touching surfaces at about the same height (union-find).
+        int n = areas.Count;
+        var root = new int[n];
+        for (int i = 0; i < n; i++) root[i] = i;
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
+            {
+                float slack = MathF.Min(areas[i].CellSize, areas[j].CellSize) * 0.5f;
+                if (MathF.Abs(areas[i].FloorY - areas[j].FloorY) <= 0.5f && areas[i].Touches(areas[j], slack))
+                    root[Find(root, i)] = Find(root, j);
+            }
+
+        var grids = new List<NavGrid>();
+        var done = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            int r = Find(root, i);
+            if (done[r]) continue;
+            done[r] = true;
+            var group = new List<NavSurfaceArea>();
+            for (int j = 0; j < n; j++)
+                if (Find(root, j) == r) group.Add(areas[j]);
+            grids.Add(new NavGrid(group.ToArray(), shapeArray, pointArray));
+        }
+        return grids.ToArray();
+    }
+
+    static int Find(int[] root, int i)
+    {
+        while (root[i] != i) i = root[i] = root[root[i]];
+        return i;
+    }
+
+    /// <summary>
+    /// Solid, enabled, and not carried by anything that moves: no body on itself or above, and not part of an agent
+    /// (a walker's own capsule must not block the floor under it).
+    /// </summary>
+    internal static bool IsStaticSolid(Collider c)
+    {
+        if (!c.isActiveAndEnabled || c.isTrigger) return false;
+        var o = c.sceneObject;
+        return o.GetComponentInParent<PhysicsBody>() == null && o.GetComponentInParent<NavAgent>() == null;
+    }
+
+    internal static void AddShape(Collider c, List<NavShape> shapes, List<Vector2> points)
+    {
+        var t = c.transform;
+        Vector3 s = Vector3.Abs(t.LossyScale);
+        NavShape shape = default;
+        switch (c)
+        {
+            case BoxCollider box:
+            {
+                Span<Vector2> corners = stackalloc Vector2[8];
+                Span<Vector2> hull = stackalloc Vector2[16];
+                float minY = float.MaxValue, maxY = float.MinValue;
+                Vector3 h = box.size * 0.5f;
+                for (int i = 0; i < 8; i++)
+                {
+                    var local = c.center + new Vector3((i & 1) != 0 ? h.X : -h.X, (i & 2) != 0 ? h.Y : -h.Y, (i & 4) != 0 ? h.Z : -h.Z);
+                    Vector3 w = t.TransformPoint(local);
+                    corners[i] = new Vector2(w.X, w.Z);
+                    minY = MathF.Min(minY, w.Y); maxY = MathF.Max(maxY, w.Y);
+                }
+                int count = NavGeometry.ConvexHull(corners, hull);
+                shape.kind = NavShapeKind.Polygon;
+                shape.polyStart = points.Count;
+                shape.polyCount = count;
+                shape.min = new Vector2(float.MaxValue); shape.max = new Vector2(float.MinValue);
+                for (int i = 0; i < count; i++)
+                {
+                    points.Add(hull[i]);
+                    shape.min = Vector2.Min(shape.min, hull[i]); shape.max = Vector2.Max(shape.max, hull[i]);
+                }
+                shape.minY = minY; shape.maxY = maxY;
+                break;
+            }
+            case SphereCollider sphere:
+            {
+                Vector3 w = t.TransformPoint(c.center);
+                float r = sphere.radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+                shape.kind = NavShapeKind.Circle;
+                shape.a = new Vector2(w.X, w.Z);
+                shape.radius = r;
+                shape.min = shape.a - new Vector2(r); shape.max = shape.a + new Vector2(r);
+                shape.minY = w.Y - r; shape.maxY = w.Y + r;
+                break;
+            }
+            case CapsuleCollider capsule:
+            {
+                Vector3 w = t.TransformPoint(c.center);
+                float r = capsule.radius * MathF.Max(s.X, s.Z);
+                float half = MathF.Max(capsule.height * s.Y * 0.5f, r);
+                Vector3 axis = t.TransformDirection(Vector3.UnitY) * (half - r);
+                Vector3 p0 = w + axis, p1 = w - axis;
+                shape.kind = NavShapeKind.Capsule;
+                shape.a = new Vector2(p0.X, p0.Z);
+                shape.b = new Vector2(p1.X, p1.Z);
+                shape.radius = r;
+                shape.min = Vector2.Min(shape.a, shape.b) - new Vector2(r);
+                shape.max = Vector2.Max(shape.a, shape.b) + new Vector2(r);
+                shape.minY = MathF.Min(p0.Y, p1.Y) - r; shape.maxY = MathF.Max(p0.Y, p1.Y) + r;
+                break;
+            }
+            default:
+                return; // shapes the floor grid cannot read yet
+        }
+        shapes.Add(shape);
+    }
+}

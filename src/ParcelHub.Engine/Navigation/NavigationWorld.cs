@@ -1,0 +1,340 @@
+using System.Numerics;
+
+namespace ParcelHub.Engine;
+
+/// <summary>
+/// Navigation of one host: bakes the walkable grids from the active <see cref="NavSurface"/>s and the static solid
+/// colliders, plans paths and moves every <see cref="NavAgent"/> once a frame on scaled time.
+/// Static solid means not a trigger, with no <see cref="PhysicsBody"/> and no agent on the collider's object or above it.
+/// The bake happens on first use, after <see cref="MarkDirty"/> at the next frame, or at once with <see cref="Rebake"/>.
+/// </summary>
+public sealed class NavigationWorld : EngineSystem
+{
+    /// <summary>Paths computed per frame at most; later requests wait (their agents report a pending path).</summary>
+    public int maxPlansPerFrame = 8;
+
+    // Fraction of an overlap undone per 60 Hz frame: walkers get out of the way at once, standing agents ease apart.
+    const float MovingPush = 1f, StandingPush = 0.5f;
+    const float MoverShare = 0.9f;
+    // Pushes left between a walker that has been stuck a while and anyone else, so that narrow aisles do not lock up.
+    const float SqueezedPush = 0.1f;
+    const float ContactMargin = 0.05f, ClearMargin = 0.15f;
+    const float StandingExempt = 0.5f;
+    static readonly float slideCos = MathF.Cos(35f * Mathx.Deg2Rad), slideSin = MathF.Sin(35f * Mathx.Deg2Rad);
+
+    readonly List<NavSurface> surfaces = new();
+    readonly List<NavAgent> agents = new();
+    readonly Queue<NavAgent> planQueue = new();
+    NavGrid[] grids = [];
+    bool dirty = true;
+    Vector3[] scratch = new Vector3[64];
+
+    public IReadOnlyList<NavAgent> Agents => agents;
+    public int BakeCount { get; private set; }
+    /// <summary>Paths computed so far, by agents and by <see cref="FindPath"/>.</summary>
+    public int PlanCount { get; private set; }
+    public bool IsDirty => dirty;
+
+    internal NavGrid[] Grids { get { EnsureBaked(); return grids; } }
+
+    /// <summary>Rebakes at the start of the next navigation frame (after a room or door opens, say).</summary>
+    public void MarkDirty() => dirty = true;
+
+    /// <summary>Rebakes now. Agents whose path is now blocked, or whose destination was out of reach, plan again.</summary>
+    public void Rebake()
+    {
+        grids = NavGridBaker.Bake(Host, surfaces);
+        dirty = false;
+        BakeCount++;
+    }
+
+    void EnsureBaked()
+    {
+        if (dirty) Rebake();
+    }
+
+    // ---------------- queries ----------------
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> to <paramref name="to"/> into <paramref name="corners"/> (start excluded).
+    /// True when the path reaches the destination; false when it only gets to the nearest reachable point, or when there is no floor.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        var grid = GridFor(from);
+        if (grid == null) return false;
+        int n = grid.Plan(Flat(from), Flat(to), ref scratch, out bool partial);
+        PlanCount++;
+        for (int i = 0; i < n; i++) corners.Add(scratch[i]);
+        return n > 0 && !partial;
+    }
+
+    /// <summary>Whether an agent centre may stand at <paramref name="position"/>.</summary>
+    public bool IsWalkable(Vector3 position)
+    {
+        var grid = GridFor(position);
+        return grid != null && grid.IsWalkable(Flat(position));
+    }
+
+    /// <summary>The nearest walkable point (a cell centre on the floor) within <paramref name="maxDistance"/>.</summary>
+    public bool SamplePosition(Vector3 position, float maxDistance, out Vector3 nearest)
+    {
+        nearest = position;
+        var grid = GridFor(position);
+        if (grid == null) return false;
+        Vector2 p = Flat(position);
+        int cell = grid.IsWalkable(p) ? grid.CellAt(p) : grid.NearestCell(p, -1, maxDistance);
+        if (cell < 0) return false;
+        Vector2 c = grid.IsWalkable(p) ? p : grid.Center(cell);
+        nearest = new Vector3(c.X, grid.FloorY(cell), c.Y);
+        return true;
+    }
+
+    /// <summary>Whether an agent could walk straight from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public bool IsLineClear(Vector3 a, Vector3 b)
+    {
+        var grid = GridFor(a);
+        return grid != null && grid.LineOfSight(Flat(a), Flat(b));
+    }
+
+    /// <summary>The grid an object at <paramref name="p"/> belongs to: one with a walkable cell under it at the nearest floor height, else the closest.</summary>
+    internal NavGrid? GridFor(Vector3 p)
+    {
+        EnsureBaked();
+        NavGrid? best = null;
+        float bestScore = float.MaxValue;
+        Vector2 q = Flat(p);
+        foreach (var g in grids)
+        {
+            int c = g.CellAt(q);
+            float score = c < 0 ? 1e6f + MathF.Sqrt(g.BoundsDistanceSq(q))
+                : MathF.Abs(p.Y - g.FloorY(c)) + (g.IsWalkable(c) ? 0f : 1e3f);
+            if (score < bestScore) { bestScore = score; best = g; }
+        }
+        return best;
+    }
+
+    // ---------------- registration ----------------
+
+    internal void AddSurface(NavSurface s)
+    {
+        if (!surfaces.Contains(s)) surfaces.Add(s);
+        dirty = true;
+    }
+
+    internal void RemoveSurface(NavSurface s)
+    {
+        if (surfaces.Remove(s)) dirty = true;
+    }
+
+    internal void AddAgent(NavAgent a)
+    {
+        if (a.slot >= 0 && a.slot < agents.Count && agents[a.slot] == a) return;
+        a.slot = agents.Count;
+        agents.Add(a);
+        if (a.planRequested) Enqueue(a);
+    }
+
+    internal void RemoveAgent(NavAgent a)
+    {
+        int i = a.slot;
+        if (i < 0 || i >= agents.Count || agents[i] != a) return;
+        int last = agents.Count - 1;
+        agents[i] = agents[last];
+        agents[i].slot = i;
+        agents.RemoveAt(last);
+        a.slot = -1;
+    }
+
+    bool IsRegistered(NavAgent a) => a.slot >= 0 && a.slot < agents.Count && agents[a.slot] == a;
+
+    internal void Enqueue(NavAgent a)
+    {
+        if (a.queued) return;
+        a.queued = true;
+        planQueue.Enqueue(a);
+    }
+
+    // ---------------- the frame ----------------
+
+    public override void Frame(float dt)
+    {
+        if (dirty) Rebake();
+        for (int i = 0; i < agents.Count; i++) agents[i].Sync(this);
+        RunPlans();
+        if (!(dt > 0f))
+        {
+            // Frozen time: nothing moves, and a velocity set for this frame is used up.
+            for (int i = 0; i < agents.Count; i++) agents[i].DropVelocityOverride();
+            return;
+        }
+        for (int i = 0; i < agents.Count; i++) agents[i].Advance(dt);
+        Separate(dt);
+        for (int i = 0; i < agents.Count; i++) agents[i].Commit(this, dt);
+    }
+
+    void RunPlans()
+    {
+        int budget = maxPlansPerFrame;
+        while (budget > 0 && planQueue.Count > 0)
+        {
+            var a = planQueue.Dequeue();
+            a.queued = false;
+            if (!a.planRequested || !IsRegistered(a)) continue;
+            a.planRequested = false;
+            Vector3 p = a.KnownPosition;
+            var grid = GridFor(p);
+            int n = 0;
+            bool partial = false;
+            if (grid != null)
+            {
+                MarkStanding(grid, a, Flat(p), Flat(a.Destination));
+                n = grid.Plan(Flat(p), Flat(a.Destination), ref scratch, out partial);
+                grid.EndAvoid();
+            }
+            a.ApplyPath(scratch, n, partial, grid);
+            PlanCount++;
+            budget--;
+        }
+    }
+
+    /// <summary>
+    /// Marks the cells around agents standing still so that the plan goes round them where there is room.
+    /// Those near the start or the end are the crowd the planner is in or is heading for, and are left alone.
+    /// </summary>
+    void MarkStanding(NavGrid grid, NavAgent self, Vector2 start, Vector2 goal)
+    {
+        grid.BeginAvoid();
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var o = agents[i];
+            if (o == self || !o.IsStanding || o.grid != grid) continue;
+            Vector2 op = Flat(o.KnownPosition);
+            float rs = o.radius + self.radius;
+            float keep = rs + StandingExempt;
+            if (Vector2.DistanceSquared(op, start) < keep * keep || Vector2.DistanceSquared(op, goal) < keep * keep) continue;
+            grid.Avoid(op, rs);
+        }
+    }
+
+    /// <summary>Whether the straight walk from <paramref name="a"/> to <paramref name="b"/> runs into someone standing (not at the walker's own goal).</summary>
+    internal bool PassesStanding(NavAgent self, Vector2 a, Vector2 b)
+    {
+        Vector2 goal = self.HasGoal ? self.Goal : b;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var o = agents[i];
+            if (o == self || !o.IsStanding) continue;
+            Vector2 op = Flat(o.KnownPosition);
+            float rs = o.radius + self.radius;
+            float keep = rs + StandingExempt;
+            if (Vector2.DistanceSquared(op, goal) < keep * keep) continue;
+            if (NavGeometry.PointSegment(op, a, b) < rs) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Keeps agents apart by moving overlapping pairs away from each other. Walkers take most of the push and slide
+    /// sideways a little so that head-on meetings pass; it also notes who is blocked from the end of their path.
+    /// </summary>
+    void Separate(float dt)
+    {
+        float moveRate = MathF.Min(1f, MovingPush * dt * 60f), standRate = MathF.Min(1f, StandingPush * dt * 60f);
+        int n = agents.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var a = agents[i];
+            for (int j = i + 1; j < n; j++)
+            {
+                var b = agents[j];
+                float rs = a.radius + b.radius;
+                float reach = rs + ClearMargin;
+                Vector2 d = a.next - b.next;
+                if (MathF.Abs(d.X) >= reach || MathF.Abs(d.Y) >= reach) continue;
+                if (MathF.Abs(a.KnownPosition.Y - b.KnownPosition.Y) > 1f) continue;
+                float d2 = d.LengthSquared();
+                if (d2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(d2);
+
+                NoteBlocker(a, b, dist, rs);
+                NoteBlocker(b, a, dist, rs);
+                if (dist >= rs) continue;
+
+                Vector2 normal = dist > 1e-5f ? d / dist : Spread(i, j);
+                float pen = rs - dist;
+                bool am = a.moving, bm = b.moving;
+                float wa, wb, rate;
+                if (am == bm) { wa = wb = 0.5f; rate = am ? moveRate : standRate; }
+                else if (am) { wa = MoverShare; wb = 1f - MoverShare; rate = moveRate; }
+                else { wa = 1f - MoverShare; wb = MoverShare; rate = moveRate; }
+                if (a.Squeezed || b.Squeezed) rate *= SqueezedPush;
+                Vector2 na = am ? Slide(a, normal) : normal;
+                Vector2 nb = bm ? Slide(b, -normal) : -normal;
+                a.push += na * (pen * wa * rate);
+                b.push += nb * (pen * wb * rate);
+            }
+        }
+    }
+
+    /// <summary><paramref name="other"/> blocks <paramref name="self"/> when it stands on self's path end, or has arrived at a spot next to it.</summary>
+    static void NoteBlocker(NavAgent self, NavAgent other, float dist, float rs)
+    {
+        if (!self.HasGoal || !(self.moving || self.crowdArrived)) return;
+        Vector2 goal = self.Goal;
+        bool blocks = Vector2.DistanceSquared(goal, other.next) < rs * rs
+            || other.arrived && other.HasGoal && Vector2.DistanceSquared(goal, other.Goal) < rs * rs;
+        if (!blocks) return;
+        self.blockerNear = true;
+        if (dist < rs + ContactMargin) self.blockedContact = true;
+    }
+
+    /// <summary>
+    /// The push on a walker, turned aside so that it passes the other agent instead of shoving it: to the left
+    /// by default (the same rule for both, so that two walkers meeting go round each other), to the right when
+    /// only that side has floor.
+    /// </summary>
+    static Vector2 Slide(NavAgent a, Vector2 n)
+    {
+        Vector2 left = new(n.X * slideCos - n.Y * slideSin, n.X * slideSin + n.Y * slideCos);
+        var grid = a.grid;
+        if (grid == null) return left;
+        float probe = a.radius + 0.1f;
+        if (grid.IsWalkable(a.next + left * probe)) return left;
+        Vector2 right = new(n.X * slideCos + n.Y * slideSin, -n.X * slideSin + n.Y * slideCos);
+        return grid.IsWalkable(a.next + right * probe) ? right : left;
+    }
+
+    /// <summary>A fixed direction for agents standing exactly on each other, different per pair.</summary>
+    static Vector2 Spread(int i, int j)
+    {
+        float angle = (i * 7 + j * 13) * 2.39996f;
+        return new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+    }
+
+    /// <summary>Whether <paramref name="self"/> standing at <paramref name="p"/> would overlap another agent's next position.</summary>
+    internal bool Overlaps(NavAgent self, Vector2 p)
+    {
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var o = agents[i];
+            if (o == self || MathF.Abs(o.KnownPosition.Y - self.KnownPosition.Y) > 1f) continue;
+            float rs = o.radius + self.radius;
+            if (Vector2.DistanceSquared(p, o.next + o.push) < rs * rs) return true;
+        }
+        return false;
+    }
+
+    public override void SceneUnloaded() => dirty = true;
+
+    public override void Shutdown()
+    {
+        planQueue.Clear();
+        agents.Clear();
+        surfaces.Clear();
+        grids = [];
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

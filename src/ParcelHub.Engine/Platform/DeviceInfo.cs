@@ -1,0 +1,53 @@
+namespace ParcelHub.Engine;
+
+/// <summary>What the mobile build asks of the device, answered for the desktop.</summary>
+public static class DeviceInfo
+{
+    public const int DefaultApiLevel = 31;
+    static int apiLevel = DefaultApiLevel;
+    static string? languageOverride;
+
+    /// <summary>The Android API level the game pretends to run on (the launcher's --api-level).</summary>
+    public static int ApiLevel
+    {
+        get => Volatile.Read(ref apiLevel);
+        set => Volatile.Write(ref apiLevel, value >= 1 ? value : DefaultApiLevel);
+    }
+
+    public static string PlatformName => "Desktop";
+    public static string ProductName => "Parcel Hub 快递中心";
+    public static string AppVersion => "1.0.0";
+
+    /// <summary>The system's language code from the environment ("zh_CN.UTF-8" gives "zh"); "" when unknown.</summary>
+    public static string SystemLanguageCode
+    {
+        get
+        {
+            if (languageOverride != null) return languageOverride;
+            foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
+            {
+                string? v = Environment.GetEnvironmentVariable(name);
+                if (string.IsNullOrWhiteSpace(v)) continue;
+                string code = v.Split(':')[0];
+                int cut = code.IndexOfAny(new[] { '_', '-', '.', '@' });
+                if (cut >= 0) code = code[..cut];
+                code = code.ToLowerInvariant();
+                if (code is "c" or "posix") return "";
+                return code;
+            }
+            return "";
+        }
+        set => languageOverride = value;
+    }
+
+    /// <summary>English for systems in a language other than Chinese; Chinese (the game's first language) otherwise.</summary>
+    public static Language SystemLanguage
+    {
+        get
+        {
+            string code = SystemLanguageCode;
+            if (code.Length == 0 || code == "zh") return Language.Chinese;
+            return Language.English;
+        }
+    }
+}

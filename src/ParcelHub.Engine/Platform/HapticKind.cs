@@ -1,0 +1,10 @@
+namespace ParcelHub.Engine;
+
+public enum HapticKind
+{
+    Emphasis,
+    Constant,
+    Clip,
+    OutputLevel,
+    Stop,
+}

@@ -1,0 +1,9 @@
+namespace ParcelHub.Engine.UI;
+
+public enum UISelectionState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

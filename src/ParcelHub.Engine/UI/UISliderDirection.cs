@@ -1,0 +1,9 @@
+namespace ParcelHub.Engine.UI;
+
+public enum UISliderDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

@@ -1,0 +1,50 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>
+/// Content made once per run and kept across scene loads: the synthesised sound bank.
+/// The loading scene prepares it in the background; scenes built without it run silent.
+/// </summary>
+public sealed class ContentCache : EngineSystem
+{
+    Task<SoundBank>? soundTask;
+    float soundProgress;
+
+    public SoundBank? Sounds { get; private set; }
+
+    public float Progress => IsReady ? 1f : Volatile.Read(ref soundProgress);
+
+    public bool IsReady { get; private set; }
+
+    /// <summary>Starts making the sound bank on a worker thread (once).</summary>
+    public void BeginLoading()
+    {
+        if (soundTask != null || IsReady) return;
+        soundTask = Task.Run(() => GameSounds.Build(p => Volatile.Write(ref soundProgress, p)));
+    }
+
+    /// <summary>Picks up finished work; call once per frame while loading.</summary>
+    public bool Poll()
+    {
+        if (IsReady) return true;
+        if (soundTask == null || !soundTask.IsCompleted) return false;
+        if (soundTask.IsFaulted)
+            Log.Error($"sound bank failed: {soundTask.Exception?.GetBaseException().Message}; running silent");
+        else
+            Sounds = soundTask.Result;
+        soundTask = null;
+        IsReady = true;
+        return true;
+    }
+
+    /// <summary>Makes everything now (tests and the hub loaded directly).</summary>
+    public SoundBank? LoadNow()
+    {
+        BeginLoading();
+        try { soundTask?.Wait(); }
+        catch (AggregateException) { /* reported by Poll */ }
+        Poll();
+        return Sounds;
+    }
+}

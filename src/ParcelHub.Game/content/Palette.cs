@@ -1,0 +1,28 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>The hub's bright, warm palette in one place, so every model agrees.</summary>
+public static class Palette
+{
+    public static readonly Color FloorLight = Color.FromBytes(246, 238, 222);
+    public static readonly Color FloorDark = Color.FromBytes(236, 224, 204);
+    public static readonly Color Wall = Color.FromBytes(255, 250, 240);
+    public static readonly Color WallTrim = Color.FromBytes(247, 172, 84);
+    public static readonly Color Street = Color.FromBytes(120, 128, 140);
+    public static readonly Color StreetLine = Color.FromBytes(250, 246, 230);
+    public static readonly Color Grass = Color.FromBytes(142, 205, 120);
+    public static readonly Color PadMark = Color.FromBytes(255, 214, 120);
+    public static readonly Color Cardboard = Color.FromBytes(214, 160, 102);
+    public static readonly Color Tape = Color.FromBytes(246, 222, 160);
+    public static readonly Color Shirt = Color.FromBytes(240, 90, 70);
+    public static readonly Color Skin = Color.FromBytes(255, 214, 180);
+    public static readonly Color Trousers = Color.FromBytes(60, 84, 140);
+    public static readonly Color Cap = Color.FromBytes(255, 196, 40);
+    public static readonly Color SkyTop = Color.FromBytes(120, 190, 250);
+    public static readonly Color SkyBottom = Color.FromBytes(220, 240, 255);
+    public static readonly Color UiPanel = Color.FromBytes(255, 255, 255, 235);
+    public static readonly Color UiText = Color.FromBytes(70, 52, 40);
+    public static readonly Color UiAccent = Color.FromBytes(255, 170, 50);
+    public static readonly Color UiBar = Color.FromBytes(255, 196, 80);
+}

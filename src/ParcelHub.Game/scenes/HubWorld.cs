@@ -1,0 +1,77 @@
+using System.Numerics;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>The hub floor as a level template: tiles, walls on three sides, the street in front, reserved areas.</summary>
+public static class HubWorld
+{
+    public static SceneObject BuildTemplate(EngineHost host, Vector2 floor, float tile, float wallHeight, float wallThickness, float streetDepth,
+        IEnumerable<(string name, Vector3 center, Vector2 size)> reserved)
+    {
+        var root = new SceneObject(host, "HubWorld", template: true);
+        var light = new Material(Palette.FloorLight, "FloorLight");
+        var dark = new Material(Palette.FloorDark, "FloorDark");
+        var tiles = new SceneObject(root, "Floor");
+        int nx = (int)(floor.X / tile), nz = (int)(floor.Y / tile);
+        for (int x = 0; x < nx; x++)
+        {
+            for (int z = 0; z < nz; z++)
+            {
+                var p = new Vector3(-floor.X / 2 + tile * (x + 0.5f), -0.05f, -floor.Y / 2 + tile * (z + 0.5f));
+                Box(tiles, $"Tile {x},{z}", p, new Vector3(tile, 0.1f, tile), (x + z) % 2 == 0 ? light : dark, shadows: false);
+            }
+        }
+        var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
+        floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
+
+        var wall = new Material(Palette.Wall, "Wall");
+        var trim = new Material(Palette.WallTrim, "WallTrim");
+        var walls = new SceneObject(root, "Walls");
+        float hx = floor.X / 2, hz = floor.Y / 2;
+        Wall(walls, "BackWall", new Vector3(0, wallHeight / 2, hz + wallThickness / 2), new Vector3(floor.X + 2 * wallThickness, wallHeight, wallThickness), wall, trim);
+        Wall(walls, "LeftWall", new Vector3(-hx - wallThickness / 2, wallHeight / 2, 0), new Vector3(wallThickness, wallHeight, floor.Y), wall, trim);
+        Wall(walls, "RightWall", new Vector3(hx + wallThickness / 2, wallHeight / 2, 0), new Vector3(wallThickness, wallHeight, floor.Y), wall, trim);
+
+        var street = new SceneObject(root, "Street");
+        Box(street, "Road", new Vector3(0, -0.08f, -hz - streetDepth / 2), new Vector3(floor.X + 30, 0.1f, streetDepth), new Material(Palette.Street, "Road"), shadows: false);
+        var line = new Material(Palette.StreetLine, "RoadLine");
+        for (int i = -6; i <= 6; i++)
+            Box(street, $"Line {i}", new Vector3(i * 5f, -0.02f, -hz - streetDepth / 2), new Vector3(2.2f, 0.02f, 0.25f), line, shadows: false);
+        Box(street, "Grass", new Vector3(0, -0.12f, -hz - streetDepth - 6), new Vector3(floor.X + 30, 0.1f, 12), new Material(Palette.Grass, "Grass"), shadows: false);
+
+        var marks = new SceneObject(root, "Reserved");
+        var mark = new Material(Palette.PadMark.WithAlpha(1f), "PadMark");
+        foreach (var (name, center, size) in reserved)
+        {
+            // A painted outline marks where later purchases will stand.
+            var area = new SceneObject(marks, name, center);
+            const float w = 0.18f;
+            Box(area, "N", new Vector3(0, 0.01f, size.Y / 2), new Vector3(size.X, 0.02f, w), mark, false);
+            Box(area, "S", new Vector3(0, 0.01f, -size.Y / 2), new Vector3(size.X, 0.02f, w), mark, false);
+            Box(area, "E", new Vector3(size.X / 2, 0.01f, 0), new Vector3(w, 0.02f, size.Y), mark, false);
+            Box(area, "W", new Vector3(-size.X / 2, 0.01f, 0), new Vector3(w, 0.02f, size.Y), mark, false);
+        }
+        return root;
+    }
+
+    static void Wall(SceneObject parent, string name, Vector3 center, Vector3 size, Material wall, Material trim)
+    {
+        var o = Box(parent, name, center, size, wall, true);
+        o.AddComponent<BoxCollider>();
+        Box(o, "Trim", new Vector3(0, -0.5f + 0.12f / size.Y, 0), new Vector3(1.02f, 0.24f / size.Y, 1.05f), trim, false);
+    }
+
+    public static SceneObject Box(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material material, bool shadows)
+    {
+        var o = new SceneObject(parent, name, localPos);
+        o.transform.LocalScale = scale;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.primitive = Primitive.Box;
+            r.sharedMaterial = material;
+            r.castShadows = shadows;
+        });
+        return o;
+    }
+}

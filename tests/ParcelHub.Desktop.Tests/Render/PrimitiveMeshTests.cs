@@ -1,0 +1,84 @@
+using System.Numerics;
+using ParcelHub.Desktop.Render;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Desktop.Tests.Render;
+
+public class PrimitiveMeshTests
+{
+    public static TheoryData<Primitive, int, int, float> Shapes => new()
+    {
+        // shape, vertices, triangles, bounding radius
+        { Primitive.Box, 24, 12, MathF.Sqrt(0.75f) },
+        { Primitive.Plane, 4, 2, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, 187, 288, 0.5f },
+        { Primitive.Cylinder, 102, 64, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, 170, 256, 1f },
+        { Primitive.Cone, 68, 32, MathF.Sqrt(0.5f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Has_the_expected_size(Primitive shape, int vertices, int triangles, float radius)
+    {
+        var mesh = PrimitiveMeshes.Build(shape);
+        Assert.Equal(vertices, mesh.VertexCount);
+        Assert.Equal(vertices, mesh.Normals.Length);
+        Assert.Equal(vertices, mesh.TexCoords.Length);
+        Assert.Equal(triangles, mesh.TriangleCount);
+        Assert.Equal(radius, mesh.BoundingRadius, 3);
+        Assert.All(mesh.Indices, i => Assert.InRange(i, 0, vertices - 1));
+    }
+
+    [Theory]
+    [InlineData(Primitive.Box)]
+    [InlineData(Primitive.Plane)]
+    [InlineData(Primitive.Sphere)]
+    [InlineData(Primitive.Cylinder)]
+    [InlineData(Primitive.Capsule)]
+    [InlineData(Primitive.Cone)]
+    public void Normals_are_unit_length(Primitive shape)
+    {
+        var mesh = PrimitiveMeshes.Build(shape);
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 4));
+    }
+
+    [Theory]
+    [InlineData(Primitive.Box)]
+    [InlineData(Primitive.Sphere)]
+    [InlineData(Primitive.Cylinder)]
+    [InlineData(Primitive.Capsule)]
+    [InlineData(Primitive.Cone)]
+    public void Every_triangle_of_a_solid_faces_outward_and_agrees_with_its_normals(Primitive shape)
+    {
+        // The solids are convex around the origin: a face pointing out has the origin behind it.
+        var mesh = PrimitiveMeshes.Build(shape);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c, normals) = Triangle(mesh, t);
+            Vector3 face = Vector3.Cross(b - a, c - a); // counter-clockwise front face
+            Assert.True(face.Length() > 1e-6f, $"{shape} triangle {t} has no area");
+            Vector3 centroid = (a + b + c) / 3f;
+            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{shape} triangle {t} faces inward");
+            Assert.True(Vector3.Dot(face, normals) > 0f, $"{shape} triangle {t} disagrees with its vertex normals");
+        }
+    }
+
+    [Fact]
+    public void Plane_faces_up()
+    {
+        var mesh = PrimitiveMeshes.Build(Primitive.Plane);
+        for (int t = 0; t < mesh.TriangleCount; t++)
+        {
+            var (a, b, c, _) = Triangle(mesh, t);
+            Assert.True(Vector3.Normalize(Vector3.Cross(b - a, c - a)).Y > 0.999f);
+        }
+        Assert.All(mesh.Normals, n => Assert.Equal(Vector3.UnitY, n));
+    }
+
+    static (Vector3 a, Vector3 b, Vector3 c, Vector3 normalSum) Triangle(MeshData mesh, int t)
+    {
+        int i0 = mesh.Indices[t * 3], i1 = mesh.Indices[t * 3 + 1], i2 = mesh.Indices[t * 3 + 2];
+        return (mesh.Positions[i0], mesh.Positions[i1], mesh.Positions[i2], mesh.Normals[i0] + mesh.Normals[i1] + mesh.Normals[i2]);
+    }
+}

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit.Abstractions;
+
+namespace ParcelHub.Desktop.Tests.Smoke;
+
+/// <summary>Opens the real window (under Xvfb when there is no display), renders the game and checks the picture.</summary>
+public class WindowSmokeTests
+{
+    readonly ITestOutputHelper output;
+
+    public WindowSmokeTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public async Task TheGameRendersARealPictureAndExitsCleanly()
+    {
+        string exe = Path.Combine(AppContext.BaseDirectory, "ParcelHub.dll");
+        Assert.True(File.Exists(exe), $"missing {exe}");
+        string dir = Path.Combine(Path.GetTempPath(), "parcelhub-smoke-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string png = Path.Combine(dir, "smoke.png");
+
+        var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        string[] gameArgs = { exe, "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            string? xvfb = FindOnPath("xvfb-run");
+            if (xvfb == null)
+            {
+                output.WriteLine("no display and no xvfb-run: window smoke test not run here (CI installs xvfb)");
+                return;
+            }
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else
+        {
+            psi.FileName = "dotnet";
+        }
+        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
+        bool exited = true;
+        try { await p.WaitForExitAsync(timeout.Token); }
+        catch (OperationCanceledException) { exited = false; p.Kill(true); }
+        output.WriteLine(await stdout);
+        output.WriteLine(await stderr);
+        Assert.True(exited, "the game did not exit");
+        Assert.Equal(0, p.ExitCode);
+        Assert.True(File.Exists(png), "no screenshot");
+
+        var (distinct, topShare) = ColourStats(png);
+        output.WriteLine($"{distinct} distinct colours, the commonest covers {topShare:P1}");
+        Assert.True(distinct >= 300, $"only {distinct} distinct colours");
+        Assert.True(topShare < 0.5, $"one colour covers {topShare:P1} of the picture");
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    static unsafe (int distinct, double topShare) ColourStats(string png)
+    {
+        Image image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot does not decode");
+            Color* colours = Raylib.LoadImageColors(image);
+            var counts = new Dictionary<int, int>();
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+            {
+                var c = colours[i];
+                int key = c.R << 16 | c.G << 8 | c.B;
+                counts[key] = counts.TryGetValue(key, out int k) ? k + 1 : 1;
+            }
+            Raylib.UnloadImageColors(colours);
+            return (counts.Count, counts.Values.Max() / (double)n);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string f = Path.Combine(d, name);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,55 @@
+using ParcelHub.Engine;
+using ParcelHub.Engine.Storage;
+
+namespace ParcelHub.Game.Tests;
+
+/// <summary>Game tests share static state (the save-now flag, the API level), so they run one at a time.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection { }
+
+/// <summary>A host with its own data folder and the game's scenes; the hub is loaded directly.</summary>
+public sealed class GameFixture : IDisposable
+{
+    public string DataDir { get; }
+    public EngineHost Host { get; private set; } = null!;
+    public HeadlessRunner Run { get; private set; } = null!;
+
+    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null)
+    {
+        DataDir = Path.Combine(Path.GetTempPath(), "parcelhub-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Start(loadHub, seed);
+    }
+
+    public string PrefsPath => Path.Combine(DataDir, DataPaths.PrefsFileName);
+
+    void Start(bool loadHub, Action<PreferencesStore>? seed)
+    {
+        GameStatics.Reset();
+        Host = new EngineHost { DataDir = DataDir, RethrowExceptions = true };
+        Host.Prefs = new PreferencesStore(PrefsPath);
+        if (seed != null) seed(Host.Prefs);
+        Rng.SetShared(new Rng(7));
+        GameScenes.Register(Host);
+        Run = new HeadlessRunner(Host);
+        if (loadHub) Host.LoadSceneNow(GameScenes.Hub);
+    }
+
+    /// <summary>Closes this run the way the window does and starts a new one on the same data folder.</summary>
+    public void Restart(bool loadHub = true)
+    {
+        Run.Close();
+        Host.Dispose();
+        Start(loadHub, null);
+    }
+
+    public T Find<T>() where T : class => Host.FindFirst<T>(true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        DeviceInfo.ApiLevel = DeviceInfo.DefaultApiLevel;
+        GameStatics.Reset();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

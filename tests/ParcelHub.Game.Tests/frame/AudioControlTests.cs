@@ -1,0 +1,96 @@
+using System.Collections;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game.Tests.frame;
+
+[Collection("Game")]
+public class AudioControlTests
+{
+    static AudioClip Tone(string name, float seconds) => new(name, new float[(int)(44100 * seconds)]);
+
+    [Fact]
+    public void FreshVolumesAreHalfForEffectsAndASixthForMusicAndAmbient()
+    {
+        using var f = new GameFixture();
+        f.Run.Step();
+        var audio = f.Find<AudioControl>();
+        Assert.All(audio.sourceSFX, s => Assert.Equal(0.5f, s.volume, 3));
+        Assert.Equal(0.5f / 3f, audio.sourceAmbient!.volume, 3);
+        Assert.Equal(2, audio.sourceBGM.Count);
+        Assert.All(audio.sourceBGM, s => Assert.Equal(0.5f / 3f, s.volume, 3));
+        Assert.Equal(0.5f, f.Host.Prefs!.GetFloat("sfxVolume", -1));
+    }
+
+    [Fact]
+    public void AnEffectPlaysOnTheFirstFreeSourceAndIsDroppedWhenAllAreBusy()
+    {
+        using var f = new GameFixture();
+        f.Run.Step();
+        var audio = f.Find<AudioControl>();
+        var longClip = Tone("long", 5f);
+        for (int i = 0; i < audio.sourceSFX.Count - 1; i++) audio.sourceSFX[i].PlayOneShot(longClip);
+        f.Run.Step();
+        audio.PlaySFX(Tone("fx", 1f));
+        f.Run.Step();
+        Assert.True(audio.sourceSFX[^1].isPlaying);
+        audio.PlaySFX(Tone("dropped", 1f)); // every source busy now: no error, not heard
+        f.Run.Step();
+        Assert.All(audio.sourceSFX, s => Assert.True(s.isPlaying));
+    }
+
+    [Fact]
+    public void MusicCrossFadesToTheOtherSourceNearTheEndOfATrack()
+    {
+        using var f = new GameFixture(loadHub: false);
+        AudioControl audio = null!;
+        f.Host.Build(() =>
+        {
+            var settings = new SceneObject("Settings") { Tag = "Settings" };
+            settings.AddComponent<GameControl>();
+            settings.AddComponent<SettingsControl>(s => s.audioEnabled = true);
+            settings.AddComponent<UIControl>();
+            audio = new SceneObject(settings, "Audio").AddComponent<AudioControl>(a =>
+            {
+                a.bgm.Add(Tone("a", 4f)); a.bgm.Add(Tone("b", 4f));
+                a.timeToFade = 1f;
+            });
+            for (int i = 0; i < 2; i++) new SceneObject($"BGM {i}") { Tag = "BGM" }.AddComponent<AudioSource>();
+        });
+        var s0 = audio.sourceBGM[0];
+        var s1 = audio.sourceBGM[1];
+        f.Run.Step();
+        Assert.True(s0.isPlaying);
+        Assert.True(audio.firstSourcePlaying);
+        f.Run.StepSeconds(3.2);
+        Assert.True(audio.faded);
+        f.Run.StepSeconds(1.2);
+        Assert.False(audio.faded);
+        Assert.True(s1.isPlaying);
+        Assert.False(s0.isPlaying);
+        Assert.False(audio.firstSourcePlaying);
+        f.Run.StepSeconds(3.5);
+        Assert.True(s0.isPlaying); // and back again: every change is a real cross-fade
+        Assert.True(audio.firstSourcePlaying);
+    }
+
+    sealed class Owner : Component { }
+
+    [Fact]
+    public void QueuedRoutinesRunOneAfterAnother()
+    {
+        using var f = new GameFixture(loadHub: false);
+        Owner owner = null!;
+        f.Host.Build(() => owner = new SceneObject("o").AddComponent<Owner>());
+        f.Run.Step();
+        var starts = new List<float>();
+        IEnumerator Work() { starts.Add(Time.GameTime); yield return new WaitSeconds(5f); }
+        var q = new CoroutineQueue(owner);
+        q.StartLoop();
+        q.EnqueueAction(Work());
+        q.EnqueueWait(0.5f);
+        q.EnqueueAction(Work());
+        f.Run.StepSeconds(7);
+        Assert.Equal(2, starts.Count);
+        Assert.InRange(starts[1] - starts[0], 5.5f - 1 / 60f, 5.5f + 2 / 60f);
+    }
+}
