@@ -1,8 +1,8 @@
 namespace ParcelHub.Bench;
 
 /// <summary>
-/// Benchmarks: <c>dotnet run -c Release --project bench/ParcelHub.Bench -- [core|physics|nav|render|all]</c>.
-/// The render benchmark needs a display (run it under xvfb-run).
+/// Benchmarks: <c>dotnet run -c Release --project bench/ParcelHub.Bench -- [core|physics|nav|render|demo|all]</c>.
+/// The render benchmark needs a display (run it under xvfb-run); "all" leaves it out.
 /// </summary>
 public static class Program
 {
@@ -12,6 +12,10 @@ public static class Program
         var output = Console.Out;
         bool all = which == "all";
         if (all || which == "core") CoreBench.Run(output);
+        if (all || which == "physics") PhysicsBench.Run(output);
+        if (all || which == "nav") NavigationBench.Run(output);
+        if (which == "render") RenderBench.Run(output, 1280, 720);
+        if (which == "demo") WorldDemo.Run(output);
         return 0;
     }
 }

@@ -109,9 +109,9 @@ public static class GameLauncher
             },
         };
         window.Overlays.Add(new UiRenderer());
+        ScriptedInput? script = null;
         if (options.InputFile != null)
         {
-            ScriptedInput script;
             try
             {
                 script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
@@ -121,9 +121,17 @@ public static class GameLauncher
                 Console.Error.WriteLine($"input script: {e.Message}");
                 return 2;
             }
-            double clock = 0;
-            window.BeforeFrame = h => { script.Apply(h, clock); clock += Time.UnscaledDeltaTime; };
         }
+        double clock = 0;
+        int framesSeen = 0;
+        window.BeforeFrame = h =>
+        {
+            // The hook runs before each frame, so its second call follows the first drawn frame.
+            if (++framesSeen == 2)
+                Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+            script?.Apply(h, clock);
+            clock += Time.UnscaledDeltaTime;
+        };
         int code = WindowHost.Run(host, window);
         if (code == 0 && host.ExceptionCount > 0)
         {

@@ -13,6 +13,9 @@ public sealed class PostProcessVolume : Component
     {
         if (camera == null) return null;
         var volume = camera.GetComponent<PostProcessVolume>();
-        return volume != null && volume.isActiveAndEnabled ? volume.profile : null;
+        if (volume == null || !volume.isActiveAndEnabled) return null;
+        // A camera that carries a post-processing layer grades only while that layer is on too.
+        var layer = camera.GetComponent<PostProcessLayer>();
+        return layer == null || layer.isActiveAndEnabled ? volume.profile : null;
     }
 }

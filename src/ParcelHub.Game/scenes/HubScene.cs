@@ -8,7 +8,7 @@ namespace ParcelHub.Game;
 /// Builds the hub scene: the controller objects, the camera rig, the sound sources, the HUD and the
 /// level whose world is the hub floor. Layout numbers sit in the tables at the top.
 /// </summary>
-public static class HubScene
+public static partial class HubScene
 {
     // ---- layout ----
     /// <summary>Hub floor size in units (x across, z deep); the open front faces the street at −z.</summary>
@@ -63,33 +63,6 @@ public static class HubScene
         sun.AddComponent<SunLight>();
     }
 
-    static SceneObject BuildPlayer()
-    {
-        var player = new SceneObject("Player") { Tag = "Player" };
-        player.transform.Position = PlayerStart;
-        player.AddComponent<JoystickControl>();
-        var body = new SceneObject(player, "Body");
-        body.AddComponent<MeshRenderer>(r => { r.model = CharacterModel.Courier; r.sharedMaterials = CharacterModel.CourierMaterials(); });
-        return player;
-    }
-
-    static SceneObject BuildCameraRig(SceneObject player)
-    {
-        var rig = new SceneObject("CameraRig");
-        rig.transform.Position = player.transform.Position;
-        rig.AddComponent<CameraFollower>(f => { f.target = player.transform; });
-        rig.AddComponent<CameraShakeReciever>();
-        var cam = new SceneObject(rig, "Main Camera", CameraOffset);
-        cam.transform.LocalRotation = Rotations.Euler(CameraPitch, 0, 0);
-        cam.AddComponent<Camera>(c => { c.isMain = true; c.fieldOfView = CameraFov; });
-        cam.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(0f, 12f, 8f, 0.18f));
-        cam.AddComponent<PostProcessLayer>();
-        cam.AddComponent<AudioListener>();
-        var particles = new SceneObject(cam, "WinParticles", new Vector3(0, 0, 4));
-        particles.SetActive(false);
-        return rig;
-    }
-
     static void BuildSoundSources(SoundBank? sounds)
     {
         var audio = new SceneObject("Audio");
@@ -102,39 +75,6 @@ public static class HubScene
             s.clip = sounds?.ambient;
             s.loop = true;
         });
-    }
-
-    /// <summary>The HUD: money and gems at the top; the joystick panel over the lower screen.</summary>
-    static HudRefs BuildInterface()
-    {
-        var canvas = UIBuilder.ScreenCanvas("HUD");
-        var root = canvas.sceneObject;
-        var hud = new HudRefs();
-
-        var bar = UIBuilder.Panel(root, "TopBar", UIAnchors.TopLeft, new Vector2(560, 96), Palette.UiPanel, new Vector2(32, -28));
-        bar.cornerRadius = 48; bar.shadow = true;
-        var cashIcon = UIBuilder.Image(bar.sceneObject, "CashIcon", "icon_cash", UIAnchors.MiddleLeft, new Vector2(72, 72), Color.white, new Vector2(20, 0));
-        hud.money = UIBuilder.Text(bar.sceneObject, "MoneyText", "", UIAnchors.MiddleLeft, new Vector2(180, 80), 48f, position: new Vector2(100, 0));
-        hud.money.color = Palette.UiText; hud.money.bold = true; hud.money.alignment = UIAlignment.MiddleLeft;
-        var gemIcon = UIBuilder.Image(bar.sceneObject, "GemIcon", "icon_gem", UIAnchors.MiddleLeft, new Vector2(64, 64), Color.white, new Vector2(300, 0));
-        hud.gems = UIBuilder.Text(bar.sceneObject, "GemText", "", UIAnchors.MiddleLeft, new Vector2(160, 80), 48f, position: new Vector2(376, 0));
-        hud.gems.color = Palette.UiText; hud.gems.bold = true; hud.gems.alignment = UIAlignment.MiddleLeft;
-        hud.cashIcons.Add(cashIcon);
-        hud.gemIcons.Add(gemIcon);
-
-        var joystickPanel = UIBuilder.Rect(root, "JoystickPanel", new UIAnchors(new Vector2(0, 0), new Vector2(1, 0.62f), new Vector2(0.5f, 0)), Vector2.Zero);
-        var joystick = UIBuilder.Joystick(joystickPanel.sceneObject, "Joystick", UIAnchors.Stretch, Vector2.Zero);
-        joystick.sceneObject.Tag = "Joystick";
-        joystick.idleAnchor = new Vector2(0.5f, 0.25f);
-        hud.joystickPanel = joystickPanel.sceneObject;
-        return hud;
-    }
-
-    sealed class HudRefs
-    {
-        public UIText money = null!, gems = null!;
-        public readonly List<UIImage> cashIcons = new(), gemIcons = new();
-        public SceneObject? joystickPanel;
     }
 
     static void BuildSettings(EngineHost host, HudRefs hud, SoundBank? sounds)
@@ -153,16 +93,7 @@ public static class HubScene
             s.subtle = new HapticClip("subtle"); s.winHaptic = new HapticClip("win");
             s.loseHaptic = new HapticClip("lose"); s.errorClip = new HapticClip("error");
         });
-        settingsObj.AddComponent<UIControl>(u =>
-        {
-            u.moneyTexts.Add(hud.money);
-            u.gemTexts.Add(hud.gems);
-            u.commonCurrencies.AddRange(hud.cashIcons);
-            u.premiumCurrencies.AddRange(hud.gemIcons);
-            u.commonCurrSprite = "icon_cash";
-            u.premiumCurrSprite = "icon_gem";
-            u.joystickPanel = hud.joystickPanel;
-        });
+        settingsObj.AddComponent<UIControl>(u => WireInterface(u, hud));
         settingsObj.AddComponent<LevelControl>();
 
         new SceneObject(settingsObj, "AudioControl").AddComponent<AudioControl>(a => sounds?.ApplyTo(a));
