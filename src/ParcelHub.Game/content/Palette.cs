@@ -5,10 +5,11 @@ namespace ParcelHub.Game;
 /// <summary>The hub's bright, warm palette in one place, so every model agrees.</summary>
 public static class Palette
 {
-    public static readonly Color FloorLight = Color.FromBytes(246, 238, 222);
-    public static readonly Color FloorDark = Color.FromBytes(236, 224, 204);
+    public static readonly Color FloorLight = Color.ParseHtml("#F4EBDD");
+    public static readonly Color FloorDark = Color.ParseHtml("#EADCC8");
+    public static readonly Color Grout = Color.ParseHtml("#CDBFAE");
     public static readonly Color Wall = Color.FromBytes(255, 250, 240);
-    public static readonly Color WallTrim = Color.FromBytes(247, 172, 84);
+    public static readonly Color WallTrim = Color.ParseHtml("#4FA3D9");
     public static readonly Color Street = Color.FromBytes(120, 128, 140);
     public static readonly Color StreetLine = Color.FromBytes(250, 246, 230);
     public static readonly Color Grass = Color.FromBytes(142, 205, 120);

@@ -41,6 +41,9 @@ public sealed class SettingsControl : Component
     public StatsManager? stats;
     public CameraShakeReciever? shakeReciever;
 
+    /// <summary>Lines the in-game debug log keeps.</summary>
+    public const int MaxLogLines = 200;
+
     public void InitializeSettings()
     {
         CheckPlatformDependencies();
@@ -72,7 +75,18 @@ public sealed class SettingsControl : Component
         if (!debugEnabled) return;
         var box = GameSingleton.Instance?.debugControl?.logText ?? game?.debugControl?.logText;
         if (box == null) return;
-        box.text += "\n" + message;
+        // The log keeps its newest lines only, so a tester session cannot grow it without bound.
+        string text = box.text + "\n" + message;
+        int lines = 0;
+        for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
+        if (lines > MaxLogLines)
+        {
+            int cut = 0;
+            for (int dropped = 0; dropped < lines - MaxLogLines; dropped++) cut = text.IndexOf('\n', cut) + 1;
+            box.text = text[cut..];
+            return;
+        }
+        box.text = text;
         var rect = box.UIRect;
         rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, rect.sizeDelta.Y + 75f);
     }

@@ -54,13 +54,16 @@ public static partial class HubScene
         var rs = host.GetSystem<RenderSettings>();
         rs.skyTop = Palette.SkyTop;
         rs.skyBottom = Palette.SkyBottom;
+        // Darker ambient keeps the pale floor from washing out under the sun.
+        rs.ambientSky = Color.ParseHtml("#8F8A86");
+        rs.ambientGround = Color.ParseHtml("#5A4E44");
         rs.fog = true;
         rs.fogColor = Palette.SkyBottom;
         rs.fogStart = 45f;
         rs.fogEnd = 110f;
         var sun = new SceneObject("Sun");
         sun.transform.Rotation = Rotations.Euler(55f, 35f, 0f);
-        sun.AddComponent<SunLight>();
+        sun.AddComponent<SunLight>(l => l.intensity = 0.72f);
     }
 
     static void BuildSoundSources(SoundBank? sounds)

@@ -13,13 +13,15 @@ public static class HubWorld
         var light = new Material(Palette.FloorLight, "FloorLight");
         var dark = new Material(Palette.FloorDark, "FloorDark");
         var tiles = new SceneObject(root, "Floor");
+        // Tiles sit a little apart on a darker base, which draws the grout lines.
+        Box(tiles, "Grout", new Vector3(0, -0.07f, 0), new Vector3(floor.X, 0.1f, floor.Y), new Material(Palette.Grout, "Grout"), shadows: false);
         int nx = (int)(floor.X / tile), nz = (int)(floor.Y / tile);
         for (int x = 0; x < nx; x++)
         {
             for (int z = 0; z < nz; z++)
             {
                 var p = new Vector3(-floor.X / 2 + tile * (x + 0.5f), -0.05f, -floor.Y / 2 + tile * (z + 0.5f));
-                Box(tiles, $"Tile {x},{z}", p, new Vector3(tile, 0.1f, tile), (x + z) % 2 == 0 ? light : dark, shadows: false);
+                Box(tiles, $"Tile {x},{z}", p, new Vector3(tile - 0.08f, 0.1f, tile - 0.08f), (x + z) % 2 == 0 ? light : dark, shadows: false);
             }
         }
         var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
