@@ -79,13 +79,12 @@ public sealed class ShadowProjection
                 Include(Vector3.Lerp(a, b, (groundHeight - a.Y) / (b.Y - a.Y)));
         }
 
-        float width = MathF.Max(hi.X - lo.X, hi.Y - lo.Y);
-        float texel = width / mapSize;
-        // Square texels, starting on a whole texel.
+        // Square texels, the box starting on a whole texel; one texel spare covers the rounding down.
+        float texel = MathF.Max(hi.X - lo.X, hi.Y - lo.Y) / (mapSize - 1);
         lo.X = MathF.Floor(lo.X / texel) * texel;
         lo.Y = MathF.Floor(lo.Y / texel) * texel;
-        hi.X = lo.X + width + texel;
-        hi.Y = lo.Y + width + texel;
+        hi.X = lo.X + texel * mapSize;
+        hi.Y = lo.Y + texel * mapSize;
         hi.Z += CasterMargin;
         lo.Z -= 1f;
         return new ShadowProjection(view, lo, hi, texel);

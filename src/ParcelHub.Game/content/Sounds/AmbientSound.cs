@@ -35,7 +35,7 @@ internal static class AmbientSound
         });
         foreach (Part p in new[] { low, air })
         {
-            int midi = p == low ? 33 : 96; // A1: 880 Hz hold rate (rumble); C7: white
+            int midi = p == low ? 45 : 96; // A2: 1.76 kHz hold rate, its notch far above the low-pass; C7: white
             p.notes.Add(new Note(0, Steps, midi));
             p.notes.Add(new Note(Steps / 2, Steps, midi));
         }
@@ -52,7 +52,7 @@ internal static class AmbientSound
         {
             Waveform = Waveform.Noise,
             Envelope = new Envelope(0.001f, 0.025f, 0f, 0.01f),
-            Volume = 0.16f,
+            Volume = 0.45f,
             HighPass = 700f,
             LowPass = 2200f,
             Echo = new Echo(0.09f, 0.3f, 0.35f),
@@ -61,7 +61,7 @@ internal static class AmbientSound
         {
             Waveform = Waveform.Triangle,
             Envelope = new Envelope(0.002f, 0.07f, 0f, 0.04f),
-            Volume = 0.18f,
+            Volume = 0.35f,
             LowPass = 700f,
             Echo = new Echo(0.11f, 0.35f, 0.4f),
         });
@@ -84,7 +84,7 @@ internal static class AmbientSound
         {
             Waveform = Waveform.Sine,
             Envelope = new Envelope(0.005f, 1.2f, 0f, 0.8f),
-            Volume = 0.05f,
+            Volume = 0.12f,
             Echo = new Echo(0.23f, 0.45f, 0.5f),
         });
         chime.notes.Add(new Note(104, 2, 76));

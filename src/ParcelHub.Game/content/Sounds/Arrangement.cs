@@ -66,14 +66,21 @@ internal sealed class Arrangement
     /// <summary>Puts bar-long patterns one after another from <paramref name="firstBar"/>.</summary>
     public void PutBars(Part part, int firstBar, params string[] barPatterns)
     {
-        for (int i = 0; i < barPatterns.Length; i++) Put(part, firstBar + i, barPatterns[i]);
+        for (int i = 0; i < barPatterns.Length; i++)
+        {
+            // A miscounted bar would push the rest of the tune off the beat; fail loudly instead.
+            int units = MusicPattern.Parse(barPatterns[i]).Steps;
+            if (units != unitsPerBar)
+                throw new FormatException($"{name}/{part.name} bar {firstBar + i} has {units} units, not {unitsPerBar}");
+            Put(part, firstBar + i, barPatterns[i]);
+        }
     }
 
     /// <summary>
     /// The parts split into <paramref name="groups"/> songs of similar cost, so they can be rendered
     /// side by side and summed. Parts heavier than half a group are cut into runs of notes first.
     /// The split depends only on the notes, never on the machine, and each song is rendered at
-    /// <see cref="GroupGain"/> so its soft clip never acts: the sum equals one big song.
+    /// <see cref="GroupGain"/>, far below the sequencer's soft clip, so the sum is as clean as one big song.
     /// </summary>
     public Song[] GroupSongs(int groups, int seed, out long[] costs)
     {
@@ -131,21 +138,4 @@ internal sealed class Arrangement
 
     /// <summary>A song's fixed cost in sample-equivalents: its buffer is allocated, cleared and clipped whole.</summary>
     long PerSongCost => (long)(Seconds * 44100.0 * 0.5);
-}
-
-/// <summary>One voice of an <see cref="Arrangement"/>.</summary>
-internal sealed class Part(string name, Instrument instrument)
-{
-    public readonly string name = name;
-    public readonly Instrument instrument = instrument;
-    public readonly List<Note> notes = new();
-
-    /// <summary>Rough render cost in samples, to balance the work and report progress.</summary>
-    public long Cost(double samplesPerStep)
-    {
-        double release = instrument.Envelope.Release * 44100.0;
-        double sum = 0;
-        foreach (Note n in notes) sum += n.Length * samplesPerStep + release;
-        return (long)sum + 1;
-    }
 }

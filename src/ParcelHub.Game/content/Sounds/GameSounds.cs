@@ -4,8 +4,9 @@ using ParcelHub.Engine.Audio.Synth;
 namespace ParcelHub.Game;
 
 /// <summary>
-/// Makes the game's whole sound set in code at start-up. The music is rendered one part per
-/// task and summed, so the long songs spread over all cores instead of one each.
+/// Makes the game's whole sound set in code at start-up. Every effect is a task of its own and
+/// each song is cut into a few groups of parts rendered side by side and summed, so the long
+/// songs spread over the cores instead of taking one each.
 /// </summary>
 public static class GameSounds
 {
@@ -40,9 +41,9 @@ public static class GameSounds
         Task<AudioClip> ambient = Loop(work, AmbientSound.Arrange(), groups: 1, seed: 7, Mastering.AmbientRms);
         Task<AudioClip>[] bgm =
         [
-            Loop(work, MusicBounce.Arrange(), groups: 4, seed: 1, Mastering.MusicRms),
-            Loop(work, MusicLofi.Arrange(), groups: 4, seed: 2, Mastering.MusicRms),
-            Loop(work, MusicPerky.Arrange(), groups: 4, seed: 3, Mastering.MusicRms),
+            Loop(work, MusicBounce.Arrange(), groups: 3, seed: 1, Mastering.MusicRms),
+            Loop(work, MusicLofi.Arrange(), groups: 3, seed: 2, Mastering.MusicRms),
+            Loop(work, MusicPerky.Arrange(), groups: 3, seed: 3, Mastering.MusicRms),
         ];
 
         work.Wait(progress);
@@ -139,9 +140,8 @@ public static class GameSounds
         {
             Task all = Task.WhenAll(tasks);
             float reported = -1f;
-            while (!all.Wait(10))
+            while (progress != null && !all.Wait(10))
             {
-                if (progress == null) continue;
                 float now = Math.Min(0.99f, Interlocked.Read(ref done) / (float)total);
                 if (now > reported)
                 {

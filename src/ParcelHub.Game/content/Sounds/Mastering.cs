@@ -61,6 +61,7 @@ internal static class Mastering
     /// </summary>
     public static float[] Effect(float[] samples, float loudness = 1f)
     {
+        samples = TrimTail(samples);
         RemoveDc(samples);
         float peak = Peak(samples);
         float level = Loudness(samples);
@@ -69,6 +70,23 @@ internal static class Mastering
         gain = Math.Clamp(gain, EffectPeakMin * loudness / peak, EffectPeakMax / peak);
         Scale(samples, gain);
         return samples;
+    }
+
+    /// <summary>
+    /// Cuts an echo or release tail once it has fallen 54 dB below the peak, with a short fade:
+    /// effects share a few sources, and an inaudible tail would keep one busy for seconds.
+    /// </summary>
+    static float[] TrimTail(float[] samples)
+    {
+        float threshold = Peak(samples) * 0.002f;
+        int last = samples.Length - 1;
+        while (last > 0 && Math.Abs(samples[last]) < threshold) last--;
+        int fade = SampleRate / 50;
+        int length = Math.Min(samples.Length, last + 1 + fade);
+        if (length == samples.Length) return samples;
+        var cut = samples[..length];
+        for (int i = 0; i < fade && i < length; i++) cut[length - 1 - i] *= i / (float)fade;
+        return cut;
     }
 
     /// <summary>Takes out DC, brings a loop to an overall RMS, then rounds off any peak above 0.8.</summary>

@@ -71,7 +71,7 @@ internal static class MusicBounce
             Volume = 0.13f,
             Echo = new Echo(0.3f, 0.3f, 0.25f),
         });
-        var kick = a.Part("kick", Drums.Kick(0.55f));
+        var kick = a.Part("kick", Drums.Kick(0.48f));
         var clap = a.Part("clap", Drums.Clap(0.26f));
         var hat = a.Part("hat", Drums.Hat(0.16f));
         var cymbal = a.Part("cymbal", Drums.Cymbal(0.05f));
@@ -114,7 +114,7 @@ internal static class MusicBounce
                 foreach (int n in c.Voicing(60)) a.Note(pad, bar, 0, 16, n, chorus || bar >= Bridge ? 1f : 0.7f);
 
             // Music box: a rising figure in the intro and bridge, a held answer in the second verse.
-            int[] high = c.Voicing(79);
+            int[] high = c.Voicing(76);
             if (intro || (bar >= Bridge && bar < Turn))
             {
                 int[] figure = [high[0], high[1], high[2], high[0] + 12, high[2], high[1]];

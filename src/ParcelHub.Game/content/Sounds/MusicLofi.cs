@@ -70,7 +70,7 @@ internal static class MusicLofi
             VibratoRate = 4f,
             Echo = new Echo(60f / 88f * 0.75f, 0.35f, 0.3f),
         });
-        var kick = a.Part("kick", Drums.Kick(0.5f) with { LowPass = 1500f });
+        var kick = a.Part("kick", Drums.Kick(0.45f) with { LowPass = 1500f });
         var snare = a.Part("snare", new Instrument
         {
             Waveform = Waveform.Noise,

@@ -74,7 +74,7 @@ internal static class MusicPerky
             Volume = 0.15f,
             Echo = new Echo(60f / 112f * 0.75f, 0.35f, 0.3f),
         });
-        var kick = a.Part("kick", Drums.Kick(0.4f));
+        var kick = a.Part("kick", Drums.Kick(0.36f));
         var clap = a.Part("clap", Drums.Clap(0.19f));
         var hat = a.Part("hat", Drums.Hat(0.12f));
         var openHat = a.Part("openHat", Drums.Hat(0.08f) with { Envelope = new Envelope(0.001f, 0.14f, 0f, 0.04f) });
