@@ -50,6 +50,8 @@ public sealed class NavAgent : Component
     NavigationWorld? world;
     internal int slot = -1;
     internal bool queued, planRequested;
+    /// <summary>Counts requests, so that a search finishing after a newer request is dropped.</summary>
+    internal int planSerial;
 
     Vector3 destinationValue, plannedFor;
     bool hasDestination;
@@ -75,7 +77,6 @@ public sealed class NavAgent : Component
 
     // Per-frame working values, shared with the world's crowd pass.
     internal Vector2 pos, next, push;
-    internal float floorHint;
     internal bool moving, blockedContact, blockerNear, arrivePending, steeredByHand;
     Vector2 facing;
 
@@ -221,6 +222,7 @@ public sealed class NavAgent : Component
     void RequestPlan()
     {
         planRequested = true;
+        planSerial++;
         world?.Enqueue(this);
     }
 

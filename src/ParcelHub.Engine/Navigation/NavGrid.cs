@@ -34,7 +34,7 @@ internal sealed class NavGrid
     readonly int[] parent, seen, closed;
     OpenEntry[] heap;
     readonly int[] cells;
-    int heapCount, searchStamp;
+    int heapCount, searchStamp, searchGoal, searchGx, searchGz;
 
     // Cells near standing agents, marked for one plan: dearer to cross and not cut through when smoothing.
     readonly int[] avoid;
@@ -316,30 +316,50 @@ internal sealed class NavGrid
     /// </summary>
     public int Search(int start, int goal)
     {
+        BeginSearch(start, goal);
+        int budget = int.MaxValue;
+        return ContinueSearch(ref budget);
+    }
+
+    /// <summary>Starts a search that <see cref="ContinueSearch"/> runs, a slice at a time if need be.</summary>
+    public void BeginSearch(int start, int goal)
+    {
         if (++searchStamp == int.MaxValue)
         {
             Array.Clear(seen); Array.Clear(closed);
             searchStamp = 1;
         }
-        int stamp = searchStamp;
         int w = width;
-        int gx = goal % w, gz = goal / w;
+        searchGoal = goal;
+        searchGx = goal % w;
+        searchGz = goal / w;
         LastExpanded = 0;
         heapCount = 0;
-        seen[start] = stamp;
+        seen[start] = searchStamp;
         g[start] = 0f;
         parent[start] = -1;
-        Push(Heuristic(start % w, start / w, gx, gz), 0f, start);
-        byte[] fl = flags;
+        Push(Heuristic(start % w, start / w, searchGx, searchGz), 0f, start);
+    }
 
+    /// <summary>
+    /// Expands at most <paramref name="budget"/> cells (the count used is taken off it). Returns the path length when the
+    /// goal is reached, 0 when there is no path, −1 when the budget ran out first (call again to go on).
+    /// </summary>
+    public int ContinueSearch(ref int budget)
+    {
+        int stamp = searchStamp, goal = searchGoal, gx = searchGx, gz = searchGz;
+        int w = width;
+        byte[] fl = flags;
         while (heapCount > 0)
         {
+            if (budget <= 0) return -1;
             OpenEntry top = Pop();
             int cur = top.cell;
             // Stale duplicates: the first time a cell comes off the heap it has its best cost.
             if (closed[cur] == stamp) continue;
             closed[cur] = stamp;
             LastExpanded++;
+            budget--;
             if (cur == goal) return Reconstruct(goal);
             float gc = top.g;
             int x = cur % w, z = cur / w;
@@ -438,11 +458,10 @@ internal sealed class NavGrid
 
     // ---------------- standing agents ----------------
 
-    /// <summary>Starts marking cells to keep clear of for the next plan.</summary>
+    /// <summary>Starts a fresh set of cells to keep clear of, for the plan begun next with avoidance on.</summary>
     public void BeginAvoid()
     {
         if (++avoidMark == int.MaxValue) { Array.Clear(avoid); avoidMark = 1; }
-        avoiding = true;
     }
 
     /// <summary>Marks the cells whose centres are within <paramref name="r"/> of <paramref name="p"/>.</summary>
@@ -456,9 +475,15 @@ internal sealed class NavGrid
                 if (Vector2.DistanceSquared(Center(x, z), p) <= r2) avoid[z * width + x] = avoidMark;
     }
 
-    public void EndAvoid() => avoiding = false;
-
     // ---------------- planning ----------------
+
+    /// <summary>Where a plan starts and ends once snapped to the grid.</summary>
+    internal struct PlanRequest
+    {
+        public Vector2 start, goalPoint;
+        public int startCell, goalCell;
+        public bool offGrid, partial, avoidStanding;
+    }
 
     /// <summary>
     /// Plans from <paramref name="start"/> toward <paramref name="goal"/> and writes the corner points (start excluded,
@@ -469,36 +494,73 @@ internal sealed class NavGrid
     public int Plan(Vector2 start, Vector2 goal, ref Vector3[] corners, out bool partial)
     {
         partial = false;
+        if (!BeginPlan(start, goal, false, out var req)) return 0;
+        partial = req.partial;
+        int budget = int.MaxValue;
+        return ContinuePlan(in req, ref budget, ref corners);
+    }
+
+    /// <summary>
+    /// Snaps the ends to the grid and starts the search; false when there is no walkable cell at all.
+    /// With <paramref name="avoidStanding"/> the cells marked since <see cref="BeginAvoid"/> are dearer and not cut through.
+    /// </summary>
+    public bool BeginPlan(Vector2 start, Vector2 goal, bool avoidStanding, out PlanRequest req)
+    {
+        req = default;
+        req.start = start;
+        req.avoidStanding = avoidStanding;
         int startCell = CellAt(start);
-        bool offGrid = !IsWalkable(startCell);
-        if (offGrid)
+        req.offGrid = !IsWalkable(startCell);
+        if (req.offGrid)
         {
             startCell = NearestCell(start, -1);
-            if (startCell < 0) return 0;
+            if (startCell < 0) return false;
         }
         int comp = component[startCell];
         int goalCell = CellAt(goal);
-        Vector2 goalPoint = goal;
+        req.goalPoint = goal;
         if (!IsWalkable(goalCell) || component[goalCell] != comp)
         {
             goalCell = NearestCell(goal, comp);
-            goalPoint = Center(goalCell);
-            partial = true;
+            req.goalPoint = Center(goalCell);
+            req.partial = true;
         }
+        req.startCell = startCell;
+        req.goalCell = goalCell;
+        BeginSearch(startCell, goalCell);
+        return true;
+    }
 
-        int n = Search(startCell, goalCell);
-        if (n == 0) return 0;
+    /// <summary>
+    /// Runs the search begun by <see cref="BeginPlan"/> within <paramref name="budget"/> expanded cells; once it is done,
+    /// pulls the cell path straight into corners. Returns the corner count, 0 for no path, −1 when not done yet.
+    /// </summary>
+    public int ContinuePlan(in PlanRequest req, ref int budget, ref Vector3[] corners)
+    {
+        avoiding = req.avoidStanding;
+        try
+        {
+            int n = ContinueSearch(ref budget);
+            return n <= 0 ? n : Corners(in req, n, ref corners);
+        }
+        finally
+        {
+            avoiding = false;
+        }
+    }
 
+    int Corners(in PlanRequest req, int n, ref Vector3[] corners)
+    {
+        Vector2 goalPoint = req.goalPoint;
         int count = 0;
         Vector2 anchorPoint;
-        if (offGrid)
+        if (req.offGrid)
         {
-            anchorPoint = Center(startCell);
-            if (n == 1) anchorPoint = goalPoint;
-            Add(ref corners, ref count, anchorPoint, startCell);
+            anchorPoint = n == 1 ? goalPoint : Center(req.startCell);
+            Add(ref corners, ref count, anchorPoint, req.startCell);
             if (n == 1) return count;
         }
-        else anchorPoint = start;
+        else anchorPoint = req.start;
 
         // String pulling over the turns of the cell path: from each anchor take the farthest turn still in sight.
         int last = n - 1;
@@ -524,7 +586,7 @@ internal sealed class NavGrid
             anchorPoint = PointAt(anchor, last, goalPoint);
             Add(ref corners, ref count, anchorPoint, cells[anchor]);
         }
-        if (count == 0) Add(ref corners, ref count, goalPoint, goalCell);
+        if (count == 0) Add(ref corners, ref count, goalPoint, req.goalCell);
         return count;
     }
 

@@ -53,14 +53,19 @@ internal static class NavGridBaker
     }
 
     /// <summary>
-    /// Solid, enabled, and not carried by anything that moves: no body on itself or above, and not part of an agent
-    /// (a walker's own capsule must not block the floor under it).
+    /// Solid, enabled, and not carried by anything that moves: no enabled body on itself or above (the rule physics
+    /// uses for static colliders), and not part of an agent (a walker's own capsule must not block the floor under it).
     /// </summary>
     internal static bool IsStaticSolid(Collider c)
     {
         if (!c.isActiveAndEnabled || c.isTrigger) return false;
-        var o = c.sceneObject;
-        return o.GetComponentInParent<PhysicsBody>() == null && o.GetComponentInParent<NavAgent>() == null;
+        for (SceneObject? o = c.sceneObject; o != null; o = o.Parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is PhysicsBody { enabled: true } || comps[i] is NavAgent) return false;
+        }
+        return true;
     }
 
     internal static void AddShape(Collider c, List<NavShape> shapes, List<Vector2> points)

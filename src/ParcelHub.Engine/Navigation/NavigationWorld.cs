@@ -10,8 +10,11 @@ namespace ParcelHub.Engine;
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
-    /// <summary>Paths computed per frame at most; later requests wait (their agents report a pending path).</summary>
+    /// <summary>Paths started per frame at most; later requests wait (their agents report a pending path).</summary>
     public int maxPlansPerFrame = 8;
+    /// <summary>Cells the planner may expand per frame: a longer search carries on next frame, so one far trip
+    /// through a cluttered hall cannot make a frame slow.</summary>
+    public int maxSearchCellsPerFrame = 3000;
 
     // Fraction of an overlap undone per 60 Hz frame: walkers get out of the way at once, standing agents ease apart.
     const float MovingPush = 1f, StandingPush = 0.5f;
@@ -24,10 +27,15 @@ public sealed class NavigationWorld : EngineSystem
 
     readonly List<NavSurface> surfaces = new();
     readonly List<NavAgent> agents = new();
-    readonly Queue<NavAgent> planQueue = new();
+    readonly Queue<NavAgent> planQueue = new(64);
     NavGrid[] grids = [];
     bool dirty = true;
     Vector3[] scratch = new Vector3[64];
+    // The plan being searched, perhaps over several frames.
+    NavAgent? active;
+    NavGrid? activeGrid;
+    NavGrid.PlanRequest activeRequest;
+    int activeSerial;
 
     public IReadOnlyList<NavAgent> Agents => agents;
     public int BakeCount { get; private set; }
@@ -43,6 +51,7 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Rebakes now. Agents whose path is now blocked, or whose destination was out of reach, plan again.</summary>
     public void Rebake()
     {
+        AbandonActivePlan();
         grids = NavGridBaker.Bake(Host, surfaces);
         dirty = false;
         BakeCount++;
@@ -64,6 +73,7 @@ public sealed class NavigationWorld : EngineSystem
         corners.Clear();
         var grid = GridFor(from);
         if (grid == null) return false;
+        if (grid == activeGrid) AbandonActivePlan(); // both would use the grid's search arrays
         int n = grid.Plan(Flat(from), Flat(to), ref scratch, out bool partial);
         PlanCount++;
         for (int i = 0; i < n; i++) corners.Add(scratch[i]);
@@ -176,27 +186,56 @@ public sealed class NavigationWorld : EngineSystem
 
     void RunPlans()
     {
-        int budget = maxPlansPerFrame;
-        while (budget > 0 && planQueue.Count > 0)
+        int budget = maxSearchCellsPerFrame, plans = maxPlansPerFrame;
+        while (budget > 0)
+        {
+            if (active == null && !StartNextPlan(ref plans)) break;
+            var a = active!;
+            int n = activeGrid!.ContinuePlan(in activeRequest, ref budget, ref scratch);
+            if (n < 0) break; // a long search: it carries on next frame
+            active = null;
+            // Asked again meanwhile (new destination, moved by hand): that request is queued and wins.
+            if (!IsRegistered(a) || a.planSerial != activeSerial) continue;
+            Finish(a, n, activeRequest.partial, activeGrid);
+        }
+    }
+
+    bool StartNextPlan(ref int plans)
+    {
+        while (plans > 0 && planQueue.Count > 0)
         {
             var a = planQueue.Dequeue();
             a.queued = false;
             if (!a.planRequested || !IsRegistered(a)) continue;
-            a.planRequested = false;
+            plans--;
             Vector3 p = a.KnownPosition;
             var grid = GridFor(p);
-            int n = 0;
-            bool partial = false;
-            if (grid != null)
-            {
-                MarkStanding(grid, a, Flat(p), Flat(a.Destination));
-                n = grid.Plan(Flat(p), Flat(a.Destination), ref scratch, out partial);
-                grid.EndAvoid();
-            }
-            a.ApplyPath(scratch, n, partial, grid);
-            PlanCount++;
-            budget--;
+            if (grid == null) { Finish(a, 0, false, null); continue; }
+            MarkStanding(grid, a, Flat(p), Flat(a.Destination));
+            if (!grid.BeginPlan(Flat(p), Flat(a.Destination), true, out activeRequest)) { Finish(a, 0, false, grid); continue; }
+            active = a;
+            activeGrid = grid;
+            activeSerial = a.planSerial;
+            return true;
         }
+        return false;
+    }
+
+    void Finish(NavAgent a, int corners, bool partial, NavGrid? grid)
+    {
+        a.planRequested = false;
+        a.ApplyPath(scratch, corners, partial, grid);
+        PlanCount++;
+    }
+
+    /// <summary>Drops the search in progress (its grid is about to be replaced or used); the agent asks again.</summary>
+    void AbandonActivePlan()
+    {
+        if (active == null) return;
+        var a = active;
+        active = null;
+        activeGrid = null;
+        if (a.planRequested && IsRegistered(a)) Enqueue(a);
     }
 
     /// <summary>

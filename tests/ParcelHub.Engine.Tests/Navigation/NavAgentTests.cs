@@ -520,6 +520,38 @@ public class NavAgentTests
         Assert.Empty(template.GetComponent<NavAgent>()!.Corners.ToArray());
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(2.5f, 0f)]
+    [InlineData(2.5f, 0.9f)]
+    public void WalksOnTheFloorItStandsOnAtItsBaseOffset(float floorY, float baseOffset)
+    {
+        using var s = new NavScene();
+        NavAgent agent = null!;
+        s.Host.Build(() =>
+        {
+            NavScene.Floor(new Vector3(0, 0, 0), new Vector2(10, 10), "ground floor");
+            // A mezzanine over the same ground, and a box on it that only blocks up there.
+            if (floorY > 0)
+            {
+                NavScene.Floor(new Vector3(0, floorY, 0), new Vector2(10, 10), "mezzanine");
+                NavScene.Box(new Vector3(0, floorY, 0), new Vector3(6, 1, 1));
+            }
+            agent = NavScene.Agent(new Vector3(0, floorY + 0.3f, -4), a =>
+            {
+                a.baseOffset = baseOffset;
+                a.SetDestination(new Vector3(0, floorY, 4));
+            });
+        });
+        s.Run.Step();
+        // Planned on the floor it stands on: only up there does the box make it turn.
+        Assert.Equal(floorY > 0, agent.Corners.Length > 1);
+        Assert.True(s.Run.StepUntil(() => agent.hasArrived, 60 * 8));
+        Assert.Equal(floorY + baseOffset, agent.transform.Position.Y, 4);
+        Assert.True(MathF.Abs(agent.transform.Position.Z - 4) < 0.1f);
+        Assert.Equal(floorY > 0 ? 2 : 1, s.World.Grids.Length);
+    }
+
     [Fact]
     public void DisabledAgentStandsAndResumesWhenEnabled()
     {

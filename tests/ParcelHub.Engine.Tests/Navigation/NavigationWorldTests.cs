@@ -10,6 +10,7 @@ public class NavigationWorldTests
     [InlineData("solid", true)]
     [InlineData("trigger", false)]
     [InlineData("body", false)]
+    [InlineData("body disabled", true)]
     [InlineData("body on parent", false)]
     [InlineData("part of an agent", false)]
     [InlineData("above the band", false)]
@@ -58,6 +59,7 @@ public class NavigationWorldTests
             var col = box.GetComponent<BoxCollider>()!;
             if (kind == "trigger") col.isTrigger = true;
             if (kind == "body") box.AddComponent<PhysicsBody>();
+            if (kind == "body disabled") box.AddComponent<PhysicsBody>(b => b.enabled = false);
             if (kind == "above the band") box.transform.Position = new Vector3(0, 2.8f, 0);
             if (kind == "below the band") box.transform.Position = new Vector3(0, -0.76f, 0);
             if (kind == "collider disabled") col.enabled = false;
@@ -126,6 +128,51 @@ public class NavigationWorldTests
         Assert.Equal(joined, s.World.FindPath(new Vector3(0, 0, -8), new Vector3(2, 0, 12), corners));
         Assert.Equal(joined ? 1 : 2, s.World.Grids.Length);
         if (!joined) Assert.True(corners[^1].Z < 0f);
+    }
+
+    [Fact]
+    public void LongSearchesRunOverSeveralFramesAndTheNewestRequestWins()
+    {
+        using var s = new NavScene();
+        NavAgent agent = null!;
+        var first = new Vector3(6, 0, 6);
+        var last = new Vector3(-6, 0, 6);
+        s.Host.Build(() =>
+        {
+            NavScene.Floor(Vector3.Zero, new Vector2(16, 16));
+            NavScene.Box(new Vector3(0, 0, 0), new Vector3(12, 2, 1));
+            agent = NavScene.Agent(new Vector3(0, 0, -6), a => a.SetDestination(first));
+        });
+        s.World.maxSearchCellsPerFrame = 60;
+
+        s.Run.Step();
+        Assert.True(agent.pathPending && !agent.hasPath);
+        Assert.True(float.IsPositiveInfinity(agent.remainingDistance));
+        int frames = 1;
+        while (agent.pathPending && frames < 200) { s.Run.Step(); frames++; }
+        Assert.True(frames > 3, $"planned in {frames} frames");
+        Assert.True(agent.hasPath && agent.planCount == 1);
+
+        // Two new destinations while the first of them is still being searched: only the last is walked to.
+        agent.SetDestination(new Vector3(4, 0, 6));
+        s.Run.Step();
+        Assert.True(agent.pathPending);
+        agent.SetDestination(last);
+        Assert.True(s.Run.StepUntil(() => agent.hasArrived, 60 * 20));
+        Assert.True(Vector3.Distance(agent.transform.Position, last) <= 0.06f);
+        Assert.Equal(2, agent.planCount);
+
+        // A query while a search is under way must neither break it nor be broken by it.
+        var back = new Vector3(0, 0, -6);
+        agent.SetDestination(back);
+        s.Run.Step();
+        Assert.True(agent.pathPending);
+        var corners = new List<Vector3>();
+        Assert.True(s.World.FindPath(new Vector3(6, 0, -6), new Vector3(6, 0, 6), corners));
+        Assert.True(corners.Count > 1 && Vector3.Distance(corners[^1], new Vector3(6, 0, 6)) < 1e-3f);
+        Assert.True(s.Run.StepUntil(() => agent.hasArrived, 60 * 20));
+        Assert.True(Vector3.Distance(agent.transform.Position, back) <= 0.06f);
+        Assert.Equal(3, agent.planCount);
     }
 
     [Fact]
