@@ -3,29 +3,78 @@ using ParcelHub.Engine;
 
 namespace ParcelHub.Game;
 
-/// <summary>People assembled from primitives: body, head, arms, legs and a cap.</summary>
+/// <summary>
+/// People assembled from primitives as a hierarchy that a <see cref="CharacterRig"/> poses:
+/// Model (bobs) → Body (leans about the hips) → Head → Cap, Body → ArmL / ArmR (swing about the
+/// shoulders), Model → LegL / LegR (swing about the hips). Each limb's parts hang below its own origin.
+/// </summary>
 public static class CharacterModel
 {
-    /// <summary>Material slots: 0 shirt, 1 skin, 2 trousers, 3 cap.</summary>
-    public static readonly Model Courier = Build("Courier");
+    /// <summary>Height of the hips above the feet.</summary>
+    public const float HipHeight = 0.8f;
+    static readonly Vector3 shoulder = new(0.38f, 0.65f, 0f);
+    static readonly Vector3 neck = new(0f, 0.78f, 0f);
+    static readonly Vector3 hip = new(0.15f, HipHeight, 0f);
 
-    static Model Build(string name)
+    /// <summary>Slots: 0 shirt, 1 trousers, 2 badge.</summary>
+    public static readonly Model Torso = new Model("Torso")
+        .Add(Primitive.Capsule, new Vector3(0, 0.4f, 0), new Vector3(0.64f, 0.4f, 0.46f), 0)
+        .Add(Primitive.Cylinder, new Vector3(0, 0.04f, 0), new Vector3(0.5f, 0.09f, 0.38f), 1)        // hips
+        .Add(Primitive.Box, new Vector3(0.13f, 0.6f, 0.215f), new Vector3(0.13f, 0.09f, 0.03f), 2);   // name badge
+
+    /// <summary>Slots: 0 skin, 1 eyes.</summary>
+    public static readonly Model Head = new Model("Head")
+        .Add(Primitive.Sphere, new Vector3(0, 0.26f, 0), new Vector3(0.5f, 0.5f, 0.5f), 0)
+        .Add(Primitive.Sphere, new Vector3(0, 0.02f, 0), new Vector3(0.2f, 0.14f, 0.2f), 0)           // neck
+        .Add(Primitive.Sphere, new Vector3(-0.09f, 0.29f, 0.22f), new Vector3(0.065f, 0.08f, 0.04f), 1)
+        .Add(Primitive.Sphere, new Vector3(0.09f, 0.29f, 0.22f), new Vector3(0.065f, 0.08f, 0.04f), 1);
+
+    /// <summary>Slots: 0 cap, 1 badge.</summary>
+    public static readonly Model Cap = new Model("Cap")
+        .Add(Primitive.Sphere, new Vector3(0, 0, 0), new Vector3(0.53f, 0.34f, 0.53f), 0)
+        .Add(Primitive.Box, new Vector3(0, -0.03f, 0.27f), new Vector3(0.38f, 0.04f, 0.22f), 0)        // brim
+        .Add(Primitive.Cylinder, new Vector3(0, 0.06f, 0.215f), new Vector3(0.1f, 0.012f, 0.1f), 1, new Vector3(70f, 0, 0));
+
+    /// <summary>Hangs from the shoulder. Slots: 0 sleeve, 1 hand.</summary>
+    public static readonly Model Arm = new Model("Arm")
+        .Add(Primitive.Capsule, new Vector3(0, -0.25f, 0), new Vector3(0.17f, 0.27f, 0.17f), 0)
+        .Add(Primitive.Sphere, new Vector3(0, -0.56f, 0), new Vector3(0.17f, 0.17f, 0.17f), 1);
+
+    /// <summary>Hangs from the hip. Slots: 0 trousers, 1 shoe.</summary>
+    public static readonly Model Leg = new Model("Leg")
+        .Add(Primitive.Capsule, new Vector3(0, -0.37f, 0), new Vector3(0.22f, 0.36f, 0.22f), 0)
+        .Add(Primitive.Box, new Vector3(0, -0.74f, 0.05f), new Vector3(0.22f, 0.12f, 0.32f), 1);
+
+    /// <summary>
+    /// Builds the posable body of a person under <paramref name="root"/> (whose origin is at the feet)
+    /// and adds the <see cref="CharacterRig"/> that poses it from the root's <see cref="Animator"/>.
+    /// </summary>
+    public static CharacterRig Build(SceneObject root, CharacterLook look)
     {
-        var m = new Model(name);
-        m.Add(Primitive.Capsule, new Vector3(0, 1.05f, 0), new Vector3(0.62f, 0.5f, 0.46f), 0);      // torso
-        m.Add(Primitive.Sphere, new Vector3(0, 1.72f, 0), new Vector3(0.46f, 0.46f, 0.46f), 1);      // head
-        m.Add(Primitive.Cylinder, new Vector3(0, 1.93f, 0), new Vector3(0.5f, 0.12f, 0.5f), 3);      // cap crown
-        m.Add(Primitive.Box, new Vector3(0, 1.9f, 0.22f), new Vector3(0.36f, 0.05f, 0.22f), 3);      // cap brim
-        m.Add(Primitive.Capsule, new Vector3(-0.4f, 1.05f, 0), new Vector3(0.16f, 0.32f, 0.16f), 0); // arms
-        m.Add(Primitive.Capsule, new Vector3(0.4f, 1.05f, 0), new Vector3(0.16f, 0.32f, 0.16f), 0);
-        m.Add(Primitive.Capsule, new Vector3(-0.15f, 0.38f, 0), new Vector3(0.2f, 0.38f, 0.2f), 2);  // legs
-        m.Add(Primitive.Capsule, new Vector3(0.15f, 0.38f, 0), new Vector3(0.2f, 0.38f, 0.2f), 2);
-        return m;
+        var model = new SceneObject(root, "Model");
+        var body = Part(model, "Body", new Vector3(0, HipHeight, 0), Torso, look.shirt, look.trousers, look.badge);
+        var head = Part(body, "Head", neck, Head, look.skin, look.eye);
+        Part(head, "Cap", new Vector3(0, 0.44f, -0.01f), Cap, look.cap, look.badge);
+        var armL = Part(body, "ArmL", new Vector3(-shoulder.X, shoulder.Y, shoulder.Z), Arm, look.shirt, look.skin);
+        var armR = Part(body, "ArmR", shoulder, Arm, look.shirt, look.skin);
+        var legL = Part(model, "LegL", new Vector3(-hip.X, hip.Y, hip.Z), Leg, look.trousers, look.shoe);
+        var legR = Part(model, "LegR", hip, Leg, look.trousers, look.shoe);
+        return root.AddComponent<CharacterRig>(r =>
+        {
+            r.model = model.transform;
+            r.body = body.transform;
+            r.head = head.transform;
+            r.armL = armL.transform;
+            r.armR = armR.transform;
+            r.legL = legL.transform;
+            r.legR = legR.transform;
+        });
     }
 
-    public static Material[] CourierMaterials() => new[]
+    static SceneObject Part(SceneObject parent, string name, Vector3 localPosition, Model shape, params Material[] materials)
     {
-        new Material(Palette.Shirt, "Shirt"), new Material(Palette.Skin, "Skin"),
-        new Material(Palette.Trousers, "Trousers"), new Material(Palette.Cap, "Cap"),
-    };
+        var o = new SceneObject(parent, name, localPosition);
+        o.AddComponent<MeshRenderer>(r => { r.model = shape; r.sharedMaterials = materials; });
+        return o;
+    }
 }

@@ -19,10 +19,6 @@ public static partial class HubScene
     const float StreetDepth = 8f;
     /// <summary>Where the player starts.</summary>
     public static readonly Vector3 PlayerStart = new(0, 0, -4);
-    /// <summary>Camera offset from the rig (which follows the player) and its pitch.</summary>
-    public static readonly Vector3 CameraOffset = new(0, 17, -13);
-    const float CameraPitch = 52f;
-    const float CameraFov = 40f;
     const int EffectSources = 6;
 
     /// <summary>Floor areas kept free for what the hub grows into (drawn as painted marks).</summary>
@@ -110,6 +106,7 @@ public static partial class HubScene
         new SceneObject(settingsObj, "StatsManager").AddComponent<StatsManager>();
         new SceneObject(settingsObj, "AdsControl").AddComponent<AdsControl>();
         new SceneObject(settingsObj, "ObjectPool").AddComponent<ObjectPool>();
+        BuildItemSystem(settingsObj);
         new SceneObject(settingsObj, "Haptics").AddComponent<HapticControl>(h =>
         {
             h.button = new HapticClip("button"); h.insufficient = new HapticClip("insufficient");

@@ -1,0 +1,120 @@
+using System.Numerics;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>
+/// Poses a <see cref="CharacterModel"/> body every frame from the <see cref="Animator"/> on the same
+/// object: "run" plays the run cycle, whose pace follows the animator's playback speed and whose
+/// foot plants send "Step" to the object's animation receivers (footsteps); "carry" holds the arms
+/// forward under the stack; otherwise the character stands and breathes.
+/// </summary>
+public sealed class CharacterRig : Component
+{
+    public Animator? animator;
+    public Transform? model, body, head, armL, armR, legL, legR;
+    /// <summary>Seconds of one run cycle (two steps) at playback speed 1.</summary>
+    public float runCycle = 0.5f;
+    /// <summary>Seconds of one breath.</summary>
+    public float breathCycle = 2.6f;
+    /// <summary>Leg swing either way, degrees.</summary>
+    public float legSwing = 38f;
+    /// <summary>Free arm swing either way, degrees.</summary>
+    public float armSwing = 34f;
+    /// <summary>Arm pitch while carrying (negative lifts the hands forward), degrees.</summary>
+    public float carryArmPitch = -70f;
+    /// <summary>Arms turned in under the stack while carrying, degrees.</summary>
+    public float carryArmIn = 9f;
+    public float runBob = 0.07f;
+    public float runLean = 9f;
+    public float breathRise = 0.012f;
+    /// <summary>How fast run and carry fade in and out (weight per second).</summary>
+    public float blendSpeed = 9f;
+
+    public const string IdleState = "Idle";
+    public const string RunState = "Run";
+    public const string StepEvent = "Step";
+
+    // Run clips by cycle length: their foot plants sit at fixed fractions of the cycle.
+    static readonly Dictionary<float, AnimationClip> runClips = new();
+
+    float runWeight, carryWeight, runPhase, breathPhase;
+    Vector3 modelBase, bodyBase;
+
+    public float RunWeight => runWeight;
+    public float CarryWeight => carryWeight;
+
+    protected override void OnCreate()
+    {
+        animator ??= GetComponent<Animator>();
+        if (model != null) modelBase = model.LocalPosition;
+        if (body != null) bodyBase = body.LocalPosition;
+        if (animator == null) return;
+        if (animator.FindState(IdleState) == null) animator.AddState(IdleState, breathCycle, loop: true);
+        if (animator.FindState(RunState) == null)
+        {
+            animator.AddState(RunState, runCycle, loop: true, clip: RunClip(runCycle));
+        }
+    }
+
+    static AnimationClip RunClip(float length)
+    {
+        lock (runClips)
+        {
+            if (runClips.TryGetValue(length, out var clip)) return clip;
+            clip = new AnimationClip("RunCycle", loop: true) { length = length }
+                .Event(0.25f * length, StepEvent)
+                .Event(0.75f * length, StepEvent);
+            runClips[length] = clip;
+            return clip;
+        }
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (animator == null) return;
+        bool running = animator.GetBool("run");
+        bool carrying = animator.GetBool("carry");
+        // "idle" only says "back to standing", which not running already means.
+        animator.ResetTrigger("idle");
+        if (running && !animator.IsInState(RunState)) animator.Play(RunState, runPhase);
+        else if (!running && !animator.IsInState(IdleState)) animator.Play(IdleState, breathPhase);
+
+        if (animator.IsInState(RunState)) runPhase = animator.Phase;
+        else breathPhase = animator.Phase;
+
+        float dt = Time.deltaTime;
+        runWeight = Mathx.MoveTowards(runWeight, running ? 1f : 0f, blendSpeed * dt);
+        carryWeight = Mathx.MoveTowards(carryWeight, carrying ? 1f : 0f, blendSpeed * dt);
+        Pose();
+    }
+
+    void Pose()
+    {
+        const float Tau = MathF.PI * 2f;
+        float stride = MathF.Sin(runPhase * Tau);
+        float breath = MathF.Sin(breathPhase * Tau) * (1f - runWeight);
+        float legs = stride * legSwing * runWeight;
+        float arms = stride * armSwing * runWeight;
+
+        if (model != null) model.LocalPosition = modelBase + new Vector3(0f, MathF.Abs(MathF.Cos(runPhase * Tau)) * runBob * runWeight, 0f);
+        if (body != null)
+        {
+            body.LocalPosition = bodyBase + new Vector3(0f, breath * breathRise, 0f);
+            // Leaning into the run, a little less with a stack to balance.
+            body.LocalRotation = Rotations.Euler(runLean * runWeight * (1f - 0.5f * carryWeight), 0f, 0f);
+        }
+        if (head != null) head.LocalRotation = Rotations.Euler(-breath * 2f - runLean * 0.4f * runWeight, 0f, 0f);
+        if (legL != null) legL.LocalRotation = Rotations.Euler(-legs, 0f, 0f);
+        if (legR != null) legR.LocalRotation = Rotations.Euler(legs, 0f, 0f);
+
+        // Free arms swing against the legs; carrying arms hold still under the stack, bouncing a little.
+        float bounce = MathF.Sin(runPhase * Tau * 2f) * 4f * runWeight;
+        float hold = carryArmPitch + bounce;
+        float rest = 4f + breath * 1.5f;
+        if (armL != null) armL.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(arms, hold, carryWeight), 0f,
+            Mathx.LerpUnclamped(-rest, carryArmIn, carryWeight));
+        if (armR != null) armR.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(-arms, hold, carryWeight), 0f,
+            Mathx.LerpUnclamped(rest, -carryArmIn, carryWeight));
+    }
+}
