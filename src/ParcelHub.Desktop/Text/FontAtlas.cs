@@ -21,7 +21,6 @@ public sealed class FontAtlas : IGlyphMetrics, IDisposable
     /// <summary>Line box height in ems: the ideographic em box plus air for Latin ascenders and descenders.</summary>
     public const float LineHeightEm = 1.3f;
 
-    const int MaxPages = 8;
 
     /// <summary>One batch of characters: fonts[bold * 2 + large] all hold the same codepoints in the same order.</summary>
     sealed class Page
@@ -200,19 +199,12 @@ public sealed class FontAtlas : IGlyphMetrics, IDisposable
     {
         if (pending.Count == 0) return false;
         var watch = Stopwatch.StartNew();
-        if (pages.Count >= MaxPages)
-        {
-            // Too many small pages cost draw calls: fold everything back into one.
-            UnloadPages();
-            var all = new List<int>();
-            foreach (int cp in catalog.ToSortedArray()) Want(cp, all);
-            AddPage(all);
-        }
-        else
-        {
-            pending.Sort();
-            AddPage(pending);
-        }
+        // Always rebuild one page holding everything: raylib sizes a font atlas from its glyph count,
+        // and a page of only a few large glyphs overflows it (glyphs copied from outside the image).
+        UnloadPages();
+        var all = new List<int>();
+        foreach (int cp in catalog.ToSortedArray()) Want(cp, all);
+        AddPage(all);
         Log.Info($"font atlas: {pending.Count} new characters added in {watch.Elapsed.TotalMilliseconds:F0} ms ({pages.Count} pages)");
         pending.Clear();
         return true;

@@ -25,6 +25,11 @@ public sealed class ScriptedInput
     readonly List<Event> events;
     int next;
     readonly List<Key> releaseNextFrame = new();
+    // What the script holds, applied again every frame: a window writes the real keyboard first.
+    readonly HashSet<Key> held = new();
+    bool pointerHeld;
+    Vector2 pointer;
+    bool pointerMoved;
 
     public ScriptedInput(IEnumerable<Event> events)
     {
@@ -80,22 +85,27 @@ public sealed class ScriptedInput
     public void Apply(EngineHost host, double now)
     {
         var input = host.Input;
-        foreach (var k in releaseNextFrame) input.SetKey(k, false);
+        foreach (var k in releaseNextFrame) { held.Remove(k); input.SetKey(k, false); }
         releaseNextFrame.Clear();
+        bool released = false;
         while (next < events.Count && events[next].time <= now + 1e-9)
         {
             var e = events[next++];
             switch (e.action)
             {
-                case "down": input.SetKey(e.key, true); break;
-                case "up": input.SetKey(e.key, false); break;
-                case "tap": input.SetKey(e.key, true); releaseNextFrame.Add(e.key); break;
-                case "pointer" or "drag": input.MovePointer(e.point); break;
-                case "press": input.SetPointerButton(true); break;
-                case "release": input.SetPointerButton(false); break;
+                case "down": held.Add(e.key); break;
+                case "up": held.Remove(e.key); input.SetKey(e.key, false); break;
+                case "tap": held.Add(e.key); releaseNextFrame.Add(e.key); break;
+                case "pointer" or "drag": pointer = e.point; pointerMoved = true; break;
+                case "press": pointerHeld = true; break;
+                case "release": pointerHeld = false; released = true; break;
                 case "focus": host.SetFocus(e.flag); break;
                 case "pause": host.SetPaused(e.flag); break;
             }
         }
+        foreach (var k in held) input.SetKey(k, true);
+        if (pointerMoved) input.MovePointer(pointer);
+        if (pointerHeld) input.SetPointerButton(true);
+        else if (released) input.SetPointerButton(false);
     }
 }
