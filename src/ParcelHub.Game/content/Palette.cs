@@ -26,4 +26,20 @@ public static class Palette
     public static readonly Color UiText = Color.FromBytes(70, 52, 40);
     public static readonly Color UiAccent = Color.FromBytes(255, 170, 50);
     public static readonly Color UiBar = Color.FromBytes(255, 196, 80);
+    // Interface: warm cream cards, a dark warm backdrop, and button colours that read on the pale floor.
+    public static readonly Color UiCard = Color.ParseHtml("#FFF7EC");
+    public static readonly Color UiCardBand = Color.ParseHtml("#FFD27A");
+    public static readonly Color UiInset = Color.FromBytes(150, 110, 70, 38);
+    public static readonly Color UiBackdrop = Color.FromBytes(38, 24, 14, 150);
+    public static readonly Color UiFade = Color.ParseHtml("#2A1C12");
+    public static readonly Color UiTextSoft = Color.FromBytes(138, 108, 84);
+    public static readonly Color UiButton = Color.ParseHtml("#FF9B2F");
+    public static readonly Color UiButtonAlt = Color.ParseHtml("#4FA3D9");
+    public static readonly Color UiButtonGood = Color.ParseHtml("#5DBB4A");
+    public static readonly Color UiButtonDanger = Color.ParseHtml("#E8604C");
+    public static readonly Color UiButtonPlain = Color.ParseHtml("#F1E4D2");
+    public static readonly Color UiTrack = Color.FromBytes(90, 66, 48, 70);
+    public static readonly Color UiXp = Color.ParseHtml("#7CCB4E");
+    public static readonly Color UiDay = Color.ParseHtml("#4FA3D9");
+    public static readonly Color UiMessage = Color.FromBytes(46, 32, 22, 210);
 }

@@ -63,6 +63,8 @@ public sealed class GameSingleton : Component
         }
         var cam = Camera.Main(Host);
         cameraFollower = cam?.transform.Parent?.sceneObject.GetComponent<CameraFollower>();
+        // The main camera registers when it wakes, which may come after this; the rig is found directly then.
+        cameraFollower ??= Host.FindFirst<CameraFollower>();
     }
 
     public void DumpReferences()

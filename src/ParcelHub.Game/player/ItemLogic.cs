@@ -22,8 +22,11 @@ public sealed class ItemLogic : Component
     public bool helperRefill = true;
     public int fillAtStart;
     public StatsManager? statsManager;
-    /// <summary>The pile's item type: the station's own, written by the station when it wires the pile.</summary>
-    public int itemType;
+    int ownItemType;
+    /// <summary>The station this shelf belongs to; its item type is the shelf's.</summary>
+    public StationIdentity? stationIdentity;
+    /// <summary>Item type of the pile: the station's, or the scene value when the shelf stands alone.</summary>
+    public int itemType { get => stationIdentity != null ? stationIdentity.itemType : ownItemType; set => ownItemType = value; }
     /// <summary>The pile's slots; only their number is read, as a capacity.</summary>
     public List<Transform> itemSpawnPos = new();
     /// <summary>Reserve list: its length is the reserve count the station saves.</summary>
@@ -45,6 +48,11 @@ public sealed class ItemLogic : Component
         var target = item.transform.LocalPosition + itemSorter.GetCollectiblePosition(filledItems);
         control.CurveIt(item.transform, startPos, target, parent);
         filledItems.Add(item);
+        if (statsManager != null)
+        {
+            statsManager.totalRefilled += 1;
+            statsManager.CheckAchievements();
+        }
     }
 
     /// <summary>Adds one item to the pile in its place, without a flight.</summary>

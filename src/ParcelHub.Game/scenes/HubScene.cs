@@ -18,7 +18,7 @@ public static partial class HubScene
     const float WallThickness = 0.4f;
     const float StreetDepth = 8f;
     /// <summary>Where the player starts.</summary>
-    public static readonly Vector3 PlayerStart = new(0, 0, -4);
+    public static readonly Vector3 PlayerStart = HubWorld.ToWorld(new Vector3(-4, 0, 5));
     const int EffectSources = 6;
 
     /// <summary>Floor areas kept free for what the hub grows into (drawn as painted marks).</summary>
@@ -37,6 +37,7 @@ public static partial class HubScene
         BuildLighting(host);
         new SceneObject("GameSingleton").AddComponent<GameSingleton>();
         var manager = new SceneObject("Manager") { Tag = "Manager" };
+        manager.AddComponent<ProgressControl>();
         var player = BuildPlayer();
         var rig = BuildCameraRig(player);
         BuildSoundSources(sounds);

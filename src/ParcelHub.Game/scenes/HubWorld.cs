@@ -6,10 +6,19 @@ namespace ParcelHub.Game;
 /// <summary>The hub floor as a level template: tiles, walls on three sides, the street in front, reserved areas.</summary>
 public static class HubWorld
 {
+    /// <summary>Turn of the hub layout in the world.</summary>
+    public const float Yaw = 90f;
+
+    /// <summary>A point of the hub layout (x across, z deep) in world space.</summary>
+    public static System.Numerics.Vector3 ToWorld(System.Numerics.Vector3 layout) => Rotations.Euler(0, Yaw, 0).Rotate(layout);
+
     public static SceneObject BuildTemplate(EngineHost host, Vector2 floor, float tile, float wallHeight, float wallThickness, float streetDepth,
         IEnumerable<(string name, Vector3 center, Vector2 size)> reserved)
     {
         var root = new SceneObject(host, "HubWorld", template: true);
+        // The hub is laid out with x across and the open front at −z; turned a quarter so the
+        // camera, which looks along world +x, sees the street at the bottom of the screen.
+        root.transform.LocalRotation = Rotations.Euler(0, Yaw, 0);
         var light = new Material(Palette.FloorLight, "FloorLight");
         var dark = new Material(Palette.FloorDark, "FloorDark");
         var tiles = new SceneObject(root, "Floor");
@@ -42,6 +51,18 @@ public static class HubWorld
             Box(street, $"Line {i}", new Vector3(i * 5f, -0.02f, -hz - streetDepth / 2), new Vector3(2.2f, 0.02f, 0.25f), line, shadows: false);
         Box(street, "Grass", new Vector3(0, -0.12f, -hz - streetDepth - 6), new Vector3(floor.X + 30, 0.1f, 12), new Material(Palette.Grass, "Grass"), shadows: false);
 
+        // Invisible walls keep the player on the hub and the street; nothing else walks past them.
+        var bounds = new SceneObject(root, "Boundary");
+        float front = -hz - streetDepth - 1f;
+        float halfX = hx + 6f;
+        Bound(bounds, "Front", new Vector3(0, 1, front), new Vector3(2 * halfX, 2, 0.5f));
+        Bound(bounds, "StreetLeft", new Vector3(-halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
+        Bound(bounds, "StreetRight", new Vector3(halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
+        Bound(bounds, "CornerLeft", new Vector3(-(hx + halfX) / 2 - wallThickness, 1, -hz), new Vector3(halfX - hx, 2, 0.5f));
+        Bound(bounds, "CornerRight", new Vector3((hx + halfX) / 2 + wallThickness, 1, -hz), new Vector3(halfX - hx, 2, 0.5f));
+
+        HubFloor.Build(root);
+
         var marks = new SceneObject(root, "Reserved");
         var mark = new Material(Palette.PadMark.WithAlpha(1f), "PadMark");
         foreach (var (name, center, size) in reserved)
@@ -55,6 +76,12 @@ public static class HubWorld
             Box(area, "W", new Vector3(-size.X / 2, 0.01f, 0), new Vector3(w, 0.02f, size.Y), mark, false);
         }
         return root;
+    }
+
+    static void Bound(SceneObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var o = new SceneObject(parent, name, center);
+        o.AddComponent<BoxCollider>(c => c.size = size);
     }
 
     static void Wall(SceneObject parent, string name, Vector3 center, Vector3 size, Material wall, Material trim)

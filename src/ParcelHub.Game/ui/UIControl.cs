@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using ParcelHub.Engine;
 using ParcelHub.Engine.UI;
 
@@ -32,6 +35,7 @@ public sealed class UIControl : Component
     public SceneObject? communicator, achievementCommunicator;
     public UIImage? moneyUIImage;
     public List<string> collectibleSprites = new();
+    public Animator? fadePanel;
     public SceneObject? winParticles;
     // Experience
     public UIText? levelValueHUD, levelValueDetail, levelTitle, playerXpValueHUD, playerXpValueDetail;
@@ -45,6 +49,28 @@ public sealed class UIControl : Component
     public CoroutineQueue? queue;
     public ObjectPool? pooler;
 
+    // Desktop build
+    /// <summary>The panel holding the level selector's buttons (opened from the pause panel).</summary>
+    public SceneObject? levelSelectPanel;
+    /// <summary>Where message and pop-up copies are placed (a full-screen rect on the HUD canvas).</summary>
+    public Transform? effectsRoot;
+    /// <summary>The debug panel's log text (<see cref="DebugControl.logText"/> takes it).</summary>
+    public UIText? debugLogText;
+    /// <summary>The developer's privacy-policy page, opened in the system browser; empty opens nothing.</summary>
+    public string privacyPolicyUrl = "";
+
+    /// <summary>Pool identifier of the flying cash icons.</summary>
+    public const string MoneyIconId = "uiMoney";
+
+    // The time scale found when the pause panel opened; a day summary may have stopped time already.
+    float? timeScaleBeforePause;
+    int backFrame = -1;
+    bool backClosedPanel;
+    WaitSeconds? fadeHold, popupHold;
+    WaitRealSeconds? closeUpSettle;
+    // The rig's follow view before the close-up, put back when the view returns.
+    float? followFov, followLerp;
+
     public void InitializeTexts()
     {
         localizedLevel = Localization.Translate("Level");
@@ -53,7 +79,7 @@ public sealed class UIControl : Component
         winParticles?.SetActive(false);
         int number = game?.levelNumber ?? 1;
         foreach (var t in levelVariables)
-            if (t != null) t.text = localizedLevel + " " + number;
+            if (t != null) t.text = localizedLevel + " " + number.ToString(CultureInfo.InvariantCulture);
         settings?.CustomDebug("System Event : UI Texts Initialized");
     }
 
@@ -94,10 +120,23 @@ public sealed class UIControl : Component
 
     protected override void OnStart()
     {
+        // The channel configuration (contact text, channel flags) comes with the boot framework;
+        // until then there is no contact text and the channel-only buttons stay hidden.
+        if (contentUs != null) contentUs.text = "";
+        gdjc?.SetActive(false);
         pooler = GetComponentInChildren<ObjectPool>();
-        queue = new CoroutineQueue(this);
+        queue ??= new CoroutineQueue(this);
         queue.StartLoop();
+        SetShown(debugButton, false);
     }
+
+    protected override void OnFrame()
+    {
+        if (Input.BackPressed) ConsumeBack();
+        if (Input.GetKeyDown(Key.P) && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
+    }
+
+    // ---------------- effects ----------------
 
     /// <summary>A sound through the effect sources, then a haptic clip whatever the haptics switch says.</summary>
     public void Feedbacks(AudioClip? sound, HapticClip? haptic)
@@ -112,4 +151,364 @@ public sealed class UIControl : Component
     }
 
     public void Feedbacks(AudioClip? sound) => game?.audioControl?.PlaySFX(sound);
+
+    void ButtonFeedback() => Feedbacks(game?.audioControl?.buttonSFX, settings?.subtle);
+
+    /// <summary>A floating message in <paramref name="color"/> (refusals red, confirmations white).</summary>
+    public void Communicate(string message, Color color)
+    {
+        if (communicator == null) return;
+        var copy = Host.Instantiate(communicator, effectsRoot);
+        var c = copy.GetComponent<UICommunicator>();
+        if (c?.message != null)
+        {
+            c.message.text = message;
+            c.message.color = color;
+        }
+        settings?.CustomDebug("Game Event : Communicator Created = Message = " + message);
+    }
+
+    /// <summary>Shows an achievement pop-up once for good; pop-ups queue up, 5 s each with 0.5 s between them.</summary>
+    public void Achievement(string header, string subtext, int achievementID)
+    {
+        string key = header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
+        if (Prefs.GetInt(key, 0) > 0) return;
+        Prefs.SetInt(key, 1);
+        // Awards can come before this component has started; the loop picks them up once it runs.
+        queue ??= new CoroutineQueue(this);
+        queue.EnqueueAction(AchievementPopup(header, subtext));
+        queue.EnqueueWait(0.5f);
+    }
+
+    IEnumerator AchievementPopup(string header, string subtext)
+    {
+        SceneObject? copy = achievementCommunicator != null ? Host.Instantiate(achievementCommunicator, effectsRoot) : null;
+        Feedbacks(game?.audioControl?.achievement, settings?.subtle);
+        var pop = copy?.GetComponent<AchievementCommunicator>();
+        if (pop?.subText != null) pop.subText.text = Describe(subtext);
+        if (pop?.header != null) pop.header.text = Describe(header);
+        settings?.CustomDebug("Game Event : Achievement Communicator Created = Message = " + header + "/" + subtext);
+        yield return popupHold ??= new WaitSeconds(5f);
+        if (copy.IsAlive()) Host.Destroy(copy);
+    }
+
+    // The achievements' Chinese texts come with the achievement table; until then a text shows as itself.
+    static string Describe(string text) => Localization.Translate(text);
+
+    /// <summary>Flies a cash icon from <paramref name="worldPos"/> into the money counter (a routine; the caller starts it).</summary>
+    public IEnumerator UIMoneySpawner(Vector3 worldPos, int index)
+    {
+        yield return null;
+        if (pooler == null || inGamePanel == null || moneyUIImage == null) yield break;
+        var ui = Host.GetSystem<UIEventSystem>();
+        Vector3 s = ui.WorldToScreen(worldPos);
+        var icon = pooler.Request(MoneyIconId, inGamePanel.transform);
+        if (icon == null) yield break;
+        var image = icon.GetComponentInChildren<UIImage>();
+        if (image != null && index >= 0 && index < collectibleSprites.Count) image.sprite = collectibleSprites[index];
+        var rect = icon.GetComponent<UIRect>() ?? icon.AddComponent<UIRect>();
+        // The flight is worked out in canvas units, so it looks the same at every window size.
+        var canvas = inGamePanel.GetComponent<UIRect>()?.Canvas;
+        Vector2 position = new(s.X, s.Y);
+        rect.SetScreenPosition(position);
+        float scale = 0f;
+        icon.transform.LocalScale = Vector3.Zero;
+        float timer = 0f;
+        while (true)
+        {
+            float dt = Time.deltaTime;
+            float unit = canvas != null ? canvas.ScaleFactor : 1f;
+            var target = moneyUIImage.ScreenRect.Center;
+            timer += 75f * dt;
+            position = MoveTowards(position, target, timer * unit);
+            rect.SetScreenPosition(position);
+            scale += (1f - scale) * MathF.Min(15f * dt, 1f);
+            icon.transform.LocalScale = new Vector3(scale, scale, scale);
+            if (Vector2.Distance(position, target) < 0.3f * unit)
+            {
+                icon.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
+    }
+
+    /// <summary>A full-screen fade: in, hold 1.25 s, out.</summary>
+    public IEnumerator FadeScene()
+    {
+        fadePanel?.SetTrigger("FadeIn");
+        yield return fadeHold ??= new WaitSeconds(1.25f);
+        fadePanel?.SetTrigger("FadeOut");
+    }
+
+    public void Win()
+    {
+        if (game != null) game.isGameFinished = true;
+        winPanel?.SetActive(true);
+        winParticles?.SetActive(true);
+        inGamePanel?.SetActive(false);
+        Feedbacks(game?.audioControl?.winSFX, settings?.winHaptic);
+        settings?.CustomDebug("Game Event : Level Win, Time = " + (game?.levelTime ?? 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Lose()
+    {
+        if (game != null) game.isGameFinished = true;
+        losePanel?.SetActive(true);
+        inGamePanel?.SetActive(false);
+        Feedbacks(game?.audioControl?.loseSFX, settings?.loseHaptic);
+        settings?.CustomDebug("Game Event : Level Lose, Time = " + (game?.levelTime ?? 0f).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Shows or hides the exit dialog (the back key asks for it).</summary>
+    public void SetExitGameVis(bool vis) => SetShown(exitPanel, vis);
+
+    /// <summary>
+    /// Show or hide by what the player sees: switched off only when shown in the scene, on only when
+    /// not, so a child of a hidden parent is left as it is.
+    /// </summary>
+    static void SetShown(SceneObject? o, bool visible)
+    {
+        if (o == null)
+        {
+            Log.Error("====空空空");
+            return;
+        }
+        if (o.ActiveInHierarchy && !visible) o.SetActive(false);
+        else if (!o.ActiveInHierarchy && visible) o.SetActive(true);
+    }
+
+    // ---------------- button handlers ----------------
+
+    public void Restart() => settings?.AnalyticsTracker("lose");
+
+    public void NextLevel() => settings?.AnalyticsTracker("win");
+
+    /// <summary>The level buttons are named after their number; a name that is not a number selects level 0.</summary>
+    public void LevelSelect()
+    {
+        var selected = Host.FindSystem<UIEventSystem>()?.CurrentSelected;
+        if (!int.TryParse(selected?.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) n = 0;
+        Prefs.SetInt("currentLevelNumber", n);
+        settings?.SelectLevel(n);
+        settings?.CustomDebug("Game Event : Level Selected = Level " + n.ToString(CultureInfo.InvariantCulture));
+        ButtonFeedback();
+    }
+
+    /// <summary>Swaps the in-game panel and <paramref name="panel"/>, stopping time while paused.</summary>
+    public void TogglePausePanel(SceneObject? panel)
+    {
+        bool pausing = inGamePanel != null && inGamePanel.ActiveSelf;
+        inGamePanel?.SetActive(!pausing);
+        panel?.SetActive(pausing);
+        if (pausing)
+        {
+            timeScaleBeforePause = Time.TimeScale;
+            Time.TimeScale = 0f;
+            settings?.CustomDebug("Game Event : Game Paused");
+        }
+        else
+        {
+            Time.TimeScale = TakeResumeScale();
+            settings?.CustomDebug("Game Event : Game Resumed");
+        }
+        ApplySavedSliders();
+        ButtonFeedback();
+    }
+
+    float TakeResumeScale()
+    {
+        float scale = timeScaleBeforePause ?? settings?.startTimeScale ?? 1f;
+        timeScaleBeforePause = null;
+        return scale;
+    }
+
+    /// <summary>
+    /// The sliders take the stored volumes and haptic level, and their handlers run even when a
+    /// value is unchanged, so the sources and the haptics output are set again from the store.
+    /// </summary>
+    void ApplySavedSliders()
+    {
+        // Read all three first: the volume handler saves both volumes from both sliders.
+        float music = Prefs.GetFloat("bgmVolume", 0.5f);
+        float effects = Prefs.GetFloat("sfxVolume", 0.5f);
+        float haptic = Prefs.GetFloat("haptics", 0.5f);
+        SetAndNotify(bgmSlider, music);
+        SetAndNotify(sfxSlider, effects);
+        SetAndNotify(hapticSlider, haptic);
+    }
+
+    static void SetAndNotify(UISlider? slider, float value)
+    {
+        if (slider == null) return;
+        slider.SetValueWithoutNotify(value);
+        slider.onValueChanged.Invoke(slider.value);
+    }
+
+    public void PrivacyPolicy()
+    {
+        if (!string.IsNullOrEmpty(privacyPolicyUrl)) UrlOpener.Open(privacyPolicyUrl);
+        settings?.CustomDebug("UI Event : Privacy Policy Opened");
+        ButtonFeedback();
+    }
+
+    // The publishing SDK's pages (privacy policy, user agreement, more games) come with the publisher layer.
+    public void YSZC() => Log.Error("隐私政策按钮响应事件");
+
+    public void YHXY() => Log.Info("用户协议按钮响应事件");
+
+    public void GDJC() => Log.Info("更多精彩");
+
+    public void ToggleQuality()
+    {
+        settings?.ToggleGraphicsQuality();
+        ButtonFeedback();
+        settings?.CustomDebug("UI Event : Quality = " + (qualityText?.text ?? ""));
+    }
+
+    public void OpenDebugger()
+    {
+        // Opened from the pause panel, so the scale to come back to is the one found when pausing.
+        timeScaleBeforePause ??= Time.TimeScale;
+        Time.TimeScale = 0f;
+        ButtonFeedback();
+        settings?.CustomDebug("UI Event : Debugger Opened");
+        pausePanel?.SetActive(false);
+        debugPanel?.SetActive(true);
+    }
+
+    public void ReturnToGame()
+    {
+        // The debug panel's own time-scale slider and interface switch come with its tools.
+        Time.TimeScale = TakeResumeScale();
+        ButtonFeedback();
+        settings?.CustomDebug("UI Event : Debugger Closed");
+        inGamePanel?.SetActive(true);
+        debugPanel?.SetActive(false);
+    }
+
+    public void TogglePlayerCam() => StartRoutine(PlayerCamToggle());
+
+    IEnumerator PlayerCamToggle()
+    {
+        var player = Host.FindWithTag("Player");
+        var closeCam = player?.GetComponent<PlayerLogic>()?.playerCloseCam;
+        if (player == null || !closeCam.IsAlive()) yield break;
+        var cf = Camera.Main(Host)?.transform.Parent?.sceneObject.GetComponent<CameraFollower>();
+        if (cf == null) yield break;
+        var joystick = player.GetComponent<JoystickControl>();
+        bool returning = cf.staticCam;
+        cf.staticCam = !cf.staticCam;
+        if (returning)
+        {
+            if (joystick != null) joystick.canMove = true;
+            cf.target = player.transform;
+            cf.lookAtTarget = player.transform;
+            // Back to the rig's own follow view (the hub's field of view and easing), not fixed values.
+            cf.cameraFoV = followFov ?? 70f;
+            playerXpInGame?.SetActive(true);
+            playerXpDetail?.SetActive(false);
+            yield return closeUpSettle ??= new WaitRealSeconds(2f);
+            if (!cf.staticCam)
+            {
+                cf.lerpSpeed = followLerp ?? 1f;
+                followFov = null;
+                followLerp = null;
+            }
+        }
+        else
+        {
+            followFov ??= cf.cameraFoV;
+            followLerp ??= cf.lerpSpeed;
+            if (joystick != null) joystick.canMove = false;
+            cf.lerpSpeed = 0.125f;
+            cf.target = closeCam;
+            cf.lookAtTarget = player.transform;
+            cf.cameraFoV = 45f;
+            playerXpInGame?.SetActive(false);
+            playerXpDetail?.SetActive(true);
+        }
+        yield return null;
+    }
+
+    public void ShowCalendar()
+    {
+        ButtonFeedback();
+        Log.Info("daily rewards: the calendar is not part of this build yet");
+    }
+
+    public void ToggleAchievements(bool x)
+    {
+        achievementPanel?.SetActive(x);
+        achievementButton?.SetActive(!x);
+        playerExpandedPanel?.SetActive(!x);
+        pauseButton?.SetActive(!x);
+        if (settings != null && settings.isDailyRewardsEnabled) dailyButton?.SetActive(!x);
+        if (settings != null && settings.isShopEnabled) shopButton?.SetActive(!x);
+    }
+
+    // ---------------- panels of the desktop build ----------------
+
+    /// <summary>Shows a panel over the HUD (the level selector, the frames of the store, upgrades and offices).</summary>
+    public void OpenPanel(SceneObject? panel)
+    {
+        if (panel == null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        ButtonFeedback();
+    }
+
+    public void ClosePanel(SceneObject? panel)
+    {
+        if (panel == null || !panel.ActiveSelf) return;
+        panel.SetActive(false);
+        ButtonFeedback();
+    }
+
+    /// <summary>
+    /// The back key (Escape) closes the top-most open panel. The back-key logic calls this first and
+    /// goes on to the exit dialog only when it returns false; every call in one frame gives the same
+    /// answer, whichever component asks first.
+    /// </summary>
+    public bool ConsumeBack()
+    {
+        if (!Input.BackPressed) return false;
+        if (backFrame == Time.FrameCount) return backClosedPanel;
+        backFrame = Time.FrameCount;
+        backClosedPanel = CloseTopPanel();
+        return backClosedPanel;
+    }
+
+    /// <summary>Closes the open panel drawn on top; false when none is open (the win and lose panels stay).</summary>
+    public bool CloseTopPanel()
+    {
+        if (IsOpen(exitPanel)) { SetExitGameVis(false); return true; }
+        if (IsOpen(debugPanel)) { ReturnToGame(); return true; }
+        if (IsOpen(levelSelectPanel)) { ClosePanel(levelSelectPanel); return true; }
+        if (IsOpen(pausePanel)) { TogglePausePanel(pausePanel); return true; }
+        if (IsOpen(achievementPanel)) { ToggleAchievements(false); return true; }
+        if (IsOpen(shopPanel)) { ClosePanel(shopPanel); return true; }
+        if (IsOpen(officePanel)) { ClosePanel(officePanel); return true; }
+        if (IsOpen(upgradePanel)) { ClosePanel(upgradePanel); return true; }
+        return false;
+    }
+
+    static bool IsOpen(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
+
+    bool CanTogglePauseByKey()
+    {
+        if (pausePanel == null || inGamePanel == null) return false;
+        if (Host.FindSystem<UIEventSystem>()?.IsTyping == true) return false;
+        if (IsOpen(pausePanel)) return !IsOpen(levelSelectPanel);
+        // Only from plain play: not over another panel, not after the level ended.
+        if (game != null && game.isGameFinished) return false;
+        return inGamePanel.ActiveSelf && !IsOpen(exitPanel) && !IsOpen(debugPanel) && !IsOpen(achievementPanel)
+            && !IsOpen(shopPanel) && !IsOpen(officePanel) && !IsOpen(upgradePanel);
+    }
 }

@@ -38,7 +38,10 @@ public sealed class CharacterRig : Component
     // Run clips by cycle length: their foot plants sit at fixed fractions of the cycle.
     static readonly Dictionary<float, AnimationClip> runClips = new();
 
-    float runWeight, carryWeight, runPhase, breathPhase;
+    /// <summary>Seconds a hand-over ("Give") holds the right arm out.</summary>
+    public float giveTime = 0.6f;
+
+    float runWeight, carryWeight, runPhase, breathPhase, giveLeft;
     Vector3 modelBase, bodyBase;
 
     public float RunWeight => runWeight;
@@ -84,6 +87,8 @@ public sealed class CharacterRig : Component
         else breathPhase = animator.Phase;
 
         float dt = Time.deltaTime;
+        if (animator.ConsumeTrigger("Give")) giveLeft = giveTime;
+        giveLeft = MathF.Max(0f, giveLeft - dt);
         runWeight = Mathx.MoveTowards(runWeight, running ? 1f : 0f, blendSpeed * dt);
         carryWeight = Mathx.MoveTowards(carryWeight, carrying ? 1f : 0f, blendSpeed * dt);
         Pose();
@@ -114,7 +119,9 @@ public sealed class CharacterRig : Component
         float rest = 4f + breath * 1.5f;
         if (armL != null) armL.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(arms, hold, carryWeight), 0f,
             Mathx.LerpUnclamped(-rest, carryArmIn, carryWeight));
-        if (armR != null) armR.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(-arms, hold, carryWeight), 0f,
+        // A hand-over swings the right arm out and back.
+        float give = giveLeft > 0f ? MathF.Sin(giveLeft / giveTime * MathF.PI) : 0f;
+        if (armR != null) armR.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(Mathx.LerpUnclamped(-arms, hold, carryWeight), -80f, give), 0f,
             Mathx.LerpUnclamped(rest, -carryArmIn, carryWeight));
     }
 }

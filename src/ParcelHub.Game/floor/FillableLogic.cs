@@ -1,0 +1,82 @@
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+
+namespace ParcelHub.Game;
+
+/// <summary>A standalone fillable display with its own saved count and note stack.</summary>
+public sealed class FillableLogic : Component
+{
+    public string fillableID = "fillable";
+    public List<SceneObject> items = new();
+    public SceneObject? design;
+    public UIImage? fillerImage;
+    public UIText? refillText;
+    public int fillAtStart = 1;
+    public int filled;
+    public int currCustomerCount;
+    public bool active;
+    public SceneObject? cashPrefab;
+    public float cashSpacing = 0.06f;
+    public Transform? cashSpawnPos;
+    public List<SceneObject> spawnedCash = new();
+
+    protected override void OnStart() => LoadData();
+
+    public void LoadData()
+    {
+        currCustomerCount = Math.Clamp(Prefs.GetInt(fillableID, fillAtStart), 0, items.Count);
+        for (int i = 0; i < items.Count; i++) items[i]?.SetActive(i < currCustomerCount);
+    }
+
+    protected override void OnFrame()
+    {
+        if (GameSingleton.isGameClosed) SaveData();
+        if (design != null && design.ActiveInHierarchy) active = true;
+        if (filled != 1)
+        {
+            if (refillText != null) refillText.text = "Refill";
+        }
+        else
+        {
+            if (refillText != null) refillText.text = "";
+            if (fillerImage != null && items.Count > 0) fillerImage.fillAmount = 1f - (float)currCustomerCount / items.Count;
+        }
+    }
+
+    public void SaveData()
+    {
+        Prefs.SetInt(fillableID, currCustomerCount);
+        Prefs.Save();
+    }
+
+    public void CheckFilled()
+    {
+        if (filled == 0 || items.Count == 0) return;
+        if (currCustomerCount < items.Count) items[currCustomerCount]?.SetActive(false);
+        currCustomerCount++;
+        if (currCustomerCount >= items.Count)
+        {
+            filled = 0;
+            currCustomerCount = 0;
+        }
+    }
+
+    public void AddMoney()
+    {
+        if (cashPrefab == null) return;
+        var note = Host.Instantiate(cashPrefab, cashSpawnPos ?? transform);
+        int before = spawnedCash.Count;
+        spawnedCash.Add(note);
+        note.transform.Position += transform.Up * (before * cashSpacing);
+    }
+
+    public void Remove(List<SceneObject> list)
+    {
+        if (list.Count == 0) return;
+        var last = list[^1];
+        list.RemoveAt(list.Count - 1);
+        Host.Destroy(last);
+    }
+
+    public static bool SpawnCheck(List<SceneObject> list) => list.Count > 0;
+}

@@ -1,0 +1,59 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game.Tests.floor;
+
+[Collection("Game")]
+public class PickupZoneTests
+{
+    [Fact]
+    public void TheZoneRefillsOnItsTimerToItsLimitButNotWhileThePlayerStandsInIt()
+    {
+        using var f = new GameFixture();
+        var zone = f.Pickup();
+        f.Run.Step();
+        while (zone.collectibles.Count > 0) ItemControl.Instance!.Remove(zone.collectibles);
+        zone.spawnElapsed = 0;
+        f.Run.StepSeconds(2.0);
+        Assert.InRange(zone.collectibles.Count, 3, 4);
+        zone.onPoint = true;
+        int held = zone.collectibles.Count;
+        f.Run.StepSeconds(3);
+        Assert.Equal(held, zone.collectibles.Count);
+        zone.onPoint = false;
+        f.Run.StepSeconds(zone.collectionZoneLimit * zone.spawnInterval + 1);
+        Assert.Equal(zone.collectionZoneLimit, zone.collectibles.Count);
+    }
+
+    [Fact]
+    public void AZoneCountSurvivesARestart()
+    {
+        using var f = new GameFixture();
+        f.Run.StepSeconds(3);
+        f.Restart();
+        int saved = f.Host.Prefs!.GetInt("spawnedCollectibles_Delivery", -1);
+        f.Run.Step();
+        Assert.InRange(saved, 5, 8);
+        Assert.InRange(f.Pickup().collectibles.Count, saved, saved + 1); // its timer may add one in that frame
+    }
+
+    [Theory]
+    [InlineData(100f, 1050f, 10)]
+    [InlineData(100f, 50f, 0)]
+    [InlineData(100f, 1_000_000f, 50)]  // capped
+    [InlineData(0f, 1050f, 0)]          // a broken denominator shows nothing
+    [InlineData(-5f, 1050f, 0)]
+    public void TheMirrorStackSettlesOnCashOverDenominator(float denominator, float cash, int expected)
+    {
+        using var f = new GameFixture();
+        var note = new SceneObject(f.Host, "note", template: true);
+        var stackObj = new SceneObject("Mirror");
+        var stack = stackObj.AddComponent<DynamicMoneyStack>();
+        stack.moneyPrefab = note; stack.moneyDenominator = denominator;
+        var game = f.Find<GameControl>();
+        game.playerMoney = 1050f;
+        f.Run.Step(20);
+        game.playerMoney = cash;
+        f.Run.Step(20);
+        Assert.Equal(expected, stack.moneyList.Count);
+    }
+}

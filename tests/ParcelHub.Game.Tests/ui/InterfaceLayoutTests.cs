@@ -1,0 +1,141 @@
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+
+namespace ParcelHub.Game.Tests.ui;
+
+/// <summary>The HUD and the pause panel at the window sizes the game supports: nothing overlaps, nothing spills out, every label fits.</summary>
+[Collection("Game")]
+public class InterfaceLayoutTests
+{
+    /// <summary>The shown parts of a group: objects that draw or take the pointer; bare layout rects are looked into.</summary>
+    static List<UIRect> Parts(SceneObject group)
+    {
+        var parts = new List<UIRect>();
+        foreach (var t in group.transform.Children)
+        {
+            var o = t.sceneObject;
+            if (!o.ActiveSelf) continue;
+            bool drawn = o.GetComponent<UIGraphic>() != null || o.GetComponent<UISelectable>() != null;
+            if (drawn) parts.Add(o.GetComponent<UIRect>()!);
+            else parts.AddRange(Parts(o));
+        }
+        return parts;
+    }
+
+    static void AssertApart(List<UIRect> parts, RectF bounds)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var a = parts[i].ScreenRect;
+            Assert.True(a.XMin >= bounds.XMin - 0.5f && a.XMax <= bounds.XMax + 0.5f && a.YMin >= bounds.YMin - 0.5f && a.YMax <= bounds.YMax + 0.5f,
+                $"{parts[i].sceneObject.name} {a} spills out of {bounds}");
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                var b = parts[j].ScreenRect;
+                bool overlap = a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
+                Assert.False(overlap, $"{parts[i].sceneObject.name} {a} overlaps {parts[j].sceneObject.name} {b}");
+            }
+        }
+    }
+
+    static void AssertLabelsFit(SceneObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<UIText>())
+        {
+            if (text.text.Length == 0 || text.wrap) continue;
+            var box = text.UIRect.LocalRect.Size;
+            var need = text.GetPreferredSize();
+            Assert.True(need.X <= box.X + 0.5f && need.Y <= box.Y + 0.5f, $"'{text.text}' in {text.sceneObject.name} needs {need}, has {box}");
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        var screen = new RectF(0, 0, width, height);
+
+        var hud = Parts(ui.inGamePanel!);
+        hud.Add(ui.tutorial!.GetComponent<UIRect>()!);
+        Assert.True(hud.Count >= 8, "the HUD lost parts: " + string.Join(", ", hud.Select(p => p.sceneObject.name)));
+        AssertApart(hud, screen);
+        AssertLabelsFit(ui.inGamePanel!);
+
+        // The close-up card takes the place of the player card; the achievement pop-up sits below the top bar.
+        ui.playerXpInGame!.SetActive(false);
+        ui.playerXpDetail!.SetActive(true);
+        ui.Achievement("开门大吉！", "接待你的第一位顾客", 101);
+        f.Run.Step(20);
+        var withPopup = Parts(ui.inGamePanel!);
+        var popup = Assert.Single(f.Host.FindAll<AchievementCommunicator>());
+        withPopup.Add(popup.GetComponent<UIRect>()!);
+        AssertApart(withPopup, screen);
+        AssertLabelsFit(ui.playerXpDetail);
+        AssertLabelsFit(popup.sceneObject);
+
+        ui.TogglePausePanel(ui.pausePanel);
+        ui.gdjc!.SetActive(true);
+        ui.debugButton!.SetActive(true);
+        f.Run.Step(20);
+        var card = ui.pausePanel!.transform.Find("Card")!.sceneObject;
+        var cardRect = card.GetComponent<UIRect>()!.ScreenRect;
+        Assert.True(cardRect.YMin >= 0 && cardRect.YMax <= height, $"the pause card {cardRect} does not fit the window");
+        // The title band is the card's background at the top: what sits on it counts, not the band itself.
+        var band = card.transform.Find("Band")!.sceneObject;
+        var onCard = Parts(card).Where(p => p.sceneObject != band)
+            .Concat(Parts(band).Where(p => p.sceneObject.name != "BandEdge")).ToList();
+        AssertApart(onCard, cardRect);
+        AssertLabelsFit(card);
+    }
+
+    [Fact]
+    public void ButtonsGrowUnderThePointerAndDipWhilePressed()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        ui.TogglePausePanel(ui.pausePanel);
+        f.Run.Step(20);
+        var button = ui.pausePanel!.transform.Find("Card")!.Find("ResumeButton")!;
+        var face = button.Find("Face")!;
+        var at = button.sceneObject.GetComponent<UIRect>()!.ScreenRect.Center;
+        var away = new System.Numerics.Vector2(5, 5);
+
+        f.Host.Input.SetPointer(at, false);
+        f.Run.Step(20);
+        Assert.True(face.LocalScale.X > 1.02f, $"hover scale {face.LocalScale.X}");
+        f.Host.Input.SetPointer(at, true);
+        f.Run.Step(20);
+        Assert.True(face.LocalScale.X < 0.96f, $"pressed scale {face.LocalScale.X}");
+        Assert.True(face.sceneObject.GetComponent<UIImage>()!.Tint.r < 1f);
+        // Dragged off before letting go: no click, and the face settles back.
+        f.Host.Input.SetPointer(away, true);
+        f.Run.Step();
+        f.Host.Input.SetPointer(away, false);
+        f.Run.Step(20);
+        Assert.Equal(1f, face.LocalScale.X, 3);
+        Assert.True(ui.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void AMessagePillFitsItsText()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        ui.Communicate("钞票不足！", Color.white);
+        ui.Communicate("这是一条相当长的提示信息，用来检查底板会随文字变宽", Color.white);
+        f.Run.Step();
+        var pills = f.Host.FindAll<UICommunicator>();
+        Assert.Equal(2, pills.Count);
+        foreach (var pill in pills) AssertLabelsFit(pill.sceneObject);
+        Assert.True(pills[1].GetComponent<UIRect>()!.Width > pills[0].GetComponent<UIRect>()!.Width);
+    }
+}
