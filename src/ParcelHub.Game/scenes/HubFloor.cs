@@ -8,7 +8,7 @@ namespace ParcelHub.Game;
 /// The first office's floor: the pickup zone, the stations with their shelves, cash piles, clerks and
 /// stand points, the shipment counter and the bin. Every number that shapes the hub is in the tables here.
 /// </summary>
-public static class HubFloor
+public static partial class HubFloor
 {
     /// <summary>One service counter of the hub.</summary>
     public sealed record StationSpec(
@@ -40,7 +40,17 @@ public static class HubFloor
         BuildPickupZone(floor);
         foreach (var s in Stations) BuildStation(floor, s);
         BuildBin(floor);
+        BuildPurchases(floor);
+        BuildCustomers(floor);
     }
+
+    // The purchase pads and rooms, and the customers, are built in their own files.
+    static partial void BuildPurchases(SceneObject floor);
+    static partial void BuildCustomers(SceneObject floor);
+    /// <summary>Adds a station's purchase gate (its pad, what it unlocks).</summary>
+    static partial void AddPurchaseGate(SceneObject station, StationSpec spec);
+    /// <summary>Adds a station's queue, "Interact" trigger and waiting zone.</summary>
+    static partial void AddCustomerService(SceneObject station, StationSpec spec);
 
     static void BuildPickupZone(SceneObject floor)
     {
@@ -103,6 +113,8 @@ public static class HubFloor
             l.itemSorter = new ItemSorter { rowCount = s.rows, colCount = s.cols, planeSpacing = LayerHeight, rowOffset = SlotSpacingZ };
         });
         station.AddComponent<MoneyLogic>(m => m.cashSpawnPos = pile.transform);
+        AddPurchaseGate(station, s);
+        AddCustomerService(station, s);
         station.AddComponent<StationIdentity>(st =>
         {
             st.stationName = s.name; st.stationType = s.type; st.itemType = s.itemType;
