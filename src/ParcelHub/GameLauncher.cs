@@ -28,6 +28,7 @@ public static class GameLauncher
 
     public static int Run(GameOptions options)
     {
+        if (options.Autoplay) Console.Error.WriteLine("--autoplay: the bot is not part of this build yet; playing normally");
         EngineHost host;
         try
         {

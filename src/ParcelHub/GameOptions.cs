@@ -73,10 +73,9 @@ public sealed class GameOptions
           --input FILE            replay scripted key and pointer events (format in the README)
           --screenshot FILE       render, save a PNG after the last frame and exit (with --frames N)
           --width W --height H    window size at start (default 1280x720)
-          --autoplay              a bot plays (with --headless --minutes M for soak runs)
+          --minutes M             with --headless: run M minutes of game time instead of N frames
           --bench                 print frame-time figures at the end of the run
           --seed N                seed every random choice
-          --channel NAME          distribution channel the host reports (default "desktop")
           --api-level N           the Android API level stand-in (default 31)
         """;
 }
