@@ -93,6 +93,12 @@ public sealed class GameControl : Component
             uIControl.bgmSlider?.onValueChanged.Add(_ => audioControl.SetVolume());
         }
         if (settings != null) uIControl.hapticSlider?.onValueChanged.Add(_ => settings.HapticVolumeLevel());
+        // The saved haptic level applies from the start, not only once the pause panel has opened.
+        if (uIControl.hapticSlider != null)
+        {
+            uIControl.hapticSlider.SetValueWithoutNotify(Prefs.GetFloat("haptics", 0.5f));
+            Haptics.SetOutputLevel(uIControl.hapticSlider.value);
+        }
     }
 
     protected override void OnFrame()

@@ -114,6 +114,7 @@ public static partial class HubScene
             pool = new SceneObject(settingsObj, "ObjectPool").AddComponent<ObjectPool>();
         }
         AddPoolEntries(pool);
+        AddInterfacePoolEntries(pool);
         var host = settingsObj.Host;
         new SceneObject(settingsObj, "ItemControl").AddComponent<ItemControl>(c =>
         {

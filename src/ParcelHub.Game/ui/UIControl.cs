@@ -127,7 +127,7 @@ public sealed class UIControl : Component
         pooler = GetComponentInChildren<ObjectPool>();
         queue ??= new CoroutineQueue(this);
         queue.StartLoop();
-        SetShown(debugButton, false);
+        if (debugButton != null) SetShown(debugButton, false);
     }
 
     protected override void OnFrame()
