@@ -1,13 +1,22 @@
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
 /// <summary>
 /// A station's purchase gate: the station works once it is bought. The station restores and saves
-/// its state; the purchase system drives <see cref="CheckPurchase"/>.
+/// its state and calls <see cref="CheckPurchase"/> every frame.
 /// </summary>
 public sealed class PurchaseLogic : Component
 {
+    /// <summary>The station's working parts, shown once bought.</summary>
+    public SceneObject? unlockables;
+    /// <summary>The pad, shown until bought.</summary>
+    public SceneObject? purchaseZone;
+    /// <summary>The purchase grants experience and counts as a progressive station.</summary>
+    public bool bigPurchase;
+    public UIImage? filler;
+    public UIText? purchaseText;
     public StationIdentity? stationIdentity;
     public StatsManager? statsManager;
     public SettingsControl? settings;
@@ -16,8 +25,92 @@ public sealed class PurchaseLogic : Component
     /// <summary>0 not bought, 1 just bought, 2 bought.</summary>
     public int isPurchased;
     public float investedPrice;
+    public float myNum = float.NaN;
 
-    public void InitializeReferences() { }
+    AudioControl? audioControl;
+    UIControl? ui;
+    float lastInvested;
+    int stepCount;
 
-    public void CheckPurchase() { }
+    protected override void OnCreate()
+    {
+        // The scene gives the gate its price; the station takes it from here when it has none of its own.
+        var station = GetComponent<StationIdentity>();
+        if (station != null && station.purchasePrice <= 0f) station.purchasePrice = purchasePrice;
+    }
+
+    public void InitializeReferences()
+    {
+        var settingsObj = Host.FindWithTag("Settings");
+        ui = settingsObj?.GetComponent<UIControl>();
+        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
+        settings ??= settingsObj?.GetComponent<SettingsControl>();
+        statsManager ??= settingsObj?.GetComponentInChildren<StatsManager>();
+        lastInvested = investedPrice;
+        bool bought = isPurchased == 2;
+        if (isPurchased == 1)
+        {
+            // A completion left pending by a close is settled quietly.
+            isPurchased = 2;
+            bought = true;
+        }
+        unlockables?.SetActive(bought);
+        purchaseZone?.SetActive(!bought);
+        if (bought && statsManager != null)
+        {
+            // A station restored as bought still counts as bought this run, without the purchase's effects.
+            statsManager.stationsPurchased += 1;
+            statsManager.CheckAchievements();
+        }
+    }
+
+    public void CheckPurchase()
+    {
+        if (filler != null) filler.fillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;
+        switch (isPurchased)
+        {
+            case 2:
+                return;
+            case 1:
+                unlockables?.SetActive(true);
+                purchaseZone?.SetActive(false);
+                if (unlockables != null) PurchaseEffects.PopIn(this, unlockables.transform);
+                PurchaseAnalytics();
+                return;
+            default:
+                unlockables?.SetActive(false);
+                purchaseZone?.SetActive(true);
+                float owed = purchasePrice - investedPrice;
+                if (!owed.Equals(myNum))
+                {
+                    myNum = owed;
+                    if (purchaseText != null) purchaseText.text = PurchaseZone.PriceText(owed);
+                }
+                if (investedPrice > lastInvested && purchaseZone != null && stepCount++ % PurchaseZone.StepsPerNote == 0)
+                    PurchaseEffects.FlyNote(Host, purchaseZone.transform);
+                lastInvested = investedPrice;
+                if (investedPrice >= purchasePrice) isPurchased = 1;
+                return;
+        }
+    }
+
+    public void PurchaseAnalytics()
+    {
+        isPurchased = 2;
+        if (string.IsNullOrEmpty(purchaseID)) return;
+        if (bigPurchase)
+        {
+            // Experience comes with the level system; until then the step is skipped.
+            settings?.StationAnalytics(purchaseID);
+        }
+        float played = statsManager?.currentGameTime ?? 0f;
+        settings?.GACustomTelemetry("purchase", purchaseID, purchaseID, MathF.Floor(played));
+        ui?.Feedbacks(audioControl?.purchase, settings?.subtle);
+        if (statsManager != null)
+        {
+            statsManager.stationsPurchased += 1;
+            statsManager.CheckAchievements();
+        }
+        stationIdentity?.SaveData(true);
+    }
 }

@@ -1,13 +1,263 @@
+using System.Collections;
+using System.Globalization;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
-/// <summary>A purchase pad on the floor; the player pays into it by standing still. The purchase system completes it.</summary>
+/// <summary>
+/// A purchase pad on the floor: the player pays into it by standing still (or, for an ad pad, by
+/// watching a video); once paid the pad goes and what it guarded is shown, for good.
+/// </summary>
 public sealed class PurchaseZone : Component
 {
+    public string objectID = "";
+    public string objectIndex = "";
+    public SceneObject? design;
+    public SceneObject? purchaseObj;
+    public SceneObject? zone;
+    public UIImage? filler;
+    public UIText? purchaseText;
     public float purchasePrice;
     public float investedPrice;
+    /// <summary>0 not bought, 1 just bought (completes next frame), 2 bought.</summary>
+    public int isPurchased;
+    public int locked = 1;
+    public float cooldown = 3f;
     public float cooldownElapsed;
     /// <summary>Unlocked by a rewarded video instead of cash.</summary>
     public bool isAd;
+    public List<PhysicsBody> doors = new();
+    public bool videoReady;
+    public float mytime;
+    public List<SceneObject> visByVideoReady = new();
+    public string jiesuoStr = "解锁";
+    public string img = "Image";
+    public string rewardedStr = "rewarded", regularStr = "regular", purchaseStr = "purchase";
+    public string NewDepartmentStr = "NewDepartment";
+    public string PlayerStr = "Player";
+    /// <summary>Where the camera looks for a moment after the purchase (optional).</summary>
+    public Transform? showcase;
+    public float mypuchaseNum = float.NaN;
+    public string mysavestr0 = "", mysavestr1 = "", mysavestr2 = "";
+    public int mysave0, mysave1;
+    public float mysaveF0;
+    public bool mysave;
+    public SettingsControl? settings;
+    public StatsManager? statsManager;
+    public AdsControl? ads;
+
+    /// <summary>Asks whether a rewarded video is ready; null while the ad layer is absent (never ready).</summary>
+    public static Func<string, bool>? videoReadyProbe;
+    /// <summary>Plays a rewarded video and reports whether it played; null while the ad layer is absent.</summary>
+    public static Action<string, Action<bool>>? videoPlayer;
+    /// <summary>Shows an interstitial; null while the ad layer is absent.</summary>
+    public static Action<string>? interstitial;
+
+    public const string VideoName = "dj_mfzs";
+    public const string InterstitialName = "level_fail";
+    /// <summary>Payment steps per flying note while paying.</summary>
+    public const int StepsPerNote = 3;
+
+    bool keysBuilt, known;
+    GameControl? game;
+    AudioControl? audioControl;
+    UIControl? ui;
+    float lastInvested;
+    int stepCount;
+
+    protected override void OnStart()
+    {
+        var settingsObj = Host.FindWithTag("Settings");
+        settings = settingsObj?.GetComponent<SettingsControl>();
+        game = settingsObj?.GetComponent<GameControl>();
+        ui = settingsObj?.GetComponent<UIControl>();
+        statsManager = settingsObj?.GetComponentInChildren<StatsManager>();
+        ads = settingsObj?.GetComponentInChildren<AdsControl>();
+        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
+        LoadData();
+        CheckPurchaseStart();
+        lastInvested = investedPrice;
+    }
+
+    public void LoadData()
+    {
+        BuildKeys();
+        isPurchased = Prefs.GetInt(mysavestr0, isPurchased);
+        investedPrice = Prefs.GetFloat(mysavestr1, investedPrice);
+        locked = Prefs.GetInt(mysavestr2, locked);
+        mysave0 = isPurchased; mysaveF0 = investedPrice; mysave1 = locked;
+        known = true;
+    }
+
+    public void CheckPurchaseStart()
+    {
+        if (isPurchased <= 0)
+        {
+            design?.SetActive(false);
+            purchaseObj?.SetActive(true);
+            CheckDoor(true);
+        }
+        else
+        {
+            // A completion left pending by a close is settled quietly.
+            isPurchased = 2;
+            design?.SetActive(true);
+            purchaseObj?.SetActive(false);
+            CheckDoor(false);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        SaveData(false);
+        CheckPurchase();
+        CheckZone();
+        UpdateRing();
+        PayFlight();
+        mytime -= Time.deltaTime;
+        if (isAd && !videoReady && mytime <= 0f)
+        {
+            mytime = 2f;
+            videoReady = videoReadyProbe?.Invoke(VideoName) ?? false;
+            UpdateUiVis();
+        }
+    }
+
+    public void SaveData(bool bruteSave)
+    {
+        if (!bruteSave && !GameSingleton.isGameClosed) return;
+        BuildKeys();
+        mysave = false;
+        if (!known || isPurchased != mysave0) { Prefs.SetInt(mysavestr0, isPurchased); mysave0 = isPurchased; mysave = true; }
+        if (!known || !investedPrice.Equals(mysaveF0)) { Prefs.SetFloat(mysavestr1, investedPrice); mysaveF0 = investedPrice; mysave = true; }
+        if (!known || locked != mysave1) { Prefs.SetInt(mysavestr2, locked); mysave1 = locked; mysave = true; }
+        known = true;
+        if (mysave) Prefs.Save();
+    }
+
+    void BuildKeys()
+    {
+        if (keysBuilt) return;
+        keysBuilt = true;
+        string p = objectID + objectIndex;
+        mysavestr0 = p + "_purchased";
+        mysavestr1 = p + "_invested";
+        mysavestr2 = p + "_locked";
+    }
+
+    public void CheckPurchase()
+    {
+        switch (isPurchased)
+        {
+            case 2:
+                return;
+            case 1:
+                design?.SetActive(true);
+                purchaseObj?.SetActive(false);
+                CheckDoor(false);
+                isPurchased = 2;
+                float played = statsManager?.currentGameTime ?? 0f;
+                settings?.GACustomTelemetry(purchaseStr, objectID + "_" + objectIndex, isAd ? rewardedStr : regularStr, MathF.Floor(played));
+                ui?.Feedbacks(audioControl?.purchase, settings?.subtle);
+                if (design != null) PurchaseEffects.PopIn(this, design.transform);
+                if (showcase != null) StartRoutine(PurchaseEffects.Showcase(Host, showcase));
+                SaveData(true);
+                return;
+            default:
+                design?.SetActive(false);
+                purchaseObj?.SetActive(true);
+                if (isAd)
+                {
+                    if (cooldownElapsed >= cooldown)
+                    {
+                        cooldownElapsed = 0f;
+                        if (videoReady) StartRoutine(RewardedAd());
+                    }
+                    return;
+                }
+                float owed = purchasePrice - investedPrice;
+                if (!owed.Equals(mypuchaseNum))
+                {
+                    mypuchaseNum = owed;
+                    if (purchaseText != null) purchaseText.text = PriceText(owed);
+                }
+                if (investedPrice >= purchasePrice)
+                {
+                    isPurchased = 1;
+                    if (objectID == NewDepartmentStr) interstitial?.Invoke(InterstitialName);
+                }
+                return;
+        }
+    }
+
+    /// <summary>The owed price as the pad shows it: the cash icon and a plain number.</summary>
+    public static string PriceText(float owed) => "<sprite=0>" + owed.ToString("G", CultureInfo.InvariantCulture);
+
+    public void CheckZone()
+    {
+        if (zone != null) zone.SetActive(locked != 1);
+    }
+
+    void UpdateRing()
+    {
+        if (filler == null) return;
+        if (isAd)
+        {
+            if (videoReady) filler.fillAmount = cooldown > 0f ? cooldownElapsed / cooldown : 1f;
+            if (purchaseText != null && purchaseText.text != jiesuoStr) purchaseText.text = jiesuoStr;
+            return;
+        }
+        filler.fillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;
+    }
+
+    // A note flies from the player to the pad every few payment steps.
+    void PayFlight()
+    {
+        if (investedPrice > lastInvested && isPurchased == 0 && purchaseObj != null)
+        {
+            if (stepCount++ % StepsPerNote == 0) PurchaseEffects.FlyNote(Host, purchaseObj.transform);
+        }
+        lastInvested = investedPrice;
+    }
+
+    public void CheckDoor(bool kinematic)
+    {
+        foreach (var d in doors)
+            if (d != null) d.isKinematic = kinematic;
+    }
+
+    public void UpdateUiVis()
+    {
+        bool iconShow = true;
+        foreach (var o in visByVideoReady)
+        {
+            if (o == null) continue;
+            if (o.name == img && videoReady) o.SetActive(iconShow);
+            else o.SetActive(videoReady);
+        }
+    }
+
+    public IEnumerator RewardedAd()
+    {
+        yield return null;
+        if (videoPlayer == null)
+        {
+            cooldownElapsed = 0f;
+            yield break;
+        }
+        videoPlayer(VideoName, played =>
+        {
+            if (played) isPurchased = 1;
+            else cooldownElapsed = 0f;
+        });
+    }
+
+    /// <summary>The player left the pad: the stand timer restarts and the paid share is kept.</summary>
+    public void PlayerLeft()
+    {
+        cooldownElapsed = 0f;
+        stepCount = 0;
+        SaveData(true);
+    }
 }

@@ -143,6 +143,9 @@ public sealed partial class PlayerLogic
     /// <summary>One payment step: a share 1/playerSpendRate of the cash in hand, the last units one at a time.</summary>
     void Pay(ref float investedPrice, float purchasePrice)
     {
+        // A target that is paid in full takes no more: completion shows in its next frame, and
+        // further steps in between would take cash for nothing.
+        if (investedPrice >= purchasePrice) return;
         purchaseElapsed += Time.deltaTime;
         if (game == null || purchaseElapsed < purchaseTimer || game.playerMoney < 1f) return;
         settings?.HapticsPlayClip(settings.subtle);

@@ -11,12 +11,12 @@ namespace ParcelHub.Game;
 public static partial class HubFloor
 {
     /// <summary>One service counter of the hub.</summary>
-    public sealed record StationSpec(
+    public sealed record StationLayout(
         string name, string type, int itemType, Vector3 position, float yaw,
         int fillAtStart, float reward, float maxItems, int rows, int cols);
 
     /// <summary>Counters face the street (−z): customers stand in front, the player refills from behind.</summary>
-    public static readonly StationSpec[] Stations =
+    public static readonly StationLayout[] Stations =
     {
         new("Counter1", "Delivery", 0, new Vector3(-9, 0, -1), 0, fillAtStart: 4, reward: 25, maxItems: 8, rows: 4, cols: 2),
         new("Counter2", "Delivery", 0, new Vector3(0, 0, -1), 0, fillAtStart: 0, reward: 30, maxItems: 8, rows: 4, cols: 2),
@@ -48,9 +48,9 @@ public static partial class HubFloor
     static partial void BuildPurchases(SceneObject floor);
     static partial void BuildCustomers(SceneObject floor);
     /// <summary>Adds a station's purchase gate (its pad, what it unlocks).</summary>
-    static partial void AddPurchaseGate(SceneObject station, StationSpec spec);
+    static partial void AddPurchaseGate(SceneObject station, StationLayout layout);
     /// <summary>Adds a station's queue, "Interact" trigger and waiting zone.</summary>
-    static partial void AddCustomerService(SceneObject station, StationSpec spec);
+    static partial void AddCustomerService(SceneObject station, StationLayout layout);
 
     static void BuildPickupZone(SceneObject floor)
     {
@@ -75,7 +75,7 @@ public static partial class HubFloor
         zone.AddComponent<ZoneHighlight>(h => h.tile = tile.GetComponent<MeshRenderer>());
     }
 
-    static void BuildStation(SceneObject floor, StationSpec s)
+    static void BuildStation(SceneObject floor, StationLayout s)
     {
         var station = new SceneObject(floor, s.name + "_" + s.type, s.position);
         station.transform.LocalRotation = Rotations.Euler(0, s.yaw, 0);

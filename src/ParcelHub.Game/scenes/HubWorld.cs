@@ -42,7 +42,11 @@ public static class HubWorld
         float hx = floor.X / 2, hz = floor.Y / 2;
         Wall(walls, "BackWall", new Vector3(0, wallHeight / 2, hz + wallThickness / 2), new Vector3(floor.X + 2 * wallThickness, wallHeight, wallThickness), wall, trim);
         Wall(walls, "LeftWall", new Vector3(-hx - wallThickness / 2, wallHeight / 2, 0), new Vector3(wallThickness, wallHeight, floor.Y), wall, trim);
-        Wall(walls, "RightWall", new Vector3(hx + wallThickness / 2, wallHeight / 2, 0), new Vector3(wallThickness, wallHeight, floor.Y), wall, trim);
+        // The right wall has the doorway of the second room; the door and its lintel are built with the room.
+        var (doorZ, doorW, _) = HubFloor.DepartmentDoor;
+        float doorLow = doorZ - doorW / 2, doorHigh = doorZ + doorW / 2;
+        Wall(walls, "RightWall", new Vector3(hx + wallThickness / 2, wallHeight / 2, (-hz + doorLow) / 2), new Vector3(wallThickness, wallHeight, doorLow + hz), wall, trim);
+        Wall(walls, "RightWallBack", new Vector3(hx + wallThickness / 2, wallHeight / 2, (doorHigh + hz) / 2), new Vector3(wallThickness, wallHeight, hz - doorHigh), wall, trim);
 
         var street = new SceneObject(root, "Street");
         Box(street, "Road", new Vector3(0, -0.08f, -hz - streetDepth / 2), new Vector3(floor.X + 30, 0.1f, streetDepth), new Material(Palette.Street, "Road"), shadows: false);

@@ -40,8 +40,18 @@ public sealed class CharacterRig : Component
 
     /// <summary>Seconds a hand-over ("Give") holds the right arm out.</summary>
     public float giveTime = 0.6f;
+    /// <summary>The bool that plays the run cycle; customers walk on "canMove".</summary>
+    public string moveParameter = "run";
+    /// <summary>Seconds a "cheer" holds both arms up.</summary>
+    public float cheerTime = 0.9f;
+    /// <summary>Waves per second while "wave" is set.</summary>
+    public float waveRate = 2.2f;
+
+    public const string WaveBool = "wave";
+    public const string CheerTrigger = "cheer";
 
     float runWeight, carryWeight, runPhase, breathPhase, giveLeft;
+    float waveWeight, wavePhase, cheerLeft;
     Vector3 modelBase, bodyBase;
 
     public float RunWeight => runWeight;
@@ -76,7 +86,7 @@ public sealed class CharacterRig : Component
     protected override void OnLateFrame()
     {
         if (animator == null) return;
-        bool running = animator.GetBool("run");
+        bool running = animator.GetBool(moveParameter);
         bool carrying = animator.GetBool("carry");
         // "idle" only says "back to standing", which not running already means.
         animator.ResetTrigger("idle");
@@ -89,6 +99,10 @@ public sealed class CharacterRig : Component
         float dt = Time.deltaTime;
         if (animator.ConsumeTrigger("Give")) giveLeft = giveTime;
         giveLeft = MathF.Max(0f, giveLeft - dt);
+        if (animator.ConsumeTrigger(CheerTrigger)) cheerLeft = cheerTime;
+        cheerLeft = MathF.Max(0f, cheerLeft - dt);
+        waveWeight = Mathx.MoveTowards(waveWeight, animator.GetBool(WaveBool) ? 1f : 0f, blendSpeed * dt);
+        if (waveWeight > 0f) wavePhase = (wavePhase + waveRate * dt) % 1f;
         runWeight = Mathx.MoveTowards(runWeight, running ? 1f : 0f, blendSpeed * dt);
         carryWeight = Mathx.MoveTowards(carryWeight, carrying ? 1f : 0f, blendSpeed * dt);
         Pose();
@@ -123,5 +137,21 @@ public sealed class CharacterRig : Component
         float give = giveLeft > 0f ? MathF.Sin(giveLeft / giveTime * MathF.PI) : 0f;
         if (armR != null) armR.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(Mathx.LerpUnclamped(-arms, hold, carryWeight), -80f, give), 0f,
             Mathx.LerpUnclamped(rest, -carryArmIn, carryWeight));
+        if (waveWeight > 0f || cheerLeft > 0f) PoseGestures(Tau);
+    }
+
+    // Waving lifts the right hand beside the head and rocks it; a cheer throws both arms up with a hop.
+    void PoseGestures(float tau)
+    {
+        float cheer = cheerLeft > 0f ? MathF.Sin(cheerLeft / cheerTime * MathF.PI) : 0f;
+        if (armR != null)
+        {
+            var r = armR.LocalRotation;
+            var wave = Rotations.Euler(-10f, 0f, 150f + MathF.Sin(wavePhase * tau) * 18f);
+            var up = Rotations.Euler(-20f, 0f, 155f);
+            armR.LocalRotation = Rotations.Slerp(Rotations.Slerp(r, wave, waveWeight * (1f - carryWeight)), up, cheer);
+        }
+        if (armL != null && cheer > 0f) armL.LocalRotation = Rotations.Slerp(armL.LocalRotation, Rotations.Euler(-20f, 0f, -155f), cheer);
+        if (model != null && cheer > 0f) model.LocalPosition += new Vector3(0f, MathF.Abs(MathF.Sin(cheerLeft / cheerTime * tau)) * 0.15f, 0f);
     }
 }

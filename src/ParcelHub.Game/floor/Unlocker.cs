@@ -1,0 +1,58 @@
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>A switch that, once armed, watches a condition; unlocking shows its object for good.</summary>
+public sealed class Unlocker : Component
+{
+    public UnlockType unlockType;
+    public string unlockName = "";
+    public int isUnlocked;
+    public bool canUnlock;
+    public int unlockCondition;
+    public SceneObject? lockedObj;
+    /// <summary>Set once the condition held; never cleared.</summary>
+    public bool conditionMet;
+
+    GameControl? game;
+    SettingsControl? settings;
+
+    string Key => "unlockItem_" + unlockName;
+
+    protected override void OnStart()
+    {
+        var settingsObj = Host.FindWithTag("Settings");
+        game = settingsObj?.GetComponent<GameControl>();
+        settings = settingsObj?.GetComponent<SettingsControl>();
+        isUnlocked = Prefs.GetInt(Key, isUnlocked);
+        lockedObj?.SetActive(isUnlocked == 1);
+    }
+
+    protected override void OnFrame()
+    {
+        if (canUnlock) CheckUnlock();
+    }
+
+    public void Unlock() => canUnlock = true;
+
+    public void RuntimeUnlock()
+    {
+        isUnlocked = 1;
+        lockedObj?.SetActive(true);
+        Prefs.SetInt(Key, 1);
+    }
+
+    public void CheckUnlock()
+    {
+        bool met = unlockType switch
+        {
+            UnlockType.money => game != null && game.playerMoney >= unlockCondition,
+            // The player level arrives with the level system; until then it never holds.
+            UnlockType.playerLevel => false,
+            UnlockType.gameLevel => game != null && game.levelNumber >= unlockCondition,
+            UnlockType.stationLevel => settings != null && settings.stationLevel >= unlockCondition,
+            _ => false,
+        };
+        if (met) conditionMet = true;
+    }
+}
