@@ -55,7 +55,14 @@ internal sealed class ComponentTypeInfo
         referenceFields = fields.ToArray();
     }
 
-    static bool NeedsCopy(Type ft) => ft.IsArray || ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
+    // Collections a copy must own, even when the field is read-only: a shared one would tie every copy together.
+    static bool NeedsCopy(Type ft)
+    {
+        if (ft.IsArray) return true;
+        if (!ft.IsGenericType) return false;
+        var def = ft.GetGenericTypeDefinition();
+        return def == typeof(List<>) || def == typeof(Dictionary<,>) || def == typeof(HashSet<>) || def == typeof(Queue<>);
+    }
 
     static bool Overrides(Type t, string method, params Type[] args)
     {

@@ -153,6 +153,33 @@ public class LifecycleTests
         Assert.Null(f.Host.FindWithTag("customer")); // tags compare exactly
     }
 
+    sealed class Counter : Component
+    {
+        public readonly Dictionary<string, int> seen = new();
+        public readonly HashSet<int> ids = new();
+        public readonly Queue<int> work = new();
+        public readonly List<int> log = new();
+    }
+
+    [Fact]
+    public void CopiesOwnTheirCollectionsEvenReadOnlyOnes()
+    {
+        using var f = new Fixture();
+        SceneObject template = null!;
+        f.Host.Build(() =>
+        {
+            template = new SceneObject(f.Host, "t", template: true);
+            var c = template.AddComponent<Counter>();
+            c.seen["a"] = 1; c.ids.Add(1); c.work.Enqueue(1); c.log.Add(1);
+        });
+        var a = f.Host.Instantiate(template).GetComponent<Counter>()!;
+        var b = f.Host.Instantiate(template).GetComponent<Counter>()!;
+        a.seen["b"] = 2; a.ids.Add(2); a.work.Enqueue(2); a.log.Add(2);
+        Assert.Single(b.seen); Assert.Single(b.ids); Assert.Single(b.work); Assert.Single(b.log);
+        Assert.Equal(1, b.seen["a"]); // the template's contents are copied, not dropped
+        Assert.Single(template.GetComponent<Counter>()!.seen);
+    }
+
     sealed class Survivor : Component { public int creates; protected override void OnCreate() => creates++; }
 
     [Fact]
