@@ -19,10 +19,10 @@ public static partial class HubFloor
     };
 
     /// <summary>One purchase pad: its key, price, where it stands, and what it shows.</summary>
-    public sealed record PadSpec(string objectID, string objectIndex, float price, Vector3 position, string design);
+    public sealed record PadLayout(string objectID, string objectIndex, float price, Vector3 position, string design);
 
     /// <summary>Floor pads in the order a player meets them; the decorations stand where their pad was.</summary>
-    public static readonly PadSpec[] Pads =
+    public static readonly PadLayout[] Pads =
     {
         new("Plants", "1", 150, new Vector3(-17, 0, -11), "plantsFront"),
         new("Shelf", "1", 400, new Vector3(-17.6f, 0, 4), "shelfLeft"),
@@ -60,6 +60,7 @@ public static partial class HubFloor
             };
             BuildPad(purchases, p, design);
         }
+        BuildClerkPad(floor);
         floor.AddComponent<PreferenceKeyCheck>();
     }
 
@@ -90,7 +91,23 @@ public static partial class HubFloor
         });
     }
 
-    static void BuildPad(SceneObject parent, PadSpec p, SceneObject design)
+    /// <summary>The pad that hires the clerk of the counter with a waiting zone, behind that counter.</summary>
+    public static readonly PadLayout ClerkPad = new("Clerk", "2", 600, new Vector3(3.4f, 0, 2.4f), "clerk");
+
+    /// <summary>
+    /// The waiting counter's clerk is hired at its own pad. Pad and clerk sit with the counter's hidden
+    /// parts, so the pad appears once the counter is bought; paying it shows the clerk.
+    /// </summary>
+    static void BuildClerkPad(SceneObject floor)
+    {
+        var station = floor.transform.Find(WaitingCounter + "_Delivery");
+        var parts = station?.Find("Unlockables") ?? station;
+        var clerk = parts?.Find("Clerk");
+        if (parts == null || clerk == null) return;
+        BuildPad(parts.sceneObject, ClerkPad, clerk.sceneObject);
+    }
+
+    static void BuildPad(SceneObject parent, PadLayout p, SceneObject design)
     {
         var root = new SceneObject(parent, "Pad " + p.objectID + p.objectIndex, p.position);
         var padObj = new SceneObject(root, "PurchaseObj") { Tag = "Purchase_Zone" };

@@ -50,7 +50,10 @@ public class WaitingZoneTests
         Assert.Same(c, st.waitingLogic!.currCustomer);
         var hire = st.sceneObject.GetComponentInChildren<Clerk>(true)!;
         Assert.False(hire.sceneObject.ActiveSelf);
-        hire.sceneObject.SetActive(true);
+        // Hired at its pad: paid in full, the purchase completes in the next frame and shows the clerk.
+        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.design == hire.sceneObject);
+        pad.investedPrice = pad.purchasePrice;
+        Assert.True(f.Run.StepUntil(() => hire.sceneObject.ActiveInHierarchy, 10));
         f.Run.Step(3);
         Assert.False(c.isAwaitingService);
         Assert.True(c.traversed);
@@ -77,7 +80,10 @@ public class WaitingZoneTests
         Assert.Null(zone.currCustomer);
         // Hire before the next customer reaches the counter: the one who left must not be served.
         spawner.enabled = false;
-        st.sceneObject.GetComponentInChildren<Clerk>(true)!.sceneObject.SetActive(true);
+        var hire = st.sceneObject.GetComponentInChildren<Clerk>(true)!;
+        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.design == hire.sceneObject);
+        pad.investedPrice = pad.purchasePrice;
+        Assert.True(f.Run.StepUntil(() => hire.sceneObject.ActiveInHierarchy, 10));
         f.Run.Step(60);
         Assert.Equal(0f, f.Find<StatsManager>().satisfiedVisitors);
         Assert.Equal(0, c.xpGranted);
