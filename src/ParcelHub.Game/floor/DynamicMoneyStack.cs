@@ -41,20 +41,10 @@ public sealed class DynamicMoneyStack : Component
 
     public void AddTarget()
     {
-        if (moneyPrefab == null || moneySpawnPos == null) return;
-        var note = Host.Instantiate(moneyPrefab, moneySpawnPos);
-        int before = moneyList.Count;
-        moneyList.Add(note);
-        note.transform.Position += transform.Forward * (before * moneySpacing);
+        if (moneyPrefab != null && moneySpawnPos != null) NoteStack.Add(Host, moneyPrefab, moneySpawnPos, moneyList, moneySpacing, transform.Forward);
     }
 
-    public void RemoveTarget()
-    {
-        if (moneyList.Count == 0) return;
-        var last = moneyList[^1];
-        moneyList.RemoveAt(moneyList.Count - 1);
-        Host.Destroy(last);
-    }
+    public void RemoveTarget() => NoteStack.RemoveLast(Host, moneyList);
 
     public static bool SpawnCheck(List<SceneObject> list) => list.Count > 0;
 }

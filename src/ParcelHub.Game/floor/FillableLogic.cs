@@ -49,34 +49,14 @@ public sealed class FillableLogic : Component
         Prefs.Save();
     }
 
-    public void CheckFilled()
-    {
-        if (filled == 0 || items.Count == 0) return;
-        if (currCustomerCount < items.Count) items[currCustomerCount]?.SetActive(false);
-        currCustomerCount++;
-        if (currCustomerCount >= items.Count)
-        {
-            filled = 0;
-            currCustomerCount = 0;
-        }
-    }
+    public void CheckFilled() => NoteStack.ConsumeItem(items, ref filled, ref currCustomerCount);
 
     public void AddMoney()
     {
-        if (cashPrefab == null) return;
-        var note = Host.Instantiate(cashPrefab, cashSpawnPos ?? transform);
-        int before = spawnedCash.Count;
-        spawnedCash.Add(note);
-        note.transform.Position += transform.Up * (before * cashSpacing);
+        if (cashPrefab != null) NoteStack.Add(Host, cashPrefab, cashSpawnPos ?? transform, spawnedCash, cashSpacing, transform.Up);
     }
 
-    public void Remove(List<SceneObject> list)
-    {
-        if (list.Count == 0) return;
-        var last = list[^1];
-        list.RemoveAt(list.Count - 1);
-        Host.Destroy(last);
-    }
+    public void Remove(List<SceneObject> list) => NoteStack.RemoveLast(Host, list);
 
     public static bool SpawnCheck(List<SceneObject> list) => list.Count > 0;
 }

@@ -19,15 +19,5 @@ public sealed class FillingLogic : Component
     }
 
     /// <summary>Consumes one displayed item; the gate empties when the last one goes.</summary>
-    public void CheckFilled()
-    {
-        if (filled == 0 || items.Count == 0) return;
-        if (currCustomerCount < items.Count) items[currCustomerCount]?.SetActive(false);
-        currCustomerCount++;
-        if (currCustomerCount >= items.Count)
-        {
-            filled = 0;
-            currCustomerCount = 0;
-        }
-    }
+    public void CheckFilled() => NoteStack.ConsumeItem(items, ref filled, ref currCustomerCount);
 }

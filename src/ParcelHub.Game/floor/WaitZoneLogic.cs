@@ -34,12 +34,7 @@ public sealed class WaitZoneLogic : Component
 
     public void AddMoney()
     {
-        if (cashPrefab == null) return;
-        var parent = cashSpawnPos ?? transform;
-        var note = Host.Instantiate(cashPrefab, parent);
-        int before = spawnedCash.Count;
-        spawnedCash.Add(note);
-        note.transform.Position += transform.Up * (before * cashSpacing);
+        if (cashPrefab != null) NoteStack.Add(Host, cashPrefab, cashSpawnPos ?? transform, spawnedCash, cashSpacing, transform.Up);
     }
 
     public static bool SpawnCheck(List<SceneObject> list) => list.Count > 0;

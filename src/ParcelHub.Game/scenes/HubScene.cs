@@ -39,11 +39,10 @@ public static partial class HubScene
         var manager = new SceneObject("Manager") { Tag = "Manager" };
         manager.AddComponent<ProgressControl>();
         var player = BuildPlayer();
-        var rig = BuildCameraRig(player);
+        BuildCameraRig(player);
         BuildSoundSources(sounds);
         var hud = BuildInterface();
         BuildSettings(host, hud, sounds);
-        _ = manager; _ = rig;
     }
 
     static void BuildLighting(EngineHost host)
