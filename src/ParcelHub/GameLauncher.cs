@@ -28,7 +28,6 @@ public static class GameLauncher
 
     public static int Run(GameOptions options)
     {
-        if (options.Autoplay) Console.Error.WriteLine("--autoplay: the bot is not part of this build yet; playing normally");
         EngineHost host;
         try
         {
@@ -60,6 +59,7 @@ public static class GameLauncher
         // Headless frames run far faster than real time, so the content is made up front
         // instead of while the loading screen shows.
         host.GetSystem<ContentCache>().LoadNow();
+        if (options.Autoplay) return RunSoak(host, options);
         var runner = new HeadlessRunner(host);
         if (options.InputFile != null)
         {
@@ -85,6 +85,26 @@ public static class GameLauncher
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The bot plays headless for the asked game time; the run fails on a crash, a stall or growth.</summary>
+    static int RunSoak(EngineHost host, GameOptions options)
+    {
+        double minutes = options.Minutes > 0 ? options.Minutes : options.Frames / 3600.0;
+        var soak = new SoakRun { minutes = minutes, chartWriter = EconomyChartWriter.Save };
+        bool passed = soak.Run(host);
+        var report = soak.Recorder.Report;
+        string first = report.purchases.Count > 0 ? $"first at {report.purchases[0].minutes:F2} min" : "none";
+        string summary = $"{soak.GameMinutes:F1} game minutes in {soak.WallSeconds:F1} s; {report.purchases.Count} purchases ({first}); "
+            + $"report in {Path.Combine(host.DataDir, SoakRun.ReportFile)}";
+        Log.Info("soak run " + (passed ? "passed: " : "failed: ") + summary);
+        if (passed)
+        {
+            Console.WriteLine("soak run passed: " + summary);
+            return 0;
+        }
+        foreach (var f in soak.Failures) Console.Error.WriteLine("soak run failed: " + f);
+        return 1;
     }
 
     static int RunWindow(EngineHost host, GameOptions options)
@@ -125,12 +145,17 @@ public static class GameLauncher
         }
         double clock = 0;
         int framesSeen = 0;
+        var bot = options.Autoplay ? new AutoPlayer() : null;
+        if (bot != null) Log.Info("autoplay: the bot plays; any key or click hands control back");
         window.BeforeFrame = h =>
         {
             // The hook runs before each frame, so its second call follows the first drawn frame.
             if (++framesSeen == 2)
                 Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+            // The window has written the real keys and mouse by now: a person pressing anything takes over.
+            if (bot is { Active: true } && PersonPressed(h.Input)) bot.HandBack(h);
             script?.Apply(h, clock);
+            bot?.Apply(h);
             clock += Time.UnscaledDeltaTime;
         };
         int code = WindowHost.Run(host, window);
@@ -140,5 +165,14 @@ public static class GameLauncher
             return 1;
         }
         return code;
+    }
+
+    /// <summary>Any key or the mouse button, except the window's own fullscreen and screenshot keys.</summary>
+    static bool PersonPressed(InputState input)
+    {
+        if (input.PendingPointerDown) return true;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (k is not (Key.F11 or Key.F12) && input.IsPendingDown(k)) return true;
+        return false;
     }
 }

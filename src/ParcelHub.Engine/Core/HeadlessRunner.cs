@@ -10,6 +10,8 @@ public sealed class HeadlessRunner
 
     public EngineHost Host { get; }
     public ScriptedInput? Script { get; set; }
+    /// <summary>Another input source, run after the script before each frame (the autoplay bot).</summary>
+    public Action<EngineHost>? BeforeFrame { get; set; }
     double clock;
 
     public HeadlessRunner(EngineHost host) => Host = host;
@@ -22,6 +24,7 @@ public sealed class HeadlessRunner
         for (int i = 0; i < frames && !Host.IsClosed; i++)
         {
             Script?.Apply(Host, clock);
+            BeforeFrame?.Invoke(Host);
             Host.Frame(FrameDelta);
             clock += FrameDelta;
         }

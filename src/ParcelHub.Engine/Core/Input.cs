@@ -44,6 +44,12 @@ public sealed class InputState
     public void AddTypedChar(char c) => nextTyped.Add(c);
     public void ReleaseAll() { Array.Clear(nextHeld); nextPointerHeld = false; }
 
+    /// <summary>Whether the input source has <paramref name="key"/> down for the coming frame.</summary>
+    public bool IsPendingDown(Key key) => key > Key.None && key < Key.Count && nextHeld[(int)key];
+
+    /// <summary>Whether the input source has the primary button down for the coming frame.</summary>
+    public bool PendingPointerDown => nextPointerHeld;
+
     /// <summary>Takes the snapshot for the new frame.</summary>
     internal void BeginFrame()
     {

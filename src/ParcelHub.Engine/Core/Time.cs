@@ -16,6 +16,12 @@ public sealed class TimeState
     internal int targetFrameRate = 60;
     internal float maximumDeltaTime = 1f / 3f;
 
+    /// <summary>Scaled game seconds since start.</summary>
+    public double GameSeconds => time;
+
+    /// <summary>Unscaled frame-clock seconds since start.</summary>
+    public double UnscaledSeconds => unscaledTime;
+
     public float TimeScale
     {
         get => timeScale;

@@ -157,6 +157,8 @@ public sealed class PurchaseZone : Component
                 purchaseObj?.SetActive(false);
                 CheckDoor(false);
                 isPurchased = 2;
+                // What it shows may stand in the way of walkers.
+                Host.GetSystem<NavigationWorld>().MarkDirty();
                 float played = statsManager?.currentGameTime ?? 0f;
                 settings?.GACustomTelemetry(purchaseStr, objectID + "_" + objectIndex, isAd ? rewardedStr : regularStr, MathF.Floor(played));
                 ui?.Feedbacks(audioControl?.purchase, settings?.subtle);

@@ -22,6 +22,10 @@ public sealed class RestricterCube : Component
     {
         if (!started || restrictor == null) return;
         var wanted = restrictorStartPos + Vector3.UnitZ * (zOffset * roomCount);
-        if (restrictor.transform.Position != wanted) restrictor.transform.Position = wanted;
+        // Read back through the turned parent, the position differs from what was set by rounding.
+        if (Vector3.DistanceSquared(restrictor.transform.Position, wanted) < 1e-6f) return;
+        restrictor.transform.Position = wanted;
+        // The floor behind the old line is walkable now.
+        Host.GetSystem<NavigationWorld>().MarkDirty();
     }
 }

@@ -21,6 +21,13 @@ public sealed class StatsManager : Component
     public float stationsPurchased;
     public int collectibleLimitModifier = 1;
 
+    protected override void OnFrame()
+    {
+        // Customers that left drop out of the count, and out of memory.
+        for (int i = currentVis.Count - 1; i >= 0; i--)
+            if (!currentVis[i].IsAlive()) currentVis.RemoveAt(i);
+    }
+
     /// <summary>Runs the achievement checks after a counter changed (the achievements fill this in).</summary>
     public void CheckAchievements() { }
 }

@@ -21,9 +21,9 @@ public static partial class HubFloor
     static readonly Vector3 waitZoneOffset = new(-3.1f, 0, 1.2f);
     static readonly Vector2 waitZoneSize = new(1.4f, 1.4f);
 
-    // Square, so it covers the same ground however the hub is turned.
-    static readonly Vector3 navCenter = new(0, 0, -4.5f);
-    const float NavSide = 54f, NavCell = 0.5f;
+    // Square, so it covers the same ground however the hub is turned; it reaches into the second room.
+    static readonly Vector3 navCenter = new(2.5f, 0, -4.5f);
+    const float NavSide = 59f, NavCell = 0.5f;
 
     static partial void AddCustomerService(SceneObject station, StationLayout layout)
     {
