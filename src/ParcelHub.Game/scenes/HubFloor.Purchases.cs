@@ -7,7 +7,8 @@ namespace ParcelHub.Game;
 /// <summary>
 /// What the hub grows into: the purchase gates of the later counters, the pads for decorations and the
 /// second room with its doors, roof and the boundary behind it. Prices climb from the starting 600
-/// cash so that something is bought in the first minute and all of it in about fifteen.
+/// cash so that something is bought in the first minute, the next is never more than about two
+/// minutes of takings away, and all of it is bought in about a quarter of an hour.
 /// </summary>
 public static partial class HubFloor
 {
@@ -15,7 +16,7 @@ public static partial class HubFloor
     public static readonly (string stationID, float price, bool bigPurchase)[] StationGates =
     {
         ("Counter2_Delivery", 300, true),
-        ("Counter3_Shipment", 800, true),
+        ("Counter3_Shipment", 1250, true),
     };
 
     /// <summary>One purchase pad: its key, price, where it stands, and what it shows.</summary>
@@ -25,10 +26,13 @@ public static partial class HubFloor
     public static readonly PadLayout[] Pads =
     {
         new("Plants", "1", 150, new Vector3(-17, 0, -11), "plantsFront"),
-        new("Shelf", "1", 400, new Vector3(-17.6f, 0, 4), "shelfLeft"),
-        new("Plants", "2", 500, new Vector3(17.4f, 0, -8.4f), "plantsRight"),
-        new("NewDepartment", "", 1500, new Vector3(17, 0, 3), "department"),
-        new("Shelf", "2", 700, new Vector3(11, 0, 12.6f), "shelfBack"),
+        new("Shelf", "1", 1000, new Vector3(-17.6f, 0, 4), "shelfLeft"),
+        new("Plants", "2", 1150, new Vector3(17.4f, 0, -8.4f), "plantsRight"),
+        new("NewDepartment", "", 1350, new Vector3(17, 0, 3), "department"),
+        new("Shelf", "2", 1300, new Vector3(11, 0, 12.6f), "shelfBack"),
+        new("Plants", "3", 1400, new Vector3(-16.4f, 0, 11.4f), "plantsBack"),
+        new("Shelf", "3", 1450, new Vector3(-17.6f, 0, -4), "shelfLeftFront"),
+        new("Shelf", "4", 1500, new Vector3(17.6f, 0, 9.4f), "shelfRight"),
     };
 
     /// <summary>The opening in the right wall that leads into the second room (z centre, width, height).</summary>
@@ -56,6 +60,9 @@ public static partial class HubFloor
                 "plantsRight" => Plants(purchases, "PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) }),
                 "shelfLeft" => Shelf(purchases, "ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f),
                 "shelfBack" => Shelf(purchases, "ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f),
+                "plantsBack" => Plants(purchases, "PlantsBack", new[] { new Vector3(-18.9f, 0, 13.9f), new Vector3(-15.6f, 0, 13.9f), new Vector3(-18.9f, 0, 10.2f) }),
+                "shelfLeftFront" => Shelf(purchases, "ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f),
+                "shelfRight" => Shelf(purchases, "ShelfRight", new Vector3(19.3f, 0, 9.4f), 90f, 6f),
                 _ => BuildDepartment(floor, boundary),
             };
             BuildPad(purchases, p, design);
@@ -92,7 +99,7 @@ public static partial class HubFloor
     }
 
     /// <summary>The pad that hires the clerk of the counter with a waiting zone, behind that counter.</summary>
-    public static readonly PadLayout ClerkPad = new("Clerk", "2", 600, new Vector3(3.4f, 0, 2.4f), "clerk");
+    public static readonly PadLayout ClerkPad = new("Clerk", "2", 700, new Vector3(3.4f, 0, 2.4f), "clerk");
 
     /// <summary>
     /// The waiting counter's clerk is hired at its own pad. Pad and clerk sit with the counter's hidden

@@ -2,13 +2,13 @@ namespace ParcelHub.Game;
 
 /// <summary>
 /// Tells a quantity that levels off from one that keeps growing, from samples taken once the hub has
-/// stopped changing: the trend over the later half of them, carried over an hour of play, may not
+/// stopped changing: the trend over all but the first quarter of them, carried over an hour of play, may not
 /// exceed the tolerances. A slow, steady leak shows here although no single sample stands out.
 /// </summary>
 public static class GrowthCheck
 {
     /// <summary>Fewer samples than this are not judged.</summary>
-    public const int MinSamples = 8;
+    public const int MinSamples = 20;
 
     /// <summary>
     /// Null when <paramref name="values"/> (taken at <paramref name="minutes"/>) levels off or is too short
@@ -19,7 +19,7 @@ public static class GrowthCheck
     {
         int n = Math.Min(minutes.Count, values.Count);
         if (n < MinSamples) return null;
-        int from = n / 2;
+        int from = n / 4;
         double mx = 0, my = 0;
         for (int i = from; i < n; i++) { mx += minutes[i]; my += values[i]; }
         int m = n - from;

@@ -132,11 +132,12 @@ public class PurchaseTests
         using var f = new GameFixture();
         GiveSounds(f);
         f.Run.Step(2);
-        var zone = Pad(f, "Shelf1");
+        var zone = Pad(f, "Plants1");
+        Assert.Equal(150f, zone.purchasePrice);
         zone.investedPrice = 62.5f;
         f.Run.Step(1);
-        Assert.Equal("<sprite=0>337.5", zone.purchaseText!.text);
-        Assert.Equal(62.5f / 400f, zone.filler!.fillAmount, 4);
+        Assert.Equal("<sprite=0>87.5", zone.purchaseText!.text);
+        Assert.Equal(62.5f / 150f, zone.filler!.fillAmount, 4);
     }
 
     [Fact]
