@@ -74,7 +74,10 @@ public sealed class GameOptions
           --screenshot FILE       render, save a PNG after the last frame and exit (with --frames N)
           --width W --height H    window size at start (default 1280x720)
           --minutes M             with --headless: run M minutes of game time instead of N frames
-          --bench                 print frame-time figures at the end of the run
+          --autoplay              a bot plays: a demo in the window (any key or click takes over); with
+                                  --headless --minutes M a soak run that writes the economy report
+          --bench                 print frame-time figures at the end of the run (with --autoplay: of
+                                  the hub bought out and full of customers)
           --seed N                seed every random choice
           --api-level N           the Android API level stand-in (default 31)
         """;

@@ -12,6 +12,15 @@ public sealed class CheckPlayerExit : Component
     protected override void OnTriggerExit(Collider other)
     {
         // Exits also come when the player teleports away or is switched off, so the hold never sticks.
-        if (other.sceneObject.CompareTag("Player") && shelf != null) shelf.playerOverride = false;
+        // The character touches zones with its body and with a wider sensor below it: whichever
+        // leaves last may be the sensor, and the hold set meanwhile must go with it.
+        if (shelf != null && IsPlayer(other.sceneObject)) shelf.playerOverride = false;
+    }
+
+    static bool IsPlayer(SceneObject o)
+    {
+        for (SceneObject? p = o; p != null; p = p.Parent)
+            if (p.CompareTag("Player")) return true;
+        return false;
     }
 }

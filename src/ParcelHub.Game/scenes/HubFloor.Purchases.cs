@@ -22,7 +22,10 @@ public static partial class HubFloor
     /// <summary>One purchase pad: its key, price, where it stands, and what it shows.</summary>
     public sealed record PadLayout(string objectID, string objectIndex, float price, Vector3 position, string design);
 
-    /// <summary>Floor pads in the order a player meets them; the decorations stand where their pad was.</summary>
+    /// <summary>
+    /// Floor pads in the order a player meets them; the decorations stand where their pad was. They keep
+    /// clear of the areas marked out for later features (the scene's reserved areas).
+    /// </summary>
     public static readonly PadLayout[] Pads =
     {
         new("Plants", "1", 150, new Vector3(-17, 0, -11), "plantsFront"),
@@ -30,9 +33,9 @@ public static partial class HubFloor
         new("Plants", "2", 1150, new Vector3(17.4f, 0, -8.4f), "plantsRight"),
         new("NewDepartment", "", 1350, new Vector3(17, 0, 3), "department"),
         new("Shelf", "2", 1300, new Vector3(11, 0, 12.6f), "shelfBack"),
-        new("Plants", "3", 1400, new Vector3(-16.4f, 0, 11.4f), "plantsBack"),
+        new("Plants", "3", 1400, new Vector3(-11.4f, 0, 12f), "plantsBack"),
         new("Shelf", "3", 1450, new Vector3(-17.6f, 0, -4), "shelfLeftFront"),
-        new("Shelf", "4", 1500, new Vector3(17.6f, 0, 9.4f), "shelfRight"),
+        new("Shelf", "4", 1500, new Vector3(17.6f, 0, -3), "shelfRight"),
     };
 
     /// <summary>The opening in the right wall that leads into the second room (z centre, width, height).</summary>
@@ -60,9 +63,9 @@ public static partial class HubFloor
                 "plantsRight" => Plants(purchases, "PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) }),
                 "shelfLeft" => Shelf(purchases, "ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f),
                 "shelfBack" => Shelf(purchases, "ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f),
-                "plantsBack" => Plants(purchases, "PlantsBack", new[] { new Vector3(-18.9f, 0, 13.9f), new Vector3(-15.6f, 0, 13.9f), new Vector3(-18.9f, 0, 10.2f) }),
+                "plantsBack" => Plants(purchases, "PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) }),
                 "shelfLeftFront" => Shelf(purchases, "ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f),
-                "shelfRight" => Shelf(purchases, "ShelfRight", new Vector3(19.3f, 0, 9.4f), 90f, 6f),
+                "shelfRight" => Shelf(purchases, "ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f),
                 _ => BuildDepartment(floor, boundary),
             };
             BuildPad(purchases, p, design);

@@ -31,6 +31,8 @@ public sealed class AutoPlayer
     public int TasksAbandoned { get; private set; }
     /// <summary>Pads and gates on show that are still to be paid for (as of the last read of the floor).</summary>
     public int ForSaleCount => floor.ForSaleCount;
+    /// <summary>Pads and gates of the floor, bought or not; 0 until the bot has read a floor.</summary>
+    public int PadCount => floor.pads.Count;
 
     readonly BotFloor floor = new();
     readonly BotSteering steering = new();
@@ -143,7 +145,8 @@ public sealed class AutoPlayer
         bool outboxUrgent = outbox != null && (outbox.OnShelf * 2 >= outbox.Capacity || outbox.station.specialCondition);
         if (carried == 0 && outboxUrgent) return new BotTask(BotTask.Kind.TakeShipment, outbox!.refill!, now) { station = outbox };
 
-        if (shelf != null && carried < Limit)
+        // Only as many parcels as the shelves have room for: a stack nobody needs blocks the hands.
+        if (shelf != null && carried < Limit && parcels < ShelfRoom())
         {
             var pickup = BestPickup(now);
             if (pickup != null) return new BotTask(BotTask.Kind.Pickup, pickup.area, now) { pickup = pickup };
@@ -171,6 +174,15 @@ public sealed class AutoPlayer
             if (need > bestNeed || (need == bestNeed && dist < bestDist)) { best = s; bestNeed = need; bestDist = dist; }
         }
         return best;
+    }
+
+    /// <summary>Free slots on the open delivery shelves.</summary>
+    int ShelfRoom()
+    {
+        int room = 0;
+        foreach (var s in floor.stations)
+            if (s.IsOpen && !s.IsShipment && s.station.itemType == 0) room += Math.Max(0, s.Capacity - s.OnShelf);
+        return room;
     }
 
     BotFloor.Station? FullestShipmentShelf(double now)
@@ -279,7 +291,7 @@ public sealed class AutoPlayer
         {
             case BotTask.Kind.Pickup:
             {
-                if (carried >= Limit) return false;
+                if (carried >= Limit || CountOf(0) >= ShelfRoom()) return false;
                 if (NoteProgress(t, carried, now) || !t.Arrived || t.pickup!.zone.collectibles.Count > 0) return true;
                 // The zone ran dry: leave with what is in hand, or after a while with nothing.
                 return now - t.lastProgressAt < (carried > 0 ? 0.8 : 5.0);

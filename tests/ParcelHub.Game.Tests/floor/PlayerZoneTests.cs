@@ -70,6 +70,28 @@ public class PlayerZoneTests
     }
 
     [Fact]
+    public void WalkingOutOfTheRefillZoneClearsTheHoldThoughTheWiderSensorLeavesLast()
+    {
+        var (f, p, c) = Make();
+        using var _ = f;
+        var s = f.Station(First);
+        for (int i = 0; i < 6; i++) c.AddObject(0, p.transform.Position);
+        p.transform.Position = s.Zone("Refill").transform.Position;
+        f.Run.Step(3);
+        Assert.True(s.itemLogic!.playerOverride);
+        // W walks away from the counter, out through the back of the zone: the body leaves before the sensor.
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Input.SetKey(Key.W, true);
+            f.Run.Step();
+        }
+        f.Host.Input.SetKey(Key.W, false);
+        f.Run.Step(3);
+        Assert.True(c.carriedObjCount[0] > 0, "the walk ended inside the zone");
+        Assert.False(s.itemLogic.playerOverride);
+    }
+
+    [Fact]
     public void ACashNotePaysThePilesCurrentValueIntoCashLifetimeAndDailyEarnings()
     {
         var (f, p, _) = Make(seed: pr => pr.SetInt("spawnedCash" + First, 2));

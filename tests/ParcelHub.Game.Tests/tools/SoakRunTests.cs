@@ -6,20 +6,25 @@ namespace ParcelHub.Game.Tests.tools;
 public sealed class SoakRunTests
 {
     [Fact]
-    public void AShortRunBuysEarlyAndOftenAndLeavesItsReport()
+    public void TheBotBuysOutTheHubInAQuarterOfAnHourWithoutALongWait()
     {
         using var f = new GameFixture(loadHub: false);
         f.Host.LoadSceneNow(GameScenes.Loading);
         f.Host.GetSystem<ContentCache>().LoadNow();
-        var soak = new SoakRun { minutes = 4 };
+        var soak = new SoakRun { minutes = 20 };
         Assert.True(soak.Run(f.Host), string.Join("; ", soak.Failures));
         var report = soak.Recorder.Report;
-        Assert.True(report.purchases.Count >= 3, $"{report.purchases.Count} purchases in 4 minutes");
+        Assert.Equal(0, soak.Bot.ForSaleCount);
+        int pads = HubFloor.Pads.Length + HubFloor.StationGates.Length + 1;
+        Assert.Equal(pads, report.purchases.Count);
         Assert.True(report.purchases[0].minutes < 1, $"first purchase at {report.purchases[0].minutes:F2} min");
-        Assert.True(report.LongestGap(out _) < 2.5, $"a wait of {report.LongestGap(out _):F1} min");
-        Assert.Equal(4, report.minutes.Count);
-        Assert.True(report.minutes.Sum(m => m.served) > 0);
-        Assert.True(report.samples[^1].earned > 0);
+        Assert.InRange(report.purchases[^1].minutes, 10, 20);
+        Assert.True(report.LongestGap(out double from) < 2.5, $"a wait of {report.LongestGap(out _):F1} min from {from:F1} min");
+        Assert.Equal(20, report.minutes.Count);
+        int served = report.minutes.Sum(m => m.served), lost = report.minutes.Sum(m => m.frustrated);
+        Assert.True(served > 500, $"{served} served in 20 minutes");
+        Assert.True(lost * 50 <= served, $"{lost} customers gave up, {served} served");
+
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
         foreach (var p in report.purchases) Assert.Contains($"| {p.label} | {p.key} |", md);
         Assert.StartsWith("minutes,cash,earned\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
