@@ -14,27 +14,16 @@ public class SoakSmokeTests
     [Fact]
     public async Task AShortSoakRunPassesAndLeavesTheReportAndChart()
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "ParcelHub.dll");
-        string dir = Path.Combine(Path.GetTempPath(), "parcelhub-soak-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--headless", "--autoplay", "--minutes", "3", "--data-dir", dir }) psi.ArgumentList.Add(a);
+        string dir = GameProcess.NewDataDir("soak");
+        var psi = new ProcessStartInfo("dotnet");
         // No window is opened: the run must not need a display.
         psi.Environment.Remove("DISPLAY");
-
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-        bool exited = true;
-        try { await p.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException) { exited = false; p.Kill(true); }
-        string said = await stdout;
-        output.WriteLine(said);
-        output.WriteLine(await stderr);
-        Assert.True(exited, "the soak run did not finish");
-        Assert.Equal(0, p.ExitCode);
-        Assert.Contains("soak run passed: 3.0 game minutes", said);
+        var run = await GameProcess.RunAsync(psi, new[] { "--headless", "--autoplay", "--minutes", "3", "--data-dir", dir }, TimeSpan.FromMinutes(4));
+        output.WriteLine(run.stdout);
+        output.WriteLine(run.stderr);
+        Assert.True(run.exited, "the soak run did not finish");
+        Assert.Equal(0, run.exitCode);
+        Assert.Contains("soak run passed: 3.0 game minutes", run.stdout);
 
         string report = File.ReadAllText(Path.Combine(dir, "economy-report.md"));
         Assert.Contains("result: passed", report);

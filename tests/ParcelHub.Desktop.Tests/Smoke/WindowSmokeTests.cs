@@ -14,14 +14,11 @@ public class WindowSmokeTests
     [Fact]
     public async Task TheGameRendersARealPictureAndExitsCleanly()
     {
-        string exe = Path.Combine(AppContext.BaseDirectory, "ParcelHub.dll");
-        Assert.True(File.Exists(exe), $"missing {exe}");
-        string dir = Path.Combine(Path.GetTempPath(), "parcelhub-smoke-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        Assert.True(File.Exists(GameProcess.Executable), $"missing {GameProcess.Executable}");
+        string dir = GameProcess.NewDataDir("smoke");
         string png = Path.Combine(dir, "smoke.png");
 
-        var psi = new ProcessStartInfo { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        string[] gameArgs = { exe, "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" };
+        var psi = new ProcessStartInfo();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             string? xvfb = FindOnPath("xvfb-run");
@@ -37,19 +34,11 @@ public class WindowSmokeTests
         {
             psi.FileName = "dotnet";
         }
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-
-        using var p = Process.Start(psi)!;
-        var stderr = p.StandardError.ReadToEndAsync();
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(4));
-        bool exited = true;
-        try { await p.WaitForExitAsync(timeout.Token); }
-        catch (OperationCanceledException) { exited = false; p.Kill(true); }
-        output.WriteLine(await stdout);
-        output.WriteLine(await stderr);
-        Assert.True(exited, "the game did not exit");
-        Assert.Equal(0, p.ExitCode);
+        var run = await GameProcess.RunAsync(psi, new[] { "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" }, TimeSpan.FromMinutes(4));
+        output.WriteLine(run.stdout);
+        output.WriteLine(run.stderr);
+        Assert.True(run.exited, "the game did not exit");
+        Assert.Equal(0, run.exitCode);
         Assert.True(File.Exists(png), "no screenshot");
 
         var (distinct, topShare) = ColourStats(png);
