@@ -7,12 +7,14 @@ internal static class NavGeometry
 {
     public static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    public static float PointSegment(Vector2 p, Vector2 a, Vector2 b)
+    public static float PointSegment(Vector2 p, Vector2 a, Vector2 b) => MathF.Sqrt(PointSegmentSq(p, a, b));
+
+    public static float PointSegmentSq(Vector2 p, Vector2 a, Vector2 b)
     {
         Vector2 ab = b - a;
         float len2 = ab.LengthSquared();
         float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
-        return Vector2.Distance(p, a + ab * t);
+        return Vector2.DistanceSquared(p, a + ab * t);
     }
 
     public static bool SegmentsCross(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1)
@@ -25,11 +27,13 @@ internal static class NavGeometry
         return t >= 0f && t <= 1f && u >= 0f && u <= 1f;
     }
 
-    public static float SegmentSegment(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1)
+    public static float SegmentSegment(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1) => MathF.Sqrt(SegmentSegmentSq(p0, p1, q0, q1));
+
+    static float SegmentSegmentSq(Vector2 p0, Vector2 p1, Vector2 q0, Vector2 q1)
     {
         if (SegmentsCross(p0, p1, q0, q1)) return 0f;
-        return MathF.Min(MathF.Min(PointSegment(p0, q0, q1), PointSegment(p1, q0, q1)),
-                         MathF.Min(PointSegment(q0, p0, p1), PointSegment(q1, p0, p1)));
+        return MathF.Min(MathF.Min(PointSegmentSq(p0, q0, q1), PointSegmentSq(p1, q0, q1)),
+                         MathF.Min(PointSegmentSq(q0, p0, p1), PointSegmentSq(q1, p0, p1)));
     }
 
     /// <summary>Convex counter-clockwise polygon: inside when left of every edge.</summary>
@@ -47,10 +51,11 @@ internal static class NavGeometry
     public static float PointPolygon(Vector2 p, ReadOnlySpan<Vector2> poly)
     {
         if (InsideConvex(p, poly)) return 0f;
+        // One root for the nearest edge: the root of the least square is the least root, to the bit.
         float best = float.MaxValue;
         for (int i = 0; i < poly.Length; i++)
-            best = MathF.Min(best, PointSegment(p, poly[i], poly[(i + 1) % poly.Length]));
-        return best;
+            best = MathF.Min(best, PointSegmentSq(p, poly[i], poly[(i + 1) % poly.Length]));
+        return MathF.Sqrt(best);
     }
 
     public static float SegmentPolygon(Vector2 p0, Vector2 p1, ReadOnlySpan<Vector2> poly)
@@ -58,8 +63,8 @@ internal static class NavGeometry
         if (InsideConvex(p0, poly) || InsideConvex(p1, poly)) return 0f;
         float best = float.MaxValue;
         for (int i = 0; i < poly.Length; i++)
-            best = MathF.Min(best, SegmentSegment(p0, p1, poly[i], poly[(i + 1) % poly.Length]));
-        return best;
+            best = MathF.Min(best, SegmentSegmentSq(p0, p1, poly[i], poly[(i + 1) % poly.Length]));
+        return MathF.Sqrt(best);
     }
 
     /// <summary>Convex hull (monotone chain), counter-clockwise seen with x right and z up; returns the point count.</summary>

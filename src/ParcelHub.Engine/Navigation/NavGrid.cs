@@ -1,10 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ParcelHub.Engine;
 
 /// <summary>
 /// One baked walkable grid: a group of touching surfaces with their obstacles rasterised
 /// (inflated by the agent radius). Owns the scratch arrays of its searches so planning allocates nothing.
+/// A rebake over the same ground rasterises into the same grid, so purchases that move obstacles allocate nothing.
 /// Points are world (x, z) as <see cref="Vector2"/>.
 /// </summary>
 internal sealed class NavGrid
@@ -14,19 +16,24 @@ internal sealed class NavGrid
     /// <summary>Cells in one grid at most; bigger areas get coarser cells.</summary>
     internal const int MaxCells = 4_000_000;
 
+    /// <summary>Where a group of surfaces puts its cells.</summary>
+    internal readonly record struct Layout(float OriginX, float OriginZ, int Width, int Height, float CellSize, float Radius);
+
     public readonly int width, height;
     public readonly float originX, originZ, cellSize, radius;
-    readonly float blockDistance;
+    readonly float blockDistance, nearDistance;
     readonly byte[] flags;
     readonly ushort[] surfaceOf;
-    readonly NavSurfaceArea[] areas;
+    NavSurfaceArea[] areas;
     readonly int[] component;
     // Obstacles close enough to a walkable cell to matter for straight lines through it (CSR by cell).
     readonly int[] nearStart;
-    readonly int[] nearShapes;
-    readonly NavShape[] shapes;
-    readonly Vector2[] points;
-    readonly int[] shapeStamp;
+    int[] nearShapes = [];
+    // (cell, shape) pairs found while rasterising, kept for the next rebake.
+    int[] nearPairs = new int[256];
+    NavShape[] shapes;
+    Vector2[] points;
+    int[] shapeStamp = [];
     int lineStamp;
 
     // Search scratch.
@@ -46,12 +53,42 @@ internal sealed class NavGrid
     public Vector2 Min => new(originX, originZ);
     public Vector2 Max => new(originX + width * cellSize, originZ + height * cellSize);
     public int CellCount => width * height;
+    public int ShapeCount => shapes.Length;
 
-    public NavGrid(NavSurfaceArea[] areas, NavShape[] shapes, Vector2[] points)
+    public NavGrid(NavSurfaceArea[] areas, NavShape[] shapes, Vector2[] points) : this(Measure(areas), areas, shapes, points) { }
+
+    public NavGrid(in Layout layout, NavSurfaceArea[] areas, NavShape[] shapes, Vector2[] points)
     {
+        cellSize = layout.CellSize;
+        radius = layout.Radius;
+        originX = layout.OriginX;
+        originZ = layout.OriginZ;
+        width = layout.Width;
+        height = layout.Height;
+        int count = width * height;
+
+        // A small margin beyond the radius keeps the straight step between two walkable centres
+        // (which bulges toward a rounded corner) outside the inflated obstacle.
+        blockDistance = radius + 0.2f * cellSize;
+        nearDistance = radius + cellSize * 0.7072f + 1e-3f;
+
+        flags = new byte[count];
+        surfaceOf = new ushort[count];
+        component = new int[count];
+        g = new float[count];
+        parent = new int[count]; seen = new int[count]; closed = new int[count];
+        heap = new OpenEntry[Math.Max(64, count)]; cells = new int[count];
+        avoid = new int[count];
+        nearStart = new int[count + 1];
         this.areas = areas;
         this.shapes = shapes;
         this.points = points;
+        Rasterise();
+    }
+
+    /// <summary>The cells a group of surfaces gets: their bounding box with one spare cell all round.</summary>
+    public static Layout Measure(NavSurfaceArea[] areas)
+    {
         Vector2 min = areas[0].Min, max = areas[0].Max;
         float cs = areas[0].CellSize, r = areas[0].AgentRadius;
         foreach (var a in areas)
@@ -68,39 +105,51 @@ internal sealed class NavGrid
             Log.Warn($"navigation area {ext.X:0.#}×{ext.Y:0.#} is too big for cells of {cs}; using {coarser:0.###}");
             cs = coarser;
         }
-        cellSize = cs;
-        radius = r;
         // One extra cell all round, outside every surface, so that searches need no bounds checks.
-        originX = min.X - cs;
-        originZ = min.Y - cs;
-        width = Math.Max(1, (int)Math.Ceiling(ext.X / cs - 1e-4)) + 2;
-        height = Math.Max(1, (int)Math.Ceiling(ext.Y / cs - 1e-4)) + 2;
+        return new Layout(min.X - cs, min.Y - cs,
+            Math.Max(1, (int)Math.Ceiling(ext.X / cs - 1e-4)) + 2, Math.Max(1, (int)Math.Ceiling(ext.Y / cs - 1e-4)) + 2, cs, r);
+    }
+
+    public bool Fits(in Layout layout) => layout == new Layout(originX, originZ, width, height, cellSize, radius);
+
+    /// <summary>Bakes new surfaces and obstacles laid out as this grid was; any search under way is dropped.</summary>
+    public void Rebuild(NavSurfaceArea[] areas, NavShape[] shapes, Vector2[] points)
+    {
+        this.areas = areas;
+        this.shapes = shapes;
+        this.points = points;
+        heapCount = 0;
+        pathLength = 0;
+        Rasterise();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Rasterise()
+    {
         int count = width * height;
+        float cs = cellSize;
+        Array.Clear(flags);
+        Array.Clear(surfaceOf);
+        // Cell centres on a surface are walkable; where surfaces overlap the first one listed owns the cell.
+        for (int s = areas.Length - 1; s >= 0; s--)
+        {
+            ref readonly NavSurfaceArea a = ref areas[s];
+            // Centres from one cell either side of the rectangle: the exact test below decides.
+            int x0 = Math.Max(0, (int)MathF.Floor((a.Min.X - originX) / cs - 0.5f) - 1);
+            int x1 = Math.Min(width - 1, (int)MathF.Ceiling((a.Max.X - originX) / cs - 0.5f) + 1);
+            int z0 = Math.Max(0, (int)MathF.Floor((a.Min.Y - originZ) / cs - 0.5f) - 1);
+            int z1 = Math.Min(height - 1, (int)MathF.Ceiling((a.Max.Y - originZ) / cs - 0.5f) + 1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    if (!a.Contains(Center(x, z))) continue;
+                    int c = z * width + x;
+                    flags[c] = WalkableFlag;
+                    surfaceOf[c] = (ushort)s;
+                }
+        }
 
-        // A small margin beyond the radius keeps the straight step between two walkable centres
-        // (which bulges toward a rounded corner) outside the inflated obstacle.
-        blockDistance = radius + 0.2f * cs;
-        float nearDistance = radius + cs * 0.7072f + 1e-3f;
-
-        flags = new byte[count];
-        surfaceOf = new ushort[count];
-        component = new int[count];
-        g = new float[count];
-        parent = new int[count]; seen = new int[count]; closed = new int[count];
-        heap = new OpenEntry[Math.Max(64, count)]; cells = new int[count];
-        avoid = new int[count];
-        shapeStamp = new int[shapes.Length];
-
-        for (int z = 0; z < height; z++)
-            for (int x = 0; x < width; x++)
-            {
-                int c = z * width + x;
-                Vector2 p = Center(x, z);
-                for (int s = 0; s < areas.Length; s++)
-                    if (areas[s].Contains(p)) { flags[c] = WalkableFlag; surfaceOf[c] = (ushort)s; break; }
-            }
-
-        var near = new List<(int cell, int shape)>();
+        int pairCount = 0;
         for (int s = 0; s < shapes.Length; s++)
         {
             ref readonly NavShape sh = ref shapes[s];
@@ -117,55 +166,62 @@ internal sealed class NavGrid
                     if (sh.maxY < a.BandMin || sh.minY > a.BandMax) continue;
                     float d = sh.Distance(Center(x, z), points);
                     if (d < blockDistance) flags[c] = 0;
-                    else if (d < nearDistance) near.Add((c, s));
+                    else if (d < nearDistance)
+                    {
+                        if (pairCount + 2 > nearPairs.Length) Array.Resize(ref nearPairs, nearPairs.Length * 2);
+                        nearPairs[pairCount++] = c;
+                        nearPairs[pairCount++] = s;
+                    }
                 }
         }
 
-        nearStart = new int[count + 1];
-        foreach (var (c, _) in near)
-            if ((flags[c] & WalkableFlag) != 0) nearStart[c + 1]++;
+        // A cell may have been blocked by a later shape after an earlier one found it near.
+        Array.Clear(nearStart);
+        for (int i = 0; i < pairCount; i += 2)
+            if ((flags[nearPairs[i]] & WalkableFlag) != 0) nearStart[nearPairs[i] + 1]++;
         for (int c = 0; c < count; c++) nearStart[c + 1] += nearStart[c];
-        nearShapes = new int[nearStart[count]];
-        var fill = new int[count];
-        foreach (var (c, s) in near)
+        if (nearShapes.Length < nearStart[count]) nearShapes = new int[Math.Max(nearStart[count], nearShapes.Length * 2)];
+        var fill = parent; // search scratch, free while baking
+        Array.Clear(fill);
+        for (int i = 0; i < pairCount; i += 2)
         {
+            int c = nearPairs[i];
             if ((flags[c] & WalkableFlag) == 0) continue;
-            nearShapes[nearStart[c] + fill[c]++] = s;
+            nearShapes[nearStart[c] + fill[c]++] = nearPairs[i + 1];
             flags[c] |= NearFlag;
         }
+        // Stamps left from the last bake are all older than the next line's, so they need no clearing.
+        if (shapeStamp.Length < shapes.Length) shapeStamp = new int[shapes.Length];
 
         LabelComponents();
     }
 
     /// <summary>Connected areas. With no corner cutting a diagonal step needs both side cells free, so 4-connectivity is exact.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void LabelComponents()
     {
         Array.Fill(component, -1);
         int label = 0;
         int[] queue = cells;
-        for (int start = 0; start < component.Length; start++)
+        int w = width, h = height;
+        byte[] fl = flags;
+        int[] comp = component;
+        for (int start = 0; start < comp.Length; start++)
         {
-            if (component[start] >= 0 || (flags[start] & WalkableFlag) == 0) continue;
+            if (comp[start] >= 0 || (fl[start] & WalkableFlag) == 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = start;
-            component[start] = label;
+            comp[start] = label;
             while (head < tail)
             {
                 int c = queue[head++];
-                int x = c % width, z = c / width;
-                if (x > 0) Visit(c - 1);
-                if (x < width - 1) Visit(c + 1);
-                if (z > 0) Visit(c - width);
-                if (z < height - 1) Visit(c + width);
+                int x = c % w, z = c / w;
+                if (x > 0 && comp[c - 1] < 0 && (fl[c - 1] & WalkableFlag) != 0) { comp[c - 1] = label; queue[tail++] = c - 1; }
+                if (x < w - 1 && comp[c + 1] < 0 && (fl[c + 1] & WalkableFlag) != 0) { comp[c + 1] = label; queue[tail++] = c + 1; }
+                if (z > 0 && comp[c - w] < 0 && (fl[c - w] & WalkableFlag) != 0) { comp[c - w] = label; queue[tail++] = c - w; }
+                if (z < h - 1 && comp[c + w] < 0 && (fl[c + w] & WalkableFlag) != 0) { comp[c + w] = label; queue[tail++] = c + w; }
             }
             label++;
-
-            void Visit(int n)
-            {
-                if (component[n] >= 0 || (flags[n] & WalkableFlag) == 0) return;
-                component[n] = label;
-                queue[tail++] = n;
-            }
         }
     }
 
@@ -208,6 +264,7 @@ internal sealed class NavGrid
     /// The walkable cell nearest to <paramref name="p"/> (by centre), optionally only in <paramref name="requiredComponent"/>;
     /// −1 when there is none. Searches square rings outward and stops once no closer centre can remain.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NearestCell(Vector2 p, int requiredComponent, float maxDistance = float.MaxValue)
     {
         Vector2 q = Vector2.Clamp(p, Min, Max - new Vector2(cellSize * 1e-3f));
@@ -251,6 +308,7 @@ internal sealed class NavGrid
     /// True when an agent centre can move straight from <paramref name="a"/> to <paramref name="b"/>: every cell the
     /// segment touches is walkable and the segment keeps the agent radius from the obstacles near those cells.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool LineOfSight(Vector2 a, Vector2 b)
     {
         float fx = (a.X - originX) / cellSize, fz = (a.Y - originZ) / cellSize;
@@ -283,6 +341,7 @@ internal sealed class NavGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     bool ClearCell(int x, int z, Vector2 a, Vector2 b)
     {
         if (x < 0 || z < 0 || x >= width || z >= height) return false;
@@ -345,6 +404,7 @@ internal sealed class NavGrid
     /// Expands at most <paramref name="budget"/> cells (the count used is taken off it). Returns the path length when the
     /// goal is reached, 0 when there is no path, −1 when the budget ran out first (call again to go on).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int ContinueSearch(ref int budget)
     {
         int stamp = searchStamp, goal = searchGoal, gx = searchGx, gz = searchGz;
@@ -379,7 +439,7 @@ internal sealed class NavGrid
         return 0;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Relax(int n, float ng, int nx, int nz, int from, int stamp, int gx, int gz)
     {
         if (avoiding && avoid[n] == avoidMark) ng += AvoidCost;
@@ -420,6 +480,7 @@ internal sealed class NavGrid
     // Costs that should tie differ by rounding, hence the tolerance.
     static bool Less(in OpenEntry a, in OpenEntry b) => a.f < b.f - 1e-4f || a.f <= b.f + 1e-4f && a.g > b.g;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Push(float f, float g, int cell)
     {
         if (heapCount == heap.Length) Array.Resize(ref heap, heap.Length * 2);
@@ -436,6 +497,7 @@ internal sealed class NavGrid
         h[i] = e;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     OpenEntry Pop()
     {
         var h = heap;
@@ -549,6 +611,7 @@ internal sealed class NavGrid
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     int Corners(in PlanRequest req, int n, ref Vector3[] corners)
     {
         Vector2 goalPoint = req.goalPoint;

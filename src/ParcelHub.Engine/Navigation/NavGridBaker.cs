@@ -5,19 +5,74 @@ namespace ParcelHub.Engine;
 /// <summary>Turns the active surfaces and static solid colliders into grids, one per group of touching surfaces.</summary>
 internal static class NavGridBaker
 {
-    public static NavGrid[] Bake(EngineHost host, IReadOnlyList<NavSurface> surfaces)
+    /// <summary>Everything a bake reads. Two equal inputs bake equal grids, so a rebake that would change nothing can be skipped.</summary>
+    internal sealed class Input
     {
-        var areas = new List<NavSurfaceArea>();
-        foreach (var s in surfaces)
-            if (s.isActiveAndEnabled && s.size.X > 0 && s.size.Y > 0) areas.Add(s.Area());
-        if (areas.Count == 0) return [];
+        public readonly List<NavSurfaceArea> areas = new();
+        public readonly List<NavShape> shapes = new();
+        public readonly List<Vector2> points = new();
 
-        var shapes = new List<NavShape>();
-        var points = new List<Vector2>();
-        foreach (var c in host.FindAll<Collider>())
-            if (IsStaticSolid(c)) AddShape(c, shapes, points);
-        var shapeArray = shapes.ToArray();
-        var pointArray = points.ToArray();
+        public bool SameAs(Input o)
+        {
+            if (areas.Count != o.areas.Count || shapes.Count != o.shapes.Count || points.Count != o.points.Count) return false;
+            for (int i = 0; i < areas.Count; i++)
+                if (areas[i] != o.areas[i]) return false;
+            for (int i = 0; i < shapes.Count; i++)
+                if (!shapes[i].Same(o.shapes[i])) return false;
+            for (int i = 0; i < points.Count; i++)
+                if (points[i] != o.points[i]) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Reads the active surfaces and, when there are any, the footprints of the static solid colliders.</summary>
+    public static void Collect(EngineHost host, IReadOnlyList<NavSurface> surfaces, Input into)
+    {
+        into.areas.Clear();
+        into.shapes.Clear();
+        into.points.Clear();
+        for (int i = 0; i < surfaces.Count; i++)
+        {
+            var s = surfaces[i];
+            if (s.isActiveAndEnabled && s.size.X > 0 && s.size.Y > 0) into.areas.Add(s.Area());
+        }
+        if (into.areas.Count == 0) return;
+        var roots = host.Roots;
+        for (int i = 0; i < roots.Count; i++) CollectSolids(roots[i], into);
+    }
+
+    /// <summary>
+    /// Static solid colliders, depth first: solid, enabled, and not carried by anything that moves, meaning no enabled
+    /// body on the object or above it (the rule physics uses for static colliders), and not part of an agent (a walker's
+    /// own capsule must not block the floor under it). A body or agent rules out its whole subtree, customers included,
+    /// so the walk skips them.
+    /// </summary>
+    static void CollectSolids(SceneObject o, Input into)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is PhysicsBody { enabled: true } || comps[i] is NavAgent) return;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider { isActiveAndEnabled: true, isTrigger: false } c) AddShape(c, into.shapes, into.points);
+        var kids = o.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var child = kids[i].sceneObject;
+            if (child.ActiveSelf) CollectSolids(child, into);
+        }
+    }
+
+    /// <summary>
+    /// Bakes <paramref name="input"/>. A grid of <paramref name="previous"/> laid out exactly as a new one is rebuilt in
+    /// place rather than allocated again (agents holding it see the new floor).
+    /// </summary>
+    public static NavGrid[] Bake(Input input, NavGrid[] previous)
+    {
+        var areas = input.areas;
+        if (areas.Count == 0) return [];
+        var shapeArray = input.shapes.ToArray();
+        var pointArray = input.points.ToArray();
 
         // Group touching surfaces at about the same height (union-find).
         int n = areas.Count;
@@ -32,6 +87,7 @@ internal static class NavGridBaker
             }
 
         var grids = new List<NavGrid>();
+        var reused = new bool[previous.Length];
         var done = new bool[n];
         for (int i = 0; i < n; i++)
         {
@@ -41,7 +97,19 @@ internal static class NavGridBaker
             var group = new List<NavSurfaceArea>();
             for (int j = 0; j < n; j++)
                 if (Find(root, j) == r) group.Add(areas[j]);
-            grids.Add(new NavGrid(group.ToArray(), shapeArray, pointArray));
+            var groupArray = group.ToArray();
+            var layout = NavGrid.Measure(groupArray);
+            // The grid in the same place in the list first: two storeys over the same ground keep their own grids.
+            int here = grids.Count, same = here < previous.Length && previous[here].Fits(layout) ? here : -1;
+            for (int k = 0; k < previous.Length && same < 0; k++)
+                if (!reused[k] && previous[k].Fits(layout)) same = k;
+            if (same >= 0)
+            {
+                reused[same] = true;
+                previous[same].Rebuild(groupArray, shapeArray, pointArray);
+                grids.Add(previous[same]);
+            }
+            else grids.Add(new NavGrid(layout, groupArray, shapeArray, pointArray));
         }
         return grids.ToArray();
     }
@@ -50,22 +118,6 @@ internal static class NavGridBaker
     {
         while (root[i] != i) i = root[i] = root[root[i]];
         return i;
-    }
-
-    /// <summary>
-    /// Solid, enabled, and not carried by anything that moves: no enabled body on itself or above (the rule physics
-    /// uses for static colliders), and not part of an agent (a walker's own capsule must not block the floor under it).
-    /// </summary>
-    internal static bool IsStaticSolid(Collider c)
-    {
-        if (!c.isActiveAndEnabled || c.isTrigger) return false;
-        for (SceneObject? o = c.sceneObject; o != null; o = o.Parent)
-        {
-            var comps = o.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is PhysicsBody { enabled: true } || comps[i] is NavAgent) return false;
-        }
-        return true;
     }
 
     internal static void AddShape(Collider c, List<NavShape> shapes, List<Vector2> points)

@@ -20,6 +20,11 @@ internal struct NavShape
     public Vector2 min, max;
     public float minY, maxY;
 
+    /// <summary>Exactly the same footprint (a rebake with only such shapes would change nothing).</summary>
+    public readonly bool Same(in NavShape o)
+        => kind == o.kind && a == o.a && b == o.b && radius == o.radius && polyStart == o.polyStart && polyCount == o.polyCount
+        && min == o.min && max == o.max && minY == o.minY && maxY == o.maxY;
+
     /// <summary>Distance from <paramref name="p"/> to the footprint (0 inside).</summary>
     public readonly float Distance(Vector2 p, Vector2[] points) => kind switch
     {

@@ -1,12 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ParcelHub.Engine;
 
 /// <summary>
 /// Navigation of one host: bakes the walkable grids from the active <see cref="NavSurface"/>s and the static solid
 /// colliders, plans paths and moves every <see cref="NavAgent"/> once a frame on scaled time.
-/// Static solid means not a trigger, with no <see cref="PhysicsBody"/> and no agent on the collider's object or above it.
-/// The bake happens on first use, after <see cref="MarkDirty"/> at the next frame, or at once with <see cref="Rebake"/>.
+/// Static solid means not a trigger, with no enabled <see cref="PhysicsBody"/> and no agent on the collider's object or above it.
+/// The bake happens on first use, after <see cref="MarkDirty"/> at the next frame (unless nothing it reads has changed), or at once with <see cref="Rebake"/>.
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
@@ -29,7 +30,9 @@ public sealed class NavigationWorld : EngineSystem
     readonly List<NavAgent> agents = new();
     readonly Queue<NavAgent> planQueue = new(64);
     NavGrid[] grids = [];
-    bool dirty = true;
+    bool dirty = true, hasBaked;
+    // What the grids were baked from, and the buffer the next look at the scene is read into.
+    NavGridBaker.Input baked = new(), probe = new();
     Vector3[] scratch = new Vector3[64];
     // The plan being searched, perhaps over several frames.
     NavAgent? active;
@@ -42,6 +45,8 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Paths computed so far, by agents and by <see cref="FindPath"/>.</summary>
     public int PlanCount { get; private set; }
     public bool IsDirty => dirty;
+    /// <summary>Cells the agents' searches have expanded so far (what <see cref="maxSearchCellsPerFrame"/> limits).</summary>
+    internal int SearchedCells { get; private set; }
 
     internal NavGrid[] Grids { get { EnsureBaked(); return grids; } }
 
@@ -51,15 +56,35 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Rebakes now. Agents whose path is now blocked, or whose destination was out of reach, plan again.</summary>
     public void Rebake()
     {
+        NavGridBaker.Collect(Host, surfaces, probe);
+        Bake();
+    }
+
+    void Bake()
+    {
         AbandonActivePlan();
-        grids = NavGridBaker.Bake(Host, surfaces);
+        grids = NavGridBaker.Bake(probe, grids);
+        (baked, probe) = (probe, baked);
+        hasBaked = true;
         dirty = false;
         BakeCount++;
+        if (grids.Length > 0) NavWarmup.Start();
+    }
+
+    /// <summary>
+    /// The rebake asked for by <see cref="MarkDirty"/> or a surface switched on or off. When no surface or obstacle
+    /// actually changed it is skipped: the grids would come out the same, and nobody needs to plan again.
+    /// </summary>
+    void BakeIfChanged()
+    {
+        NavGridBaker.Collect(Host, surfaces, probe);
+        if (hasBaked && probe.SameAs(baked)) { dirty = false; return; }
+        Bake();
     }
 
     void EnsureBaked()
     {
-        if (dirty) Rebake();
+        if (dirty) BakeIfChanged();
     }
 
     // ---------------- queries ----------------
@@ -170,7 +195,7 @@ public sealed class NavigationWorld : EngineSystem
 
     public override void Frame(float dt)
     {
-        if (dirty) Rebake();
+        if (dirty) BakeIfChanged();
         for (int i = 0; i < agents.Count; i++) agents[i].Sync(this);
         RunPlans();
         if (!(dt > 0f))
@@ -191,7 +216,9 @@ public sealed class NavigationWorld : EngineSystem
         {
             if (active == null && !StartNextPlan(ref plans)) break;
             var a = active!;
+            int before = budget;
             int n = activeGrid!.ContinuePlan(in activeRequest, ref budget, ref scratch);
+            SearchedCells += before - budget;
             if (n < 0) break; // a long search: it carries on next frame
             active = null;
             // Asked again meanwhile (new destination, moved by hand): that request is queued and wins.
@@ -242,6 +269,7 @@ public sealed class NavigationWorld : EngineSystem
     /// Marks the cells around agents standing still so that the plan goes round them where there is room.
     /// Those near the start or the end are the crowd the planner is in or is heading for, and are left alone.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkStanding(NavGrid grid, NavAgent self, Vector2 start, Vector2 goal)
     {
         grid.BeginAvoid();
@@ -258,6 +286,7 @@ public sealed class NavigationWorld : EngineSystem
     }
 
     /// <summary>Whether the straight walk from <paramref name="a"/> to <paramref name="b"/> runs into someone standing (not at the walker's own goal).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool PassesStanding(NavAgent self, Vector2 a, Vector2 b)
     {
         Vector2 goal = self.HasGoal ? self.Goal : b;
@@ -278,6 +307,7 @@ public sealed class NavigationWorld : EngineSystem
     /// Keeps agents apart by moving overlapping pairs away from each other. Walkers take most of the push and slide
     /// sideways a little so that head-on meetings pass; it also notes who is blocked from the end of their path.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Separate(float dt)
     {
         float moveRate = MathF.Min(1f, MovingPush * dt * 60f), standRate = MathF.Min(1f, StandingPush * dt * 60f);
@@ -353,6 +383,7 @@ public sealed class NavigationWorld : EngineSystem
     }
 
     /// <summary>Whether <paramref name="self"/> standing at <paramref name="p"/> would overlap another agent's next position.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Overlaps(NavAgent self, Vector2 p)
     {
         for (int i = 0; i < agents.Count; i++)
