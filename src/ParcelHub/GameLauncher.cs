@@ -168,7 +168,7 @@ public static class GameLauncher
 
     static int RunWindow(EngineHost host, GameOptions options)
     {
-        AutoPlayer? bot = options.Autoplay ? new AutoPlayer() : null;
+        AutoPlayer? bot = options.Autoplay ? new AutoPlayer { showBanner = !options.Bench } : null;
         // A benchmark with the bot measures the busiest hub: it is bought out headless first.
         if (bot != null && options.Bench && !PreparePopulatedHub(host, bot, out _)) return 1;
         RaylibAudioBackend? audio = null;

@@ -22,7 +22,11 @@ public sealed class AutoPlayer
     /// <summary>A pile with this many notes is worth the walk even when nothing is for sale yet.</summary>
     public int notesWorthATrip = 6;
 
+    /// <summary>Shows a banner that the bot plays and how to take over (the window's demo).</summary>
+    public bool showBanner;
+
     const float ArriveMargin = 0.35f;
+    const string BannerText = "自动演示中 · 按任意键或点击接管";
 
     public bool Active { get; private set; } = true;
     /// <summary>What the bot is doing now, for logs and the demo.</summary>
@@ -44,6 +48,7 @@ public sealed class AutoPlayer
     GameControl? game;
     BotTask? task;
     double nextScan;
+    SceneObject? banner;
 
     /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>.</summary>
     public void Apply(EngineHost host)
@@ -74,6 +79,7 @@ public sealed class AutoPlayer
         Active = false;
         stick.Release(host.Input);
         task = null;
+        if (banner.IsAlive()) host.Destroy(banner!);
         Log.Info("autoplay: control handed back to the player");
     }
 
@@ -88,9 +94,27 @@ public sealed class AutoPlayer
         steering.Stop();
         avoidUntil.Clear();
         nextScan = 0;
-        if (player != null && carry != null && game != null) return true;
+        if (player != null && carry != null && game != null)
+        {
+            if (showBanner) ShowBanner();
+            return true;
+        }
         player = null;
         return false;
+    }
+
+    void ShowBanner()
+    {
+        if (banner.IsAlive()) return;
+        // Above the HUD, under the day pill, and never in the way of a press.
+        var canvas = UIBuilder.ScreenCanvas("AutoplayBanner", sortOrder: 40);
+        var panel = UIBuilder.Panel(canvas.sceneObject, "Banner", UIAnchors.TopCenter, new Vector2(700, 72), Palette.UiMessage,
+            new Vector2(0, -150), cornerRadius: 36, shadow: false);
+        panel.raycastTarget = false;
+        var text = UIBuilder.Text(panel.sceneObject, "Text", BannerText, UIAnchors.Stretch, Vector2.Zero, 34f, Color.white);
+        text.bold = true;
+        text.wrap = false;
+        banner = canvas.sceneObject;
     }
 
     // ---------------- what the character has ----------------

@@ -48,15 +48,18 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
-    public void HandingBackLetsGoOfTheStickAndStopsPlaying()
+    public void HandingBackLetsGoOfTheStickStopsPlayingAndTakesTheBannerDown()
     {
         using var f = new GameFixture();
-        var bot = new AutoPlayer();
+        var bot = new AutoPlayer { showBanner = true };
         f.Run.BeforeFrame = bot.Apply;
         var joystick = f.Find<GameControl>().joystick!;
         Assert.True(f.Run.StepUntil(() => joystick.IsHeld, 300), "the bot never touched the stick");
+        bool Banner() => f.Host.FindAll<Canvas>().Exists(c => c.sceneObject.name == "AutoplayBanner");
+        Assert.True(Banner());
         bot.HandBack(f.Host);
         f.Run.Step(3);
+        Assert.False(Banner());
         Assert.False(bot.Active);
         Assert.False(f.Host.Input.PointerHeld);
         Assert.False(joystick.IsHeld);
