@@ -75,8 +75,14 @@ public sealed class DrawList
         }
         // Batches of materials that went away would pile up otherwise.
         foreach (var key in unused) batchesByKey.Remove(key);
-        // Same mesh next to each other: fewer buffer switches.
-        opaque.Sort(static (a, b) => a.Mesh.CompareTo(b.Mesh));
+        // Small things first, the big ones (the floor, and the base under its tiles) last: what lies
+        // beneath is then mostly covered when it comes, and the depth test skips shading it. In
+        // any other order a base drawn before its tiles doubles what the floor costs to light.
+        opaque.Sort(static (a, b) =>
+        {
+            int bySize = a.Reach.CompareTo(b.Reach);
+            return bySize != 0 ? bySize : a.Mesh.CompareTo(b.Mesh);
+        });
     }
 
     void Add(Primitive mesh, Material material, in Matrix4x4 m, bool castShadows, in ViewFrustum view, ShadowProjection? shadow, PrimitiveMeshSet meshes)
@@ -88,7 +94,7 @@ public sealed class DrawList
             var key = (mesh, material);
             if (!batchesByKey.TryGetValue(key, out var batch))
                 batchesByKey[key] = batch = new DrawBatch(mesh, material);
-            batch.Add(m);
+            batch.Add(m, radius, Vector3.Distance(view.Eye, center) + radius);
             VisibleCount++;
         }
         if (castShadows && shadow != null && shadow.Contains(center, radius))

@@ -9,49 +9,79 @@ namespace ParcelHub.Desktop.Render;
 /// <summary>
 /// The scene's one lit shader: sun light with soft shadows, sky/ground ambient, fog, and each
 /// material's colour, texture and glow. Holds the Raylib material that instanced draws go through.
+/// The shader is built in variants with and without the texture lookup and the fog: a software
+/// rasteriser runs both sides of an <c>if</c> for every pixel, so work a batch cannot need is left
+/// out at compile time instead. Each batch draws with the variant it needs; the picture is the same.
 /// </summary>
 public sealed class LitShader
 {
     /// <summary>Material map slot the shadow map is bound to (slot 0 is the material's texture).</summary>
     const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
 
-    Raylib_cs.Material material;
-    int baseColorLoc, emissiveLoc, sunDirectionLoc, sunColorLoc, shadowStrengthLoc, shadowTexelLoc;
-    int ambientSkyLoc, ambientGroundLoc, cameraPositionLoc, fogParamsLoc, fogColorLoc, lightViewProjLoc, normalOffsetLoc;
+    const int Textured = 1, Fogged = 2;
 
+    /// <summary>One compiled variant and where its uniforms are.</summary>
+    sealed class Variant
+    {
+        public Shader shader;
+        public int baseColorLoc, emissiveLoc, sunDirectionLoc, sunColorLoc, shadowStrengthLoc, shadowTexelLoc;
+        public int ambientSkyLoc, ambientGroundLoc, cameraPositionLoc, fogParamsLoc, fogColorLoc, lightViewProjLoc, normalOffsetLoc;
+    }
+
+    readonly Variant[] variants = new Variant[4];
+    Raylib_cs.Material material;
+    int fogMode;
+    float fogStart;
+
+    /// <summary>The material to draw with, holding the variant the last <see cref="SetMaterial"/> chose.</summary>
     public Raylib_cs.Material Material => material;
     public Shader Shader => material.Shader;
 
-    public unsafe void Load(bool instanced = true)
+    public void Load(bool instanced = true)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), ShaderSources.LitFragment);
+        for (int i = 0; i < variants.Length; i++)
+        {
+            var defines = ((i & Textured) != 0 ? "#define TEXTURED\n" : "") + ((i & Fogged) != 0 ? "#define FOG\n" : "");
+            variants[i] = LoadVariant(instanced, ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
+        }
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = variants[Textured | Fogged].shader;
+    }
+
+    static unsafe Variant LoadVariant(bool instanced, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile");
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
-
-        baseColorLoc = Raylib.GetShaderLocation(shader, "baseColor");
-        emissiveLoc = Raylib.GetShaderLocation(shader, "emissiveColor");
-        sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor");
-        shadowStrengthLoc = Raylib.GetShaderLocation(shader, "shadowStrength");
-        shadowTexelLoc = Raylib.GetShaderLocation(shader, "shadowTexel");
-        ambientSkyLoc = Raylib.GetShaderLocation(shader, "ambientSky");
-        ambientGroundLoc = Raylib.GetShaderLocation(shader, "ambientGround");
-        cameraPositionLoc = Raylib.GetShaderLocation(shader, "cameraPosition");
-        fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams");
-        fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
-        lightViewProjLoc = Raylib.GetShaderLocation(shader, "lightViewProj");
-        normalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset");
-
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
+        return new Variant
+        {
+            shader = shader,
+            baseColorLoc = Raylib.GetShaderLocation(shader, "baseColor"),
+            emissiveLoc = Raylib.GetShaderLocation(shader, "emissiveColor"),
+            sunDirectionLoc = Raylib.GetShaderLocation(shader, "sunDirection"),
+            sunColorLoc = Raylib.GetShaderLocation(shader, "sunColor"),
+            shadowStrengthLoc = Raylib.GetShaderLocation(shader, "shadowStrength"),
+            shadowTexelLoc = Raylib.GetShaderLocation(shader, "shadowTexel"),
+            ambientSkyLoc = Raylib.GetShaderLocation(shader, "ambientSky"),
+            ambientGroundLoc = Raylib.GetShaderLocation(shader, "ambientGround"),
+            cameraPositionLoc = Raylib.GetShaderLocation(shader, "cameraPosition"),
+            fogParamsLoc = Raylib.GetShaderLocation(shader, "fogParams"),
+            fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor"),
+            lightViewProjLoc = Raylib.GetShaderLocation(shader, "lightViewProj"),
+            normalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset"),
+        };
     }
 
     public unsafe void Unload()
     {
         if (material.Maps == null) return;
-        // The textures belong to others (the shadow map, the texture cache); only the shader and map list are ours.
+        // The textures belong to others (the shadow map, the texture cache); the shaders and the map list are ours.
         for (int i = 0; i < 12; i++) material.Maps[i].Texture = default;
+        foreach (var v in variants) Raylib.UnloadShader(v.shader);
+        Array.Clear(variants);
+        // Raylib leaves the default shader alone when it unloads the material.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         Raylib.UnloadMaterial(material);
         material = default;
     }
@@ -59,37 +89,48 @@ public sealed class LitShader
     /// <summary>The values shared by every draw of a frame.</summary>
     public void SetFrame(SunLight? sun, RenderSettings settings, Vector3 cameraPosition, ShadowMap? shadowMap, ShadowProjection? shadow)
     {
-        var shader = material.Shader;
         Vector3 direction = sun != null ? Vector3.Normalize(Space.ToRaylib(sun.Direction)) : -Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * MathF.Max(0f, sun.intensity) : Vector3.Zero;
         float strength = sun != null && shadow != null && shadowMap != null ? Mathx.Clamp01(sun.shadowStrength) : 0f;
-
-        Raylib.SetShaderValue(shader, sunDirectionLoc, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, shadowStrengthLoc, strength, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, ambientSkyLoc, Rgb(settings.ambientSky), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, ambientGroundLoc, Rgb(settings.ambientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(shader, cameraPositionLoc, cameraPosition, ShaderUniformDataType.Vec3);
-
-        float fogMode = !settings.fog ? 0f : settings.fogMode == FogMode.Linear ? 1f : 2f;
+        fogMode = !settings.fog ? 0 : settings.fogMode == FogMode.Linear ? 1 : 2;
+        fogStart = settings.fogStart;
         var fog = new Vector4(fogMode, settings.fogStart, settings.fogEnd, settings.fogDensity);
-        Raylib.SetShaderValue(shader, fogParamsLoc, fog, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, fogColorLoc, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
 
-        if (shadow != null && shadowMap != null)
+        foreach (var v in variants)
         {
-            Raylib.SetShaderValueMatrix(shader, lightViewProjLoc, shadow.ViewProjection);
-            Raylib.SetShaderValue(shader, shadowTexelLoc, new Vector2(1f / shadowMap.Size), ShaderUniformDataType.Vec2);
-            Raylib.SetShaderValue(shader, normalOffsetLoc, shadow.TexelSize * 1.5f, ShaderUniformDataType.Float);
+            var shader = v.shader;
+            Raylib.SetShaderValue(shader, v.sunDirectionLoc, direction, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.shadowStrengthLoc, strength, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(shader, v.ambientSkyLoc, Rgb(settings.ambientSky), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.ambientGroundLoc, Rgb(settings.ambientGround), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.cameraPositionLoc, cameraPosition, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, v.fogParamsLoc, fog, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(shader, v.fogColorLoc, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
+            if (shadow != null && shadowMap != null)
+            {
+                Raylib.SetShaderValueMatrix(shader, v.lightViewProjLoc, shadow.ViewProjection);
+                Raylib.SetShaderValue(shader, v.shadowTexelLoc, new Vector2(1f / shadowMap.Size), ShaderUniformDataType.Vec2);
+                Raylib.SetShaderValue(shader, v.normalOffsetLoc, shadow.TexelSize * 1.5f, ShaderUniformDataType.Float);
+            }
         }
         SetMap(ShadowMapSlot, shadowMap?.DepthTexture ?? default);
     }
 
-    /// <summary>The values of one material, before its batch is drawn.</summary>
-    public void SetMaterial(Material m, Texture2D texture)
+    /// <summary>
+    /// The values of one material, before its batch is drawn, and the variant it needs.
+    /// <paramref name="farthest"/> is how far from the eye the batch reaches: linear fog is exactly
+    /// nothing nearer than its start, so a batch wholly inside it draws without the fog.
+    /// </summary>
+    public void SetMaterial(Material m, Texture2D texture, float farthest = float.PositiveInfinity)
     {
-        Raylib.SetShaderValue(material.Shader, baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(material.Shader, emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);
+        bool fogged = fogMode == 2 || (fogMode == 1 && !(farthest <= fogStart));
+        // Plain white needs no lookup: the albedo is the colour itself.
+        bool textured = texture.Id != Rlgl.GetTextureIdDefault();
+        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0)];
+        material.Shader = v.shader;
+        Raylib.SetShaderValue(v.shader, v.baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(v.shader, v.emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);
         SetMap((int)MaterialMapIndex.Albedo, texture);
     }
 

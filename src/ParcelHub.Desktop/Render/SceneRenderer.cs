@@ -9,7 +9,8 @@ namespace ParcelHub.Desktop.Render;
 /// <summary>
 /// Draws a host's scene into the window. Per frame and camera: gather the renderers into
 /// batches (one per mesh and material), draw the sun's shadow map, draw the lit batches into an
-/// off-screen frame, then put that frame on the screen, colour-graded when the camera asks.
+/// off-screen frame with the sky behind them, then put that frame on the screen, colour-graded
+/// when the camera asks.
 /// Overlays draw inside the 3D pass (world canvases) and over the finished frame (screen UI).
 /// </summary>
 public sealed class SceneRenderer
@@ -64,7 +65,6 @@ public sealed class SceneRenderer
         EnsureTarget(ref frameTarget, width, height);
         RenderView(host, camera, frameTarget, drawOverlays: true);
 
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
         grading.Composite(frameTarget.Texture, PostProcessVolume.ActiveProfile(camera));
         foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
     }
@@ -79,8 +79,10 @@ public sealed class SceneRenderer
 
     void DrawRequestedCameras(EngineHost host, RenderRegistry registry, int width, int height)
     {
-        foreach (var camera in registry.Cameras)
+        var cameras = registry.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.renderRequests == 0 || camera == registry.MainCamera) continue;
             camera.renderRequests = 0;
             cameraTargets.TryGetValue(camera, out var target);
@@ -125,14 +127,14 @@ public sealed class SceneRenderer
         if (shadow != null) DrawShadowMap(shadow, width, height);
 
         Raylib.BeginTextureMode(target);
-        if (camera.drawSky) DrawSky(settings, width, height);
-        else Raylib.ClearBackground(RaylibColor.ToRaylib(camera.clearColor));
+        Raylib.ClearBackground(RaylibColor.ToRaylib(camera.drawSky ? settings.skyBottom : camera.clearColor));
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         var camera3D = new Camera3D(eye, lookAt, up, camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera3D);
         lit.SetFrame(sun, settings, eye, shadow != null ? shadowMap : null, shadow);
         DrawLit(drawList.Opaque);
+        if (camera.drawSky) DrawSkyBehind(settings);
         DrawLit(drawList.Transparent);
         if (drawOverlays)
             foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D);
@@ -143,8 +145,10 @@ public sealed class SceneRenderer
     void DrawShadowMap(ShadowProjection shadow, int width, int height)
     {
         shadowMap.Begin(shadow);
-        foreach (var batch in drawList.ShadowCasters)
+        var casters = drawList.ShadowCasters;
+        for (int i = 0; i < casters.Count; i++)
         {
+            var batch = casters[i];
             if (batch.Count == 0) continue;
             Raylib.DrawMeshInstanced(meshes[batch.Mesh], shadowMap.DepthMaterial, batch.Matrices, batch.Count);
             DrawCalls++;
@@ -154,10 +158,12 @@ public sealed class SceneRenderer
 
     void DrawLit(IReadOnlyList<DrawBatch> batches)
     {
-        foreach (var batch in batches)
+        // Indexed: a foreach over the read-only list would box an enumerator every frame.
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             var material = batch.Material!;
-            lit.SetMaterial(material, textures.Get(material.texture));
+            lit.SetMaterial(material, textures.Get(material.texture), batch.Farthest);
             Raylib.DrawMeshInstanced(meshes[batch.Mesh], lit.Material, batch.Matrices, batch.Count);
             DrawCalls++;
         }
@@ -167,6 +173,44 @@ public sealed class SceneRenderer
     {
         Raylib.ClearBackground(RaylibColor.ToRaylib(settings.skyBottom));
         Raylib.DrawRectangleGradientV(0, 0, width, height, RaylibColor.ToRaylib(settings.skyTop), RaylibColor.ToRaylib(settings.skyBottom));
+    }
+
+    /// <summary>
+    /// The sky's gradient on the far plane, drawn after the opaque geometry (inside the 3D pass, over
+    /// a target cleared to the sky's bottom colour): the depth test keeps only the pixels nothing
+    /// covers. Drawn first, full screen, it cost a whole-frame pass of which the floor hid nearly all.
+    /// </summary>
+    static void DrawSkyBehind(RenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        // Straight to clip space: x and y span the target, z = 1 is the far plane, which passes
+        // the depth test (less or equal) only where the clear value is still there.
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        var top = RaylibColor.ToRaylib(settings.skyTop);
+        var bottom = RaylibColor.ToRaylib(settings.skyBottom);
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.TexCoord2f((white.X + white.Width * 0.5f) / texture.Width, (white.Y + white.Height * 0.5f) / texture.Height);
+        // Wound counter-clockwise as seen, like every front face: top-left, bottom-left, bottom-right, top-right.
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.SetMatrixProjection(projection);
     }
 
     static void EnsureTarget(ref RenderTexture2D target, int width, int height)

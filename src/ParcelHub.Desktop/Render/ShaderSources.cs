@@ -57,6 +57,7 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The lit fragment shader; LitShader builds it with TEXTURED and FOG defined or not.</summary>
     public const string LitFragment = """
         #version 330
 
@@ -104,7 +105,11 @@ public static class ShaderSources
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 albedo = texture(texture0, texCoord) * baseColor;
+        #else
+            vec4 albedo = baseColor;
+        #endif
             vec3 n = normalize(worldNormal);
             float facing = dot(n, -sunDirection);
             float direct = max(facing, 0.0);
@@ -113,6 +118,7 @@ public static class ShaderSources
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo.rgb * (ambient + sunColor * direct) + emissiveColor;
 
+        #ifdef FOG
             if (fogParams.x > 0.0)
             {
                 float distance = length(worldPosition - cameraPosition);
@@ -121,6 +127,7 @@ public static class ShaderSources
                     : 1.0 - exp(-fogParams.w * distance);
                 color = mix(color, fogColor, fog);
             }
+        #endif
             finalColor = vec4(softHighlights(color), albedo.a);
         }
         """;
@@ -159,6 +166,24 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The plain copy of the frame, as it looked blended over black: colour times alpha (alpha is
+    /// below one where something see-through was drawn). Written without blending, and with
+    /// nothing under it to clear.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(t.rgb * t.a, t.a * t.a + 1.0 - t.a);
+        }
+        """;
+
     public const string GradingFragment = """
         #version 330
 
@@ -166,28 +191,14 @@ public static class ShaderSources
         in vec4 fragColor;
 
         uniform sampler2D texture0;
-        uniform float hueShift;    // radians
-        uniform float saturation;  // factor, 1 unchanged
-        uniform float contrast;    // factor, 1 unchanged
-        uniform float vignette;    // 0..1
+        uniform mat4 colorTransform; // hue turn, saturation and contrast as one affine map (see ColorGrading)
+        uniform float vignette;      // 0..1
 
         out vec4 finalColor;
 
-        // Turns the colour around the grey axis of the RGB cube.
-        vec3 rotateHue(vec3 c, float angle)
-        {
-            const vec3 k = vec3(0.57735);
-            float cosA = cos(angle);
-            return c * cosA + cross(k, c) * sin(angle) + k * dot(k, c) * (1.0 - cosA);
-        }
-
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c = rotateHue(c, hueShift);
-            float luma = dot(c, vec3(0.2126, 0.7152, 0.0722));
-            c = mix(vec3(luma), c, saturation);
-            c = (c - 0.5) * contrast + 0.5;
+            vec3 c = (colorTransform * vec4(texture(texture0, fragTexCoord).rgb, 1.0)).rgb;
             vec2 d = fragTexCoord - 0.5;
             c *= 1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0);
             finalColor = vec4(clamp(c, 0.0, 1.0), 1.0) * fragColor;

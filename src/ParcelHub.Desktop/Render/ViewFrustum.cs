@@ -7,9 +7,12 @@ public readonly struct ViewFrustum
 {
     readonly Vector4 left, right, bottom, top, near, far;
 
+    public Vector3 Eye { get; }
+
     /// <summary>A camera at <paramref name="eye"/> looking along <paramref name="forward"/> (unit vectors, any space).</summary>
     public ViewFrustum(Vector3 eye, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float nearDistance, float farDistance)
     {
+        Eye = eye;
         Vector3 f = Vector3.Normalize(forward);
         Vector3 r = Vector3.Normalize(Vector3.Cross(f, up));
         Vector3 u = Vector3.Cross(r, f);

@@ -157,13 +157,14 @@ public sealed class TextDrawer : ITextMeasurer
     {
         if (atlas == null) return;
         bool snap = screenPixels == 1f;
-        foreach (var c in list)
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Color.a <= 0) continue;
             var tint = ToRaylib(c.Color);
             if (c.IsSprite)
             {
-                SpriteShapes.Draw(SpriteShapes.InlineSprite(c.Sprite), new Rectangle(c.Position.X, c.Position.Y, c.Size, c.Size), tint);
+                SpriteShapes.Draw(SpriteShapes.InlineSprite(c.Sprite), new Rectangle(c.Position.X, c.Position.Y, c.Size, c.Size), tint, 0, screenPixels);
                 continue;
             }
             // Whole-pixel baselines keep horizontal strokes crisp.

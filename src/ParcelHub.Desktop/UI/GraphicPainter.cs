@@ -40,7 +40,7 @@ internal sealed class GraphicPainter
     {
         switch (g)
         {
-            case UIImage image: DrawImage(image, r, scale); break;
+            case UIImage image: DrawImage(image, r, scale, screenPixels); break;
             case UIText label:
                 text.Draw(label, r, scale, screenPixels);
                 if (fieldOfText.TryGetValue(label, out var field) && field.IsAlive() && field.CaretVisible)
@@ -52,7 +52,7 @@ internal sealed class GraphicPainter
 
     // ---------- images ----------
 
-    void DrawImage(UIImage image, RectF r, Vector2 scale)
+    static void DrawImage(UIImage image, RectF r, Vector2 scale, float pixels)
     {
         var color = image.DrawColor;
         if (color.a <= 0.002f) return; // a touch zone: takes the pointer, shows nothing
@@ -64,38 +64,38 @@ internal sealed class GraphicPainter
             shadow.a *= color.a;
             var offset = image.shadowOffset * scale;
             bool round = image.sprite is "circle" or "ring";
-            SoftShadow(rect, radius, offset, shadow, round, MathF.Max(3f, offset.Length() * 1.3f));
+            SoftShadow(rect, radius, offset, shadow, round, MathF.Max(3f, offset.Length() * 1.3f), pixels);
         }
 
         var tint = TextDrawer.ToRaylib(color);
         switch (image.fillMethod)
         {
             case UIFillMethod.Radial360:
-                DrawRadial(image, rect, tint);
+                DrawRadial(image, rect, tint, pixels);
                 break;
             case UIFillMethod.Horizontal or UIFillMethod.Vertical:
-                DrawLinearFill(image, rect, radius, tint);
+                DrawLinearFill(image, rect, radius, tint, pixels);
                 break;
             default:
-                SpriteShapes.Draw(image.sprite, rect, tint, radius);
+                SpriteShapes.Draw(image.sprite, rect, tint, radius, pixels);
                 break;
         }
     }
 
-    static void DrawRadial(UIImage image, Rectangle r, RColor tint)
+    static void DrawRadial(UIImage image, Rectangle r, RColor tint, float pixels)
     {
         if (image.fillAmount <= 0f) return;
         image.GetRadialFill(out float start, out float sweep);
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float outer = MathF.Min(r.Width, r.Height) * 0.5f;
-        int segments = Math.Max(4, (int)(SpriteShapes.Segments(outer) * 4 * MathF.Abs(sweep) / 360f));
+        int segments = SpriteShapes.ArcSegments(outer * pixels, sweep);
         if (image.sprite == "ring")
             Raylib.DrawRing(centre, outer * SpriteShapes.RingInner, outer, start, start + sweep, segments, tint);
         else
             Raylib.DrawCircleSector(centre, outer, start, start + sweep, segments, tint);
     }
 
-    static void DrawLinearFill(UIImage image, Rectangle r, float radius, RColor tint)
+    static void DrawLinearFill(UIImage image, Rectangle r, float radius, RColor tint, float pixels)
     {
         float f = image.fillAmount;
         if (f <= 0f) return;
@@ -112,13 +112,13 @@ internal sealed class GraphicPainter
             if (image.fillOrigin != 1) part.Y = r.Y + r.Height - part.Height;
         }
         if (image.sprite is "" or "panel")
-            SpriteShapes.RoundedRect(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), tint);
+            SpriteShapes.RoundedRect(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), tint, pixels);
         else
-            SpriteShapes.Draw(image.sprite, part, tint, radius);
+            SpriteShapes.Draw(image.sprite, part, tint, radius, pixels);
     }
 
     /// <summary>A blurred shadow from a few growing, faint copies of the shape.</summary>
-    static void SoftShadow(Rectangle r, float radius, Vector2 offset, UColor color, bool round, float blur)
+    static void SoftShadow(Rectangle r, float radius, Vector2 offset, UColor color, bool round, float blur, float pixels)
     {
         const int layers = 4;
         var c = TextDrawer.ToRaylib(color.WithAlpha(color.a / layers * 1.6f));
@@ -128,8 +128,8 @@ internal sealed class GraphicPainter
             float grow = blur * (i + 0.5f) / layers - blur * 0.35f;
             var s = new Rectangle(r.X + offset.X - grow, r.Y + offset.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
             if (s.Width <= 0 || s.Height <= 0) continue;
-            if (round) SpriteShapes.Draw("circle", s, c);
-            else SpriteShapes.RoundedRect(s, MathF.Max(0, radius + grow), c);
+            if (round) SpriteShapes.Draw("circle", s, c, 0, pixels);
+            else SpriteShapes.RoundedRect(s, MathF.Max(0, radius + grow), c, pixels);
         }
     }
 
@@ -180,13 +180,14 @@ internal sealed class GraphicPainter
         float alpha = stick.DrawAlpha * color.a;
         float radius = stick.RadiusPixels;
         var centre = stick.DrawCenter;
-        int segments = SpriteShapes.Segments(radius) * 4;
+        int segments = SpriteShapes.ArcSegments(radius, 360);
         Raylib.DrawCircleSector(centre, radius, 0, 360, segments, TextDrawer.ToRaylib(UColor.black.WithAlpha(0.12f * alpha)));
         Raylib.DrawRing(centre, radius * 0.9f, radius, 0, 360, segments, TextDrawer.ToRaylib(color.WithAlpha(0.8f * alpha)));
         var knob = stick.knobColor;
         float knobRadius = radius * stick.knobScale;
         var at = stick.KnobPosition;
-        Raylib.DrawCircleV(at + new Vector2(0, knobRadius * 0.12f), knobRadius * 1.04f, TextDrawer.ToRaylib(UColor.black.WithAlpha(0.18f * alpha)));
-        Raylib.DrawCircleSector(at, knobRadius, 0, 360, SpriteShapes.Segments(knobRadius) * 4, TextDrawer.ToRaylib(knob.WithAlpha(knob.a * (stick.IsHeld ? 1f : stick.idleAlpha))));
+        Raylib.DrawCircleSector(at + new Vector2(0, knobRadius * 0.12f), knobRadius * 1.04f, 0, 360, SpriteShapes.ArcSegments(knobRadius * 1.04f, 360),
+            TextDrawer.ToRaylib(UColor.black.WithAlpha(0.18f * alpha)));
+        Raylib.DrawCircleSector(at, knobRadius, 0, 360, SpriteShapes.ArcSegments(knobRadius, 360), TextDrawer.ToRaylib(knob.WithAlpha(knob.a * (stick.IsHeld ? 1f : stick.idleAlpha))));
     }
 }

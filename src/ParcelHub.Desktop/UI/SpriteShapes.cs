@@ -9,7 +9,8 @@ namespace ParcelHub.Desktop.UI;
 /// The game's sprites, drawn from shapes at any size: no image files, crisp at every resolution.
 /// Plain shapes ("panel", "circle", "ring", "arrow", and the white icons pause, gear, close) take
 /// the tint as their colour; the coloured icons (cash, gem, trophy, shop, star) multiply their own
-/// palette by it. Icons keep a square aspect, centred in the rect.
+/// palette by it. Icons keep a square aspect, centred in the rect. Curves get as many segments as
+/// their size on screen needs and no more: on a software rasteriser every triangle costs.
 /// </summary>
 public static class SpriteShapes
 {
@@ -33,27 +34,30 @@ public static class SpriteShapes
     public static bool IsKnown(string sprite) => sprite is "" or "panel" or "circle" or "ring" or "arrow" or "icon_cash" or "icon_gem"
         or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star";
 
-    /// <summary>Draws <paramref name="sprite"/> filling <paramref name="r"/> (window or texture pixels, y down).</summary>
-    public static void Draw(string sprite, Rectangle r, RColor tint, float cornerRadius = 0)
+    /// <summary>
+    /// Draws <paramref name="sprite"/> filling <paramref name="r"/> (target units, y down);
+    /// <paramref name="pixels"/> is window pixels per target unit (1 on the screen), which sets how finely curves are cut.
+    /// </summary>
+    public static void Draw(string sprite, Rectangle r, RColor tint, float cornerRadius = 0, float pixels = 1f)
     {
         if (tint.A == 0 || r.Width <= 0 || r.Height <= 0) return;
         switch (sprite)
         {
-            case "" or "panel": RoundedRect(r, cornerRadius, tint); break;
-            case "circle": Ellipse(r, tint); break;
-            case "ring": Ring(r, tint); break;
-            case "arrow": Arrow(Square(r), tint); break;
-            case "icon_cash": Cash(Square(r), tint); break;
-            case "icon_gem": Gem(Square(r), tint); break;
-            case "icon_pause": Pause(Square(r), tint); break;
-            case "icon_trophy": Trophy(Square(r), tint); break;
-            case "icon_shop": Shop(Square(r), tint); break;
-            case "icon_gear": Gear(Square(r), tint); break;
-            case "icon_close": Close(Square(r), tint); break;
-            case "icon_star": Star(Square(r), tint); break;
+            case "" or "panel": RoundedRect(r, cornerRadius, tint, pixels); break;
+            case "circle": Ellipse(r, tint, pixels); break;
+            case "ring": Ring(r, tint, pixels); break;
+            case "arrow": Arrow(Square(r, pixels), tint); break;
+            case "icon_cash": Cash(Square(r, pixels), tint); break;
+            case "icon_gem": Gem(Square(r, pixels), tint); break;
+            case "icon_pause": Pause(Square(r, pixels), tint); break;
+            case "icon_trophy": Trophy(Square(r, pixels), tint); break;
+            case "icon_shop": Shop(Square(r, pixels), tint); break;
+            case "icon_gear": Gear(Square(r, pixels), tint); break;
+            case "icon_close": Close(Square(r, pixels), tint); break;
+            case "icon_star": Star(Square(r, pixels), tint); break;
             default:
                 if (warned.Add(sprite)) Log.Warn($"ui: no sprite named '{sprite}', drawn as a panel");
-                RoundedRect(r, cornerRadius, tint);
+                RoundedRect(r, cornerRadius, tint, pixels);
                 break;
         }
     }
@@ -63,52 +67,131 @@ public static class SpriteShapes
 
     // ---------- plain shapes ----------
 
-    public static void RoundedRect(Rectangle r, float radius, RColor c)
+    /// <param name="radius">Corner radius in target units (shrunk to fit the short side).</param>
+    /// <param name="pixels">Window pixels per target unit.</param>
+    public static void RoundedRect(Rectangle r, float radius, RColor c, float pixels = 1f)
     {
         float shortSide = MathF.Min(r.Width, r.Height);
-        if (radius <= 0.5f || shortSide <= 1f)
+        if (radius <= 0.5f || shortSide <= 1f) radius = 0;
+        else radius = MathF.Min(radius, shortSide * 0.5f);
+        if (ShaderCorners)
+        {
+            RoundedQuads(r.X, r.Y, r.X + r.Width, r.Y + r.Height, radius, c);
+            return;
+        }
+        if (radius == 0)
         {
             Raylib.DrawRectangleRec(r, c);
             return;
         }
-        float roundness = MathF.Min(1f, 2f * radius / shortSide);
-        Raylib.DrawRectangleRounded(r, roundness, Segments(radius), c);
+        Raylib.DrawRectangleRounded(r, 2f * radius / shortSide, CornerSegments(radius * pixels), c);
     }
 
-    static void Ellipse(Rectangle r, RColor c)
+    static void Ellipse(Rectangle r, RColor c, float pixels)
     {
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         if (MathF.Abs(r.Width - r.Height) < 1f)
-            Raylib.DrawCircleSector(centre, r.Width * 0.5f, 0, 360, Segments(r.Width * 0.5f) * 4, c);
+            Circle(centre, r.Width * 0.5f, c, pixels);
         else
             Raylib.DrawEllipse((int)MathF.Round(centre.X), (int)MathF.Round(centre.Y), r.Width * 0.5f, r.Height * 0.5f, c);
     }
 
-    static void Ring(Rectangle r, RColor c)
+    static void Ring(Rectangle r, RColor c, float pixels)
     {
         float outer = MathF.Min(r.Width, r.Height) * 0.5f;
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        Raylib.DrawRing(centre, outer * RingInner, outer, 0, 360, Segments(outer) * 4, c);
+        Raylib.DrawRing(centre, outer * RingInner, outer, 0, 360, ArcSegments(outer * pixels, 360), c);
     }
 
-    /// <summary>Enough segments for a smooth arc of this radius in pixels.</summary>
-    public static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 6, 48);
+    /// <summary>
+    /// How far inside the true curve a drawn chord may fall, in window pixels. Shapes are not
+    /// smoothed at their edges, so only a pixel whose centre lies in that sliver can change.
+    /// </summary>
+    public const float ArcTolerance = 0.15f;
+
+    /// <summary>Beyond this many per quarter turn nobody sees a difference, however large the arc.</summary>
+    public const int MaxSegmentsPerQuarter = 64;
+
+    /// <summary>
+    /// Segments for an arc of <paramref name="sweepDegrees"/> with <paramref name="radiusPixels"/> on
+    /// screen: the fewest whose chords stay within <see cref="ArcTolerance"/> of the arc, and at
+    /// least one per begun quarter turn (below that Raylib would pick its own, coarser count).
+    /// </summary>
+    public static int ArcSegments(float radiusPixels, float sweepDegrees)
+    {
+        float sweep = MathF.Min(MathF.Abs(sweepDegrees), 360f);
+        int least = Math.Max(1, (int)MathF.Ceiling(sweep / 90f));
+        if (!(radiusPixels > ArcTolerance)) return least; // a dot (or not a number)
+        float step = 2f * MathF.Acos(1f - ArcTolerance / radiusPixels);
+        int wanted = (int)MathF.Ceiling(sweep * (MathF.PI / 180f) / step);
+        return Math.Clamp(wanted, least, MaxSegmentsPerQuarter * least);
+    }
+
+    /// <summary>Segments per corner of a rounded rect: Raylib takes at least four (fewer means "choose yourself").</summary>
+    public static int CornerSegments(float radiusPixels) => Math.Max(4, ArcSegments(radiusPixels, 90f));
+
+    // ---------- corner quads (while the UI shader is bound) ----------
+
+    /// <summary>True while <see cref="UiShader"/> is bound: rounded rects and circles go out as corner quads.</summary>
+    internal static bool ShaderCorners { get; set; }
+
+    /// <summary>A filled circle of <paramref name="radius"/> target units.</summary>
+    static void Circle(Vector2 centre, float radius, RColor c, float pixels)
+    {
+        if (ShaderCorners)
+            RoundedQuads(centre.X - radius, centre.Y - radius, centre.X + radius, centre.Y + radius, radius, c);
+        else
+            Raylib.DrawCircleSector(centre, radius, 0, 360, ArcSegments(radius * pixels, 360), c);
+    }
+
+    /// <summary>A rounded rect from (x0, y0) to (x1, y1), corners of <paramref name="radius"/>, as the shader's quads.</summary>
+    static void RoundedQuads(float x0, float y0, float x1, float y1, float radius, RColor c)
+    {
+        Span<CornerQuads.Piece> pieces = stackalloc CornerQuads.Piece[CornerQuads.MaxPieces];
+        int n = CornerQuads.Layout(x0, y0, x1, y1, radius, pieces);
+        const float o = UiShader.CornerCentre;
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var p in pieces[..n])
+        {
+            // Wound like Raylib's own quads: top-left, bottom-left, bottom-right, top-right (y down).
+            Rlgl.TexCoord2f(o + p.ULeft, o + p.VTop);
+            Rlgl.Vertex2f(p.X0, p.Y0);
+            Rlgl.TexCoord2f(o + p.ULeft, o + p.VBottom);
+            Rlgl.Vertex2f(p.X0, p.Y1);
+            Rlgl.TexCoord2f(o + p.URight, o + p.VBottom);
+            Rlgl.Vertex2f(p.X1, p.Y1);
+            Rlgl.TexCoord2f(o + p.URight, o + p.VTop);
+            Rlgl.Vertex2f(p.X1, p.Y0);
+        }
+        Rlgl.End();
+    }
 
     // ---------- icons (unit coordinates inside a square, y down) ----------
 
     readonly struct Box
     {
-        public readonly float x, y, s;
-        public Box(float x, float y, float s) { this.x = x; this.y = y; this.s = s; }
+        /// <summary>Top-left and side in target units, and window pixels per target unit.</summary>
+        public readonly float x, y, s, pixels;
+        public Box(float x, float y, float s, float pixels) { this.x = x; this.y = y; this.s = s; this.pixels = pixels; }
         public Vector2 P(float u, float v) => new(x + u * s, y + v * s);
         public float L(float u) => u * s;
         public Rectangle R(float u0, float v0, float u1, float v1) => new(x + u0 * s, y + v0 * s, (u1 - u0) * s, (v1 - v0) * s);
+
+        /// <summary>Segments for an arc of this radius (target units) as it shows on screen.</summary>
+        public int Arc(float radius, float sweepDegrees) => ArcSegments(radius * pixels, sweepDegrees);
+
+        /// <summary>Rounded like Raylib's DrawRectangleRounded: <paramref name="roundness"/> of the short side's half.</summary>
+        public void Rounded(Rectangle r, float roundness, RColor c)
+            => RoundedRect(r, MathF.Min(r.Width, r.Height) * roundness * 0.5f, c, pixels);
+
+        public void Circle(Vector2 centre, float radius, RColor c) => SpriteShapes.Circle(centre, radius, c, pixels);
     }
 
-    static Box Square(Rectangle r)
+    static Box Square(Rectangle r, float pixels)
     {
         float s = MathF.Min(r.Width, r.Height);
-        return new Box(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s);
+        return new Box(r.X + (r.Width - s) * 0.5f, r.Y + (r.Height - s) * 0.5f, s, pixels);
     }
 
     static RColor Mul(RColor palette, RColor tint) => new(
@@ -134,12 +217,17 @@ public static class SpriteShapes
     static void Cash(Box b, RColor t)
     {
         // Two notes, the back one peeking out above-right.
-        Raylib.DrawRectangleRounded(b.R(0.16f, 0.20f, 0.96f, 0.68f), 0.25f, 6, Hex(0x2E8B3E, t));
+        b.Rounded(b.R(0.16f, 0.20f, 0.96f, 0.68f), 0.25f, Hex(0x2E8B3E, t));
         var front = b.R(0.04f, 0.32f, 0.86f, 0.80f);
-        Raylib.DrawRectangleRounded(front, 0.25f, 6, Hex(0x4CC35A, t));
-        if (b.s >= 18) Raylib.DrawRectangleRoundedLinesEx(b.R(0.10f, 0.38f, 0.80f, 0.74f), 0.25f, 6, MathF.Max(1f, b.L(0.035f)), Hex(0x9BE59A, t));
-        Raylib.DrawCircleV(b.P(0.45f, 0.56f), b.L(0.13f), Hex(0xC8F5C0, t));
-        Raylib.DrawCircleV(b.P(0.45f, 0.56f), b.L(0.07f), Hex(0x3FA64B, t));
+        b.Rounded(front, 0.25f, Hex(0x4CC35A, t));
+        if (b.s >= 18)
+        {
+            var line = b.R(0.10f, 0.38f, 0.80f, 0.74f);
+            int segments = CornerSegments(MathF.Min(line.Width, line.Height) * 0.125f * b.pixels);
+            Raylib.DrawRectangleRoundedLinesEx(line, 0.25f, segments, MathF.Max(1f, b.L(0.035f)), Hex(0x9BE59A, t));
+        }
+        b.Circle(b.P(0.45f, 0.56f), b.L(0.13f), Hex(0xC8F5C0, t));
+        b.Circle(b.P(0.45f, 0.56f), b.L(0.07f), Hex(0x3FA64B, t));
     }
 
     static void Gem(Box b, RColor t)
@@ -155,27 +243,27 @@ public static class SpriteShapes
 
     static void Pause(Box b, RColor t)
     {
-        Raylib.DrawRectangleRounded(b.R(0.26f, 0.20f, 0.42f, 0.80f), 0.5f, 6, t);
-        Raylib.DrawRectangleRounded(b.R(0.58f, 0.20f, 0.74f, 0.80f), 0.5f, 6, t);
+        b.Rounded(b.R(0.26f, 0.20f, 0.42f, 0.80f), 0.5f, t);
+        b.Rounded(b.R(0.58f, 0.20f, 0.74f, 0.80f), 0.5f, t);
     }
 
     static void Trophy(Box b, RColor t)
     {
         RColor gold = Hex(0xFFC83D, t), dark = Hex(0xE09A1A, t), light = Hex(0xFFE9A0, t);
         float handle = b.L(0.11f);
-        Raylib.DrawRing(b.P(0.24f, 0.34f), handle - b.L(0.05f), handle, 0, 360, 20, dark);
-        Raylib.DrawRing(b.P(0.76f, 0.34f), handle - b.L(0.05f), handle, 0, 360, 20, dark);
+        Raylib.DrawRing(b.P(0.24f, 0.34f), handle - b.L(0.05f), handle, 0, 360, b.Arc(handle, 360), dark);
+        Raylib.DrawRing(b.P(0.76f, 0.34f), handle - b.L(0.05f), handle, 0, 360, b.Arc(handle, 360), dark);
         Raylib.DrawRectangleRec(b.R(0.26f, 0.16f, 0.74f, 0.40f), gold);
-        Raylib.DrawCircleSector(b.P(0.50f, 0.40f), b.L(0.24f), 0, 180, 20, gold);
+        Raylib.DrawCircleSector(b.P(0.50f, 0.40f), b.L(0.24f), 0, 180, b.Arc(b.L(0.24f), 180), gold);
         Raylib.DrawRectangleRec(b.R(0.34f, 0.20f, 0.40f, 0.48f), light);
         Raylib.DrawRectangleRec(b.R(0.45f, 0.60f, 0.55f, 0.76f), dark);
-        Raylib.DrawRectangleRounded(b.R(0.28f, 0.74f, 0.72f, 0.86f), 0.4f, 6, gold);
+        b.Rounded(b.R(0.28f, 0.74f, 0.72f, 0.86f), 0.4f, gold);
     }
 
     static void Shop(Box b, RColor t)
     {
         Raylib.DrawRectangleRec(b.R(0.18f, 0.42f, 0.82f, 0.86f), Hex(0xF5F1E8, t));
-        Raylib.DrawRectangleRounded(b.R(0.42f, 0.58f, 0.58f, 0.86f), 0.2f, 4, Hex(0x4A90E2, t));
+        b.Rounded(b.R(0.42f, 0.58f, 0.58f, 0.86f), 0.2f, Hex(0x4A90E2, t));
         Raylib.DrawRectangleRec(b.R(0.14f, 0.84f, 0.86f, 0.90f), Hex(0x8A6A4A, t));
         // Striped awning with a scalloped edge.
         const int stripes = 4;
@@ -185,9 +273,9 @@ public static class SpriteShapes
             var col = i % 2 == 0 ? Hex(0xF25C54, t) : Hex(0xFFFFFF, t);
             float ua = u0 + i * w;
             Raylib.DrawRectangleRec(b.R(ua, 0.20f, ua + w, 0.40f), col);
-            Raylib.DrawCircleSector(b.P(ua + w * 0.5f, 0.40f), b.L(w * 0.5f), 0, 180, 12, col);
+            Raylib.DrawCircleSector(b.P(ua + w * 0.5f, 0.40f), b.L(w * 0.5f), 0, 180, b.Arc(b.L(w * 0.5f), 180), col);
         }
-        Raylib.DrawRectangleRounded(b.R(0.10f, 0.14f, 0.90f, 0.22f), 0.5f, 4, Hex(0xD94A43, t));
+        b.Rounded(b.R(0.10f, 0.14f, 0.90f, 0.22f), 0.5f, Hex(0xD94A43, t));
     }
 
     static void Gear(Box b, RColor t)
@@ -200,7 +288,7 @@ public static class SpriteShapes
             var rect = new Rectangle(c.X, c.Y, width, tooth + b.L(0.04f));
             Raylib.DrawRectanglePro(rect, new Vector2(width * 0.5f, outer + tooth), i * 45f, t);
         }
-        Raylib.DrawRing(c, b.L(0.13f), outer, 0, 360, 32, t);
+        Raylib.DrawRing(c, b.L(0.13f), outer, 0, 360, b.Arc(outer, 360), t);
     }
 
     static void Close(Box b, RColor t)
@@ -209,7 +297,10 @@ public static class SpriteShapes
         Vector2 a = b.P(0.27f, 0.27f), d = b.P(0.73f, 0.73f), e = b.P(0.73f, 0.27f), f = b.P(0.27f, 0.73f);
         Raylib.DrawLineEx(a, d, thick, t);
         Raylib.DrawLineEx(e, f, thick, t);
-        foreach (var p in new[] { a, d, e, f }) Raylib.DrawCircleV(p, thick * 0.5f, t);
+        b.Circle(a, thick * 0.5f, t);
+        b.Circle(d, thick * 0.5f, t);
+        b.Circle(e, thick * 0.5f, t);
+        b.Circle(f, thick * 0.5f, t);
     }
 
     static void Star(Box b, RColor t)

@@ -18,6 +18,7 @@ public sealed class UiRenderer : IOverlayRenderer
 {
     readonly TextCatalog catalog = new();
     readonly FrameRateOverlay frameRate = new();
+    readonly UiShader shader = new();
     readonly List<(float distance, Canvas canvas)> worldOrder = new();
     FontAtlas? atlas;
     TextDrawer? text;
@@ -50,6 +51,7 @@ public sealed class UiRenderer : IOverlayRenderer
     public void Load()
     {
         // The atlas waits for the first frame, when the scene's own texts can be gathered too.
+        shader.Load();
     }
 
     /// <summary>Builds the atlas once, plugs the measurer into the host's UI and adds newly met characters.</summary>
@@ -107,15 +109,18 @@ public sealed class UiRenderer : IOverlayRenderer
 
         // Far to near: labels are drawn without writing depth, so nearer ones must come last.
         worldOrder.Clear();
-        foreach (var c in canvases) worldOrder.Add((Vector3.DistanceSquared(eye, c.transform.Position), c));
+        // Indexed loops here and below: a foreach over the read-only lists boxes an enumerator each frame.
+        for (int i = 0; i < canvases.Count; i++) worldOrder.Add((Vector3.DistanceSquared(eye, canvases[i].transform.Position), canvases[i]));
         worldOrder.Sort(static (a, b) => b.distance.CompareTo(a.distance));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        shader.Begin();
         float pixelsPerWorldUnitAtOne = host.ScreenHeight / (2f * MathF.Tan(camera.FovY * MathF.PI / 360f));
         foreach (var (distanceSquared, canvas) in worldOrder)
             DrawWorldCanvas(canvas, cameraRotation, pixelsPerWorldUnitAtOne / MathF.Max(0.05f, MathF.Sqrt(distanceSquared)));
+        shader.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -143,8 +148,10 @@ public sealed class UiRenderer : IOverlayRenderer
 
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(m);
-        foreach (var g in canvas.Graphics)
+        var graphics = canvas.Graphics;
+        for (int i = 0; i < graphics.Count; i++)
         {
+            var g = graphics[i];
             var r = g.Rect;
             painter!.Draw(g, new RectF(r.X, height - r.YMax, r.Width, r.Height), g.PixelScale, screenPixels);
         }
@@ -158,16 +165,21 @@ public sealed class UiRenderer : IOverlayRenderer
         Prepare(host);
         var ui = host.GetSystem<UIEventSystem>();
         painter!.RefreshInputFields(host, ui.Version);
-        foreach (var canvas in ui.ScreenCanvases)
+        shader.Begin();
+        var canvases = ui.ScreenCanvases;
+        for (int k = 0; k < canvases.Count; k++)
         {
-            foreach (var g in canvas.Graphics)
+            var graphics = canvases[k].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
             {
+                var g = graphics[i];
                 SetClip(g.TryGetScreenClip(out var c) ? c : null);
                 painter.Draw(g, g.ScreenRect, g.PixelScale, 1f);
             }
             SetClip(null);
         }
         frameRate.Draw(host, text!);
+        shader.End();
     }
 
     /// <summary>Scroll views clip their content; the scissor only changes when the clip does.</summary>
@@ -189,6 +201,7 @@ public sealed class UiRenderer : IOverlayRenderer
     public void Unload()
     {
         SetClip(null);
+        shader.Unload();
         if (attached?.FindSystem<UIEventSystem>() is { } ui && ReferenceEquals(ui.TextMeasurer, text))
             ui.TextMeasurer = HeadlessTextMeasurer.Instance;
         attached = null;
