@@ -347,13 +347,18 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
-    /// <summary><paramref name="other"/> blocks <paramref name="self"/> when it stands on self's path end, or has arrived at a spot next to it.</summary>
+    /// <summary>
+    /// <paramref name="other"/> blocks <paramref name="self"/> when it stands on self's path end, or has arrived
+    /// short of a spot next to it and stands nearer that spot. Only the nearer one counts: a crowd that came for
+    /// the same spot would otherwise hold each other up for ever once the spot itself is free again.
+    /// </summary>
     static void NoteBlocker(NavAgent self, NavAgent other, float dist, float rs)
     {
         if (!self.HasGoal || !(self.moving || self.crowdArrived)) return;
         Vector2 goal = self.Goal;
         bool blocks = Vector2.DistanceSquared(goal, other.next) < rs * rs
-            || other.arrived && other.HasGoal && Vector2.DistanceSquared(goal, other.Goal) < rs * rs;
+            || other.arrived && other.HasGoal && Vector2.DistanceSquared(goal, other.Goal) < rs * rs
+                && Vector2.DistanceSquared(goal, other.next) < Vector2.DistanceSquared(goal, self.next);
         if (!blocks) return;
         self.blockerNear = true;
         if (dist < rs + ContactMargin) self.blockedContact = true;

@@ -115,6 +115,49 @@ public class NavAgentTests
         }
     }
 
+    /// <summary>Removes every agent that comes within <see cref="reach"/> of <see cref="spot"/>, like a street end taking leavers.</summary>
+    sealed class Exit : Component
+    {
+        public List<NavAgent> agents = new();
+        public Vector3 spot;
+        public float reach = 0.6f;
+        public int taken;
+        protected override void OnFrame()
+        {
+            foreach (var a in agents)
+            {
+                if (!a.IsAlive() || Vector3.Distance(a.transform.Position, spot) > reach) continue;
+                Host.Destroy(a.sceneObject);
+                taken++;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(8, 0f)]     // all at once
+    [InlineData(12, 0.8f)]  // arriving while the first are already crowded round the spot
+    public void ACrowdSentToTheSameSpotDrainsWhenTheSpotTakesThemAway(int count, float every)
+    {
+        // Leaving customers all walk to the same street end, which removes whoever reaches it. Those held
+        // up by the crowd must move on once the spot is free, and not wait forever for each other.
+        using var s = new NavScene();
+        var spot = new Vector3(0, 0, 6);
+        Exit exit = null!;
+        s.Host.Build(() =>
+        {
+            NavScene.Floor(Vector3.Zero, new Vector2(20, 20));
+            exit = new SceneObject("street end").AddComponent<Exit>(e => e.spot = spot);
+        });
+        for (int i = 0; i < count; i++)
+        {
+            var start = new Vector3(-4 + (i % 5) * 2f, 0, -6 + (i / 5) * 1.5f);
+            s.Host.Build(() => exit.agents.Add(NavScene.Agent(start, a => a.SetDestination(spot))));
+            if (every > 0) s.Run.StepSeconds(every);
+        }
+        s.Run.StepSeconds(40);
+        Assert.True(exit.taken == count, $"{count - exit.taken} of {count} still stand round the spot");
+    }
+
     [Fact]
     public void AStandingAgentGivesWayToAPasserByAndReturnsToItsSpot()
     {
