@@ -246,21 +246,7 @@ public static class CrowdBench
     static BakeFigures MeasureBakes(NavigationWorld nav)
     {
         var result = new BakeFigures();
-        var times = new double[40];
-        long bytes = 0;
-        for (int i = 0; i < times.Length; i++)
-        {
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            nav.Rebake();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        }
-        result.firstMs = times[0];
-        result.kib = bytes / (double)times.Length / 1024.0;
-        Array.Sort(times);
-        result.medianMs = times[times.Length / 2];
-        result.worstMs = times[^1];
+        (result.firstMs, result.medianMs, result.worstMs, result.kib) = TimeRebakes(nav);
 
         // Asked for every frame for a while, as a component that marks the floor dirty each frame would: the last batch counts.
         const int Batches = 20, Batch = 100;
@@ -299,7 +285,14 @@ public static class CrowdBench
                 else crate.AddComponent<BoxCollider>(b => b.size = size);
             }
         });
-        var nav = host.GetSystem<NavigationWorld>();
+        var (first, median, worst, kib) = TimeRebakes(host.GetSystem<NavigationWorld>());
+        output.WriteLine($"crowd: rebake of a 59×59 m floor at 0.5 m cells with {Crates} crates: first {first:F3} ms, then median {median:F3} ms, " +
+            $"worst {worst:F3} ms, {kib:F1} KiB each");
+    }
+
+    /// <summary>Forty rebakes in a row: the first, the median and the worst time, and the KiB each allocates.</summary>
+    static (double first, double median, double worst, double kib) TimeRebakes(NavigationWorld nav)
+    {
         var times = new double[40];
         long bytes = 0;
         for (int i = 0; i < times.Length; i++)
@@ -312,8 +305,7 @@ public static class CrowdBench
         }
         double first = times[0];
         Array.Sort(times);
-        output.WriteLine($"crowd: rebake of a 59×59 m floor at 0.5 m cells with {Crates} crates: first {first:F3} ms, then median {times[times.Length / 2]:F3} ms, " +
-            $"worst {times[^1]:F3} ms, {bytes / (double)times.Length / 1024.0:F1} KiB each");
+        return (first, times[times.Length / 2], times[^1], bytes / (double)times.Length / 1024.0);
     }
 
     /// <summary>Keeps a parcel or two on the delivery shelves and room on the shipment shelf, a little at a time.</summary>

@@ -1,4 +1,5 @@
 using ParcelHub.Engine;
+using ParcelHub.Desktop.Render;
 using Raylib_cs;
 
 namespace ParcelHub.Desktop.UI;
@@ -17,22 +18,6 @@ internal sealed class UiShader
 
     /// <summary>Texture coordinates of a corner quad at the far corner of its square: one radius away.</summary>
     public const float CornerEdge = 4f;
-
-    const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     const string Fragment = """
         #version 330
@@ -59,7 +44,7 @@ internal sealed class UiShader
 
     public void Load()
     {
-        var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var s = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, Fragment);
         if (Raylib.IsShaderValid(s)) shader = s;
         // Without it the shapes are drawn by Raylib alone: the same picture, more triangles.
         else Log.Warn("ui: the UI shader did not compile; rounded shapes use Raylib's own");
