@@ -158,7 +158,7 @@ public static class GameLauncher
             }
         }
         runner.Close();
-        Console.WriteLine($"populated hub, headless: {frames} frames with {minCustomers}–{maxCustomers} customers");
+        Console.WriteLine($"populated hub, headless: {frames} frames with {minCustomers}–{maxCustomers} customers (queues take {PopulatedHub.QueueRoom(host)} at once, the rest walk in or out)");
         static string Figures(FrameTimes t) => $"median {t.Median:F3} ms, p99 {t.Percentile(99):F3} ms, worst {t.Percentile(100):F3} ms";
         Console.WriteLine("game work per frame: " + Figures(game));
         Console.WriteLine("bot per frame: " + Figures(botTimes));

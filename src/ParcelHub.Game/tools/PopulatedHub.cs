@@ -8,6 +8,18 @@ public static class PopulatedHub
     /// <summary>Customers now in the scene.</summary>
     public static int Customers(EngineHost host) => host.FindAll<CustomerLogic>().Count;
 
+    /// <summary>How many customers the bought stations' queues take at once: the spawner sends no more.</summary>
+    public static int QueueRoom(EngineHost host)
+    {
+        int room = 0;
+        foreach (var station in host.FindAll<StationIdentity>())
+        {
+            var queue = station.GetComponent<QueueLogic>();
+            if (queue != null && queue.sceneObject.ActiveInHierarchy && CustomerSpawner.IsBought(station)) room += queue.maxCustomers;
+        }
+        return room;
+    }
+
     /// <summary>
     /// Lets <paramref name="bot"/> play on <paramref name="run"/> until nothing is left for sale, then
     /// <paramref name="settleMinutes"/> more for the queues to fill. False when it has not sold out
