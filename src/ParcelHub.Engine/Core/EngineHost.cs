@@ -187,6 +187,14 @@ public sealed partial class EngineHost : IDisposable
         if (suppressWake == 0) RefreshActivation(o);
     }
 
+    internal int RootIndex(SceneObject o) => o.IsTemplate ? 0 : Math.Max(0, roots.IndexOf(o));
+
+    internal void SetRootIndex(SceneObject o, int index)
+    {
+        if (o.IsTemplate || !roots.Remove(o)) return;
+        roots.Insert(Math.Clamp(index, 0, roots.Count), o);
+    }
+
     internal void RetagObject(SceneObject o, string oldTag, string newTag)
     {
         if (o.IsTemplate || o.destroyed) return;

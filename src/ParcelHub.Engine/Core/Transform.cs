@@ -42,7 +42,8 @@ public sealed class Transform
         }
     }
 
-    public int SiblingIndex => parent == null ? 0 : parent.children.IndexOf(this);
+    /// <summary>Place among the parent's children, or among the scene's roots for a root.</summary>
+    public int SiblingIndex => parent == null ? sceneObject.Host.RootIndex(sceneObject) : parent.children.IndexOf(this);
 
     public Vector3 LocalPosition
     {
@@ -227,12 +228,19 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Moves this among its siblings; a root moves among the scene's roots, which is the order they wake in.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
+        if (parent == null)
+        {
+            sceneObject.Host.SetRootIndex(sceneObject, index);
+            return;
+        }
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
     public Transform? Find(string childName)
     {

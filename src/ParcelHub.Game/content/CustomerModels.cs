@@ -76,7 +76,7 @@ public static class CustomerModels
     /// <summary>A customer template of <paramref name="look"/>; its <see cref="CustomerLogic"/> is set up but not yet sent anywhere.</summary>
     public static SceneObject BuildCustomer(EngineHost host, Look look, SceneObject? frustrateEffect)
     {
-        var root = new SceneObject(host, "Customer " + look.name, template: true) { Tag = "Customer" };
+        var root = new SceneObject(host, "Customer " + look.name, template: true) { Tag = Tags.Customer };
         var body = new SceneObject(root, "Figure", Vector3.Zero);
         body.transform.LocalScale = new Vector3(look.build.X, look.build.Y, look.build.X);
         var animator = body.AddComponent<Animator>();

@@ -20,7 +20,7 @@ public sealed class CheckPlayerExit : Component
     static bool IsPlayer(SceneObject o)
     {
         for (SceneObject? p = o; p != null; p = p.Parent)
-            if (p.CompareTag("Player")) return true;
+            if (p.CompareTag(Tags.Player)) return true;
         return false;
     }
 }

@@ -26,7 +26,7 @@ public sealed class CollectibleZone : Component
     public void LoadData()
     {
         // A damaged or edited save cannot put more parcels here than the zone holds.
-        int n = Math.Clamp(Prefs.GetInt("spawnedCollectibles_" + zoneID, 0), 0, Math.Max(0, collectionZoneLimit));
+        int n = Math.Clamp(Prefs.GetInt(SaveKeys.SpawnedCollectibles(zoneID), 0), 0, Math.Max(0, collectionZoneLimit));
         mycount = n;
         for (int i = 0; i < n; i++) AddObject();
         if (collectItemType != null) collectItemType.text = zoneID == "Delivery" ? "取件" : zoneID;
@@ -50,7 +50,7 @@ public sealed class CollectibleZone : Component
     public void SaveData()
     {
         if (!GameSingleton.isGameClosed) return;
-        if (mysaveStr.Length == 0) mysaveStr = "spawnedCollectibles_" + zoneID;
+        if (mysaveStr.Length == 0) mysaveStr = SaveKeys.SpawnedCollectibles(zoneID);
         if (collectibles.Count == mycount) return;
         Prefs.SetInt(mysaveStr, collectibles.Count);
         mycount = collectibles.Count;
@@ -72,11 +72,11 @@ public sealed class CollectibleZone : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.CompareTag("Player")) onPoint = true;
+        if (other.sceneObject.CompareTag(Tags.Player)) onPoint = true;
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.sceneObject.CompareTag("Player")) onPoint = false;
+        if (other.sceneObject.CompareTag(Tags.Player)) onPoint = false;
     }
 }

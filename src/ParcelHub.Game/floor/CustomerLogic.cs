@@ -67,18 +67,18 @@ public sealed class CustomerLogic : Component
 
     public void InitializeReferences()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        settings = settingsObj?.GetComponent<SettingsControl>();
-        levelControl = settingsObj?.GetComponent<LevelControl>();
-        ui = settingsObj?.GetComponent<UIControl>();
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
-        statsManager = settingsObj?.GetComponentInChildren<StatsManager>();
-        remoteManager = settingsObj?.GetComponentInChildren<RemoteControl>();
-        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
+        var c = Controllers.Find(Host);
+        settings = c.settings;
+        levelControl = c.level;
+        ui = c.ui;
+        progress = c.progress;
+        statsManager = c.stats;
+        remoteManager = c.remote;
+        audioControl = c.audio;
         audioSource ??= GetComponent<AudioSource>();
         animator ??= GetComponentInChildren<Animator>();
         navMeshAgent ??= GetComponent<NavAgent>();
-        player = Host.FindWithTag("Player")?.transform;
+        player = Host.FindWithTag(Tags.Player)?.transform;
         mainCamera = Camera.Main(Host);
         statsManager?.currentVis.Add(sceneObject);
         if (remoteManager != null) speed = remoteManager.customerSpeed;
@@ -191,7 +191,7 @@ public sealed class CustomerLogic : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var o = other.sceneObject;
-        if (o.CompareTag("Interact"))
+        if (o.CompareTag(Tags.Interact))
         {
             if (!canCollide) return;
             var station = o.GetComponentInParent<StationIdentity>();
@@ -204,7 +204,7 @@ public sealed class CustomerLogic : Component
             }
             StartService(station);
         }
-        else if (o.CompareTag("Interact_PathWay"))
+        else if (o.CompareTag(Tags.Interact_PathWay))
         {
             if (!canCollide || paths.Count == 0) return;
             endPos = paths[Math.Min(pathCount, paths.Count - 1)];
@@ -217,11 +217,11 @@ public sealed class CustomerLogic : Component
                 DrawSpeed();
             }
         }
-        else if (o.CompareTag("Spawner"))
+        else if (o.CompareTag(Tags.Spawner))
         {
             if (destroyable && carriedObj == null) Host.Destroy(sceneObject);
         }
-        else if (o.CompareTag("Gate"))
+        else if (o.CompareTag(Tags.Gate))
         {
             if (destroyable && !isShipmentCustomer && !isFrustrated && carriedObj != null) DropCarried();
         }
@@ -445,7 +445,7 @@ public sealed class CustomerLogic : Component
             var clips = audioControl?.exclamations;
             if (audioSource != null && clips != null && clips.Count > 0)
             {
-                audioSource.volume = ui?.sfxSlider?.value ?? Prefs.GetFloat("sfxVolume", 0.5f);
+                audioSource.volume = ui?.sfxSlider?.value ?? Prefs.GetFloat(SaveKeys.SfxVolume, 0.5f);
                 var clip = clips[Rng.Shared.Range(0, clips.Count)];
                 if (clip != null) audioSource.PlayOneShot(clip);
             }

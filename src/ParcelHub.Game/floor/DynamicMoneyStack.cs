@@ -20,7 +20,7 @@ public sealed class DynamicMoneyStack : Component
     protected override void OnStart()
     {
         moneySpawnPos ??= transform;
-        game = Host.FindWithTag("Settings")?.GetComponent<GameControl>();
+        game = Host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
     }
 
     protected override void OnFrame()

@@ -12,6 +12,6 @@ public sealed class MeshRenderControl : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (room != null && other.sceneObject.CompareTag("Player")) room.CheckRendererCamera(inside);
+        if (room != null && other.sceneObject.CompareTag(Tags.Player)) room.CheckRendererCamera(inside);
     }
 }

@@ -23,10 +23,10 @@ public sealed class PreferenceKeyCheck : Component
     public static List<(string key, string owner)> CollectKeys(EngineHost host)
     {
         var keys = new List<(string, string)>();
-        foreach (var s in host.FindAll<StationIdentity>(true)) keys.Add((s.stationName + "_" + s.stationType, "station " + s.sceneObject.name));
-        foreach (var z in host.FindAll<PurchaseZone>(true)) keys.Add((z.objectID + z.objectIndex, "pad " + z.sceneObject.name));
-        foreach (var c in host.FindAll<CollectibleZone>(true)) keys.Add(("spawnedCollectibles_" + c.zoneID, "pickup " + c.sceneObject.name));
-        foreach (var u in host.FindAll<Unlocker>(true)) keys.Add(("unlockItem_" + u.unlockName, "unlocker " + u.sceneObject.name));
+        foreach (var s in host.FindAll<StationIdentity>(true)) keys.Add((SaveKeys.StationId(s.stationName, s.stationType), "station " + s.sceneObject.name));
+        foreach (var z in host.FindAll<PurchaseZone>(true)) keys.Add((SaveKeys.PadId(z.objectID, z.objectIndex), "pad " + z.sceneObject.name));
+        foreach (var c in host.FindAll<CollectibleZone>(true)) keys.Add((SaveKeys.SpawnedCollectibles(c.zoneID), "pickup " + c.sceneObject.name));
+        foreach (var u in host.FindAll<Unlocker>(true)) keys.Add((SaveKeys.UnlockItem(u.unlockName), "unlocker " + u.sceneObject.name));
         return keys;
     }
 

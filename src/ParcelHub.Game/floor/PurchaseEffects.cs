@@ -14,7 +14,7 @@ internal static class PurchaseEffects
     public static void FlyNote(EngineHost host, Transform pad)
     {
         var items = host.FindFirst<ItemControl>();
-        var player = host.FindWithTag("Player");
+        var player = host.FindWithTag(Tags.Player);
         if (items == null || player == null || items.pooler == null) return;
         var note = items.pooler.Request(ItemControl.MoneyId, pad);
         if (note == null) return;

@@ -41,11 +41,11 @@ public sealed class PurchaseLogic : Component
 
     public void InitializeReferences()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        ui = settingsObj?.GetComponent<UIControl>();
-        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
-        settings ??= settingsObj?.GetComponent<SettingsControl>();
-        statsManager ??= settingsObj?.GetComponentInChildren<StatsManager>();
+        var c = Controllers.Find(Host);
+        ui = c.ui;
+        audioControl = c.audio;
+        settings ??= c.settings;
+        statsManager ??= c.stats;
         lastInvested = investedPrice;
         bool bought = isPurchased == 2;
         if (isPurchased == 1)

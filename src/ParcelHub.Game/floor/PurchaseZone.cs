@@ -35,7 +35,7 @@ public sealed class PurchaseZone : Component
     public string img = "Image";
     public string rewardedStr = "rewarded", regularStr = "regular", purchaseStr = "purchase";
     public string NewDepartmentStr = "NewDepartment";
-    public string PlayerStr = "Player";
+    public string PlayerStr = Tags.Player;
     /// <summary>Where the camera looks for a moment after the purchase (optional).</summary>
     public Transform? showcase;
     public float mypuchaseNum = float.NaN;
@@ -68,13 +68,13 @@ public sealed class PurchaseZone : Component
 
     protected override void OnStart()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        settings = settingsObj?.GetComponent<SettingsControl>();
-        game = settingsObj?.GetComponent<GameControl>();
-        ui = settingsObj?.GetComponent<UIControl>();
-        statsManager = settingsObj?.GetComponentInChildren<StatsManager>();
-        ads = settingsObj?.GetComponentInChildren<AdsControl>();
-        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
+        var c = Controllers.Find(Host);
+        settings = c.settings;
+        game = c.game;
+        ui = c.ui;
+        statsManager = c.stats;
+        ads = c.settingsObject?.GetComponentInChildren<AdsControl>();
+        audioControl = c.audio;
         LoadData();
         CheckPurchaseStart();
         lastInvested = investedPrice;
@@ -140,10 +140,10 @@ public sealed class PurchaseZone : Component
     {
         if (keysBuilt) return;
         keysBuilt = true;
-        string p = objectID + objectIndex;
-        mysavestr0 = p + "_purchased";
-        mysavestr1 = p + "_invested";
-        mysavestr2 = p + "_locked";
+        string p = SaveKeys.PadId(objectID, objectIndex);
+        mysavestr0 = SaveKeys.PadPurchased(p);
+        mysavestr1 = SaveKeys.PadInvested(p);
+        mysavestr2 = SaveKeys.PadLocked(p);
     }
 
     public void CheckPurchase()

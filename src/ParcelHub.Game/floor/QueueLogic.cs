@@ -21,7 +21,7 @@ public sealed class QueueLogic : Component
     protected override void OnStart()
     {
         startCustomers = maxCustomers;
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
+        progress = Host.FindWithTag(Tags.Manager)?.GetComponent<ProgressControl>();
         stationIdentity ??= GetComponent<StationIdentity>();
         if (stationIdentity != null && stationIdentity.customerStandPoint != null) waitPos = stationIdentity.customerStandPoint;
     }

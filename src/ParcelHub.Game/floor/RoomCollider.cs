@@ -13,6 +13,6 @@ public sealed class RoomCollider : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (room != null && other.sceneObject.CompareTag("Player")) room.CheckRendererCamera(false, inside, offsetIndex);
+        if (room != null && other.sceneObject.CompareTag(Tags.Player)) room.CheckRendererCamera(false, inside, offsetIndex);
     }
 }

@@ -24,7 +24,7 @@ public sealed class RoomControl : Component
 
     protected override void OnCreate()
     {
-        player = Host.FindWithTag("Player");
+        player = Host.FindWithTag(Tags.Player);
         camFollow = RoomLayers.FindFollower(Host);
         if (renderers.Count == 0) renderers = RoomLayers.Collect(sceneObject, excludedLayer);
     }

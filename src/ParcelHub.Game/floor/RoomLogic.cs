@@ -19,7 +19,7 @@ public sealed class RoomLogic : Component
 
     protected override void OnCreate()
     {
-        player = Host.FindWithTag("Player");
+        player = Host.FindWithTag(Tags.Player);
         camFollow = RoomLayers.FindFollower(Host);
         if (renderers.Count == 0) renderers = RoomLayers.Collect(sceneObject, excludedLayer);
     }

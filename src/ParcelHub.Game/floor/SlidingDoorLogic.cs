@@ -36,7 +36,7 @@ public sealed class SlidingDoorLogic : Component
     void Set(Collider other, bool open)
     {
         var o = other.sceneObject;
-        if (anim != null && (o.CompareTag("Player") || o.CompareTag("Helper"))) anim.SetBool(openStr, open);
+        if (anim != null && (o.CompareTag(Tags.Player) || o.CompareTag(Tags.Helper))) anim.SetBool(openStr, open);
     }
 
     /// <summary>Whether the door may open: no panel is held fixed.</summary>

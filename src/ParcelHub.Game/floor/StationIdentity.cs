@@ -44,7 +44,8 @@ public sealed class StationIdentity : Component
     /// <summary>Most notes a damaged or edited save may respawn on one pile.</summary>
     public const int MaxRestoredNotes = 500;
 
-    bool keysBuilt;
+    // The id the keys were built for: they follow the id if it is set again.
+    string? keysFor;
     // Whether the store's value of each key is known (read at start or last written); an unknown key is written on its first pass.
     bool known0, known1, known2, known3, known4, known6, knownF0;
 
@@ -54,13 +55,13 @@ public sealed class StationIdentity : Component
 
     public void InitializeReferences()
     {
-        stationID = stationName + "_" + stationType;
-        player = Host.FindWithTag("Player");
-        var settingsObj = Host.FindWithTag("Settings");
-        settings = settingsObj?.GetComponent<SettingsControl>();
-        statsManager = settingsObj?.GetComponentInChildren<StatsManager>();
-        audioControl = settingsObj?.GetComponentInChildren<AudioControl>();
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
+        stationID = SaveKeys.StationId(stationName, stationType);
+        player = Host.FindWithTag(Tags.Player);
+        var c = Controllers.Find(Host);
+        settings = c.settings;
+        statsManager = c.stats;
+        audioControl = c.audio;
+        progress = c.progress;
         itemLogic = GetComponent<ItemLogic>();
         moneyLogic = GetComponent<MoneyLogic>();
         purchaseLogic = GetComponent<PurchaseLogic>();
@@ -73,11 +74,12 @@ public sealed class StationIdentity : Component
     public void LoadData()
     {
         var items = ItemControl.Instance;
+        BuildKeys();
         if (moneyLogic != null)
         {
             moneyEnabled = true;
             // Clamped so that a damaged save cannot flood the pile or hang the start.
-            int notes = Math.Clamp(Prefs.GetInt("spawnedCash" + stationID, moneyLogic.spawnedCash.Count), 0, MaxRestoredNotes);
+            int notes = Math.Clamp(Prefs.GetInt(savestr0, moneyLogic.spawnedCash.Count), 0, MaxRestoredNotes);
             mycount0 = notes; known0 = true;
             for (int i = 0; i < notes && items != null; i++)
                 items.SpawnMoney(moneyLogic.spawnedCash, moneyLogic.cashSpawnPos, rewardAmount);
@@ -90,9 +92,9 @@ public sealed class StationIdentity : Component
             itemLogic.fillAtStart = fillAtStart;
             itemLogic.stationIdentity = this;
             int max = (int)MathF.Max(0, itemLogic.maxItemCount);
-            itemLogic.filledItemCounter = Math.Clamp(Prefs.GetInt("filledItems" + stationID, fillAtStart), 0, max);
+            itemLogic.filledItemCounter = Math.Clamp(Prefs.GetInt(savestr3, fillAtStart), 0, max);
             mycount3 = itemLogic.filledItemCounter; known3 = true;
-            int reserve = Math.Clamp(Prefs.GetInt("reserveItems" + stationID, itemLogic.collectibles.Count), 0, max);
+            int reserve = Math.Clamp(Prefs.GetInt(savestr1, itemLogic.collectibles.Count), 0, max);
             mycount1 = reserve; known1 = true;
             for (int i = 0; i < reserve; i++) itemLogic.AddCollectible(transform.LocalPosition);
             itemLogic.InitializeReferences();
@@ -111,8 +113,8 @@ public sealed class StationIdentity : Component
             purchaseLogic.settings = settings;
             purchaseLogic.purchaseID = stationID;
             purchaseLogic.purchasePrice = purchasePrice;
-            purchaseLogic.isPurchased = Prefs.GetInt(stationID + "_purchased", purchaseLogic.isPurchased);
-            purchaseLogic.investedPrice = Prefs.GetFloat(stationID + "_invested", purchaseLogic.investedPrice);
+            purchaseLogic.isPurchased = Prefs.GetInt(savestr4, purchaseLogic.isPurchased);
+            purchaseLogic.investedPrice = Prefs.GetFloat(savestr5, purchaseLogic.investedPrice);
             mycount4 = purchaseLogic.isPurchased; known4 = true;
             mycountF0 = purchaseLogic.investedPrice; knownF0 = true;
             purchaseLogic.InitializeReferences();
@@ -121,7 +123,7 @@ public sealed class StationIdentity : Component
         {
             fillingEnabled = true;
             itemsEnabled = false;
-            fillingLogic.filled = Prefs.GetInt(stationID, fillAtStart);
+            fillingLogic.filled = Prefs.GetInt(savestr6, fillAtStart);
             mycount6 = fillingLogic.filled; known6 = true;
             fillingLogic.InitializeReferences();
         }
@@ -130,7 +132,7 @@ public sealed class StationIdentity : Component
         {
             levelEnabled = false;
             levelLogic.stationIdentity = this;
-            levelLogic.transactions = Prefs.GetInt(stationID + "_transactions", levelLogic.transactions);
+            levelLogic.transactions = Prefs.GetInt(SaveKeys.StationTransactions(stationID), levelLogic.transactions);
             levelLogic.CheckLevel();
         }
     }
@@ -183,14 +185,14 @@ public sealed class StationIdentity : Component
 
     void BuildKeys()
     {
-        if (keysBuilt) return;
-        keysBuilt = true;
-        savestr0 = "spawnedCash" + stationID;
-        savestr1 = "reserveItems" + stationID;
-        savestr2 = "refillLimit";
-        savestr3 = "filledItems" + stationID;
-        savestr4 = stationID + "_purchased";
-        savestr5 = stationID + "_invested";
-        savestr6 = stationID;
+        if (keysFor == stationID) return;
+        keysFor = stationID;
+        savestr0 = SaveKeys.SpawnedCash(stationID);
+        savestr1 = SaveKeys.ReserveItems(stationID);
+        savestr2 = SaveKeys.RefillLimit;
+        savestr3 = SaveKeys.FilledItems(stationID);
+        savestr4 = SaveKeys.StationPurchased(stationID);
+        savestr5 = SaveKeys.StationInvested(stationID);
+        savestr6 = SaveKeys.StationFilled(stationID);
     }
 }

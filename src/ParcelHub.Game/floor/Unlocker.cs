@@ -17,13 +17,13 @@ public sealed class Unlocker : Component
     GameControl? game;
     SettingsControl? settings;
 
-    string Key => "unlockItem_" + unlockName;
+    string Key => SaveKeys.UnlockItem(unlockName);
 
     protected override void OnStart()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        game = settingsObj?.GetComponent<GameControl>();
-        settings = settingsObj?.GetComponent<SettingsControl>();
+        var c = Controllers.Find(Host);
+        game = c.game;
+        settings = c.settings;
         isUnlocked = Prefs.GetInt(Key, isUnlocked);
         lockedObj?.SetActive(isUnlocked == 1);
     }

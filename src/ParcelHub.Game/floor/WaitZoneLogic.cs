@@ -18,11 +18,11 @@ public sealed class WaitZoneLogic : Component
     public List<SceneObject> spawnedCash = new();
     public GameControl? game;
 
-    protected override void OnCreate() => game = Host.FindWithTag("Settings")?.GetComponent<GameControl>();
+    protected override void OnCreate() => game = Host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (!other.sceneObject.CompareTag("Player") || !isOnPoint) return;
+        if (!other.sceneObject.CompareTag(Tags.Player) || !isOnPoint) return;
         elapsedTime += Time.deltaTime;
         if (filler != null) filler.fillAmount = waitTime > 0 ? elapsedTime / waitTime : 1f;
         if (elapsedTime < waitTime) return;

@@ -24,10 +24,10 @@ public sealed class WaitingLogic : Component
 
     protected override void OnStart()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        settings = settingsObj?.GetComponent<SettingsControl>();
-        ui = settingsObj?.GetComponent<UIControl>();
-        audio = settingsObj?.GetComponentInChildren<AudioControl>();
+        var c = Controllers.Find(Host);
+        settings = c.settings;
+        ui = c.ui;
+        audio = c.audio;
         station = GetComponent<StationIdentity>();
         itemLogic = GetComponent<ItemLogic>();
         if (filler != null) filler.fillAmount = 0f;

@@ -42,22 +42,22 @@ public sealed class AudioControl : Component
     {
         foreach (var source in Host.FindAll<AudioSource>())
         {
-            if (source.sceneObject.CompareTag("SFX")) sourceSFX.Add(source);
-            else if (source.sceneObject.CompareTag("BGM")) sourceBGM.Add(source);
-            else if (source.sceneObject.CompareTag("Ambient")) sourceAmbient = source;
+            if (source.sceneObject.CompareTag(Tags.SFX)) sourceSFX.Add(source);
+            else if (source.sceneObject.CompareTag(Tags.BGM)) sourceBGM.Add(source);
+            else if (source.sceneObject.CompareTag(Tags.Ambient)) sourceAmbient = source;
         }
     }
 
     public void GetVolume()
     {
-        if (uIControl?.bgmSlider != null) uIControl.bgmSlider.SetValueWithoutNotify(Prefs.GetFloat("bgmVolume", 0.5f));
-        if (uIControl?.sfxSlider != null) uIControl.sfxSlider.SetValueWithoutNotify(Prefs.GetFloat("sfxVolume", 0.5f));
+        if (uIControl?.bgmSlider != null) uIControl.bgmSlider.SetValueWithoutNotify(Prefs.GetFloat(SaveKeys.BgmVolume, 0.5f));
+        if (uIControl?.sfxSlider != null) uIControl.sfxSlider.SetValueWithoutNotify(Prefs.GetFloat(SaveKeys.SfxVolume, 0.5f));
     }
 
     public void SetVolume()
     {
-        float m = uIControl?.bgmSlider?.value ?? Prefs.GetFloat("bgmVolume", 0.5f);
-        float e = uIControl?.sfxSlider?.value ?? Prefs.GetFloat("sfxVolume", 0.5f);
+        float m = uIControl?.bgmSlider?.value ?? Prefs.GetFloat(SaveKeys.BgmVolume, 0.5f);
+        float e = uIControl?.sfxSlider?.value ?? Prefs.GetFloat(SaveKeys.SfxVolume, 0.5f);
         foreach (var s in sourceSFX) s.volume = e;
         if (sourceAmbient != null) sourceAmbient.volume = e / 3f;
         volumeLevel = m / 3f;
@@ -73,8 +73,8 @@ public sealed class AudioControl : Component
             Log.Warn($"audio: {sourceBGM.Count} music source(s) tagged \"BGM\", expected 2; music volume not applied");
         }
         foreach (var s in otherSFX) s.volume = e / 3f;
-        Prefs.SetFloat("bgmVolume", m);
-        Prefs.SetFloat("sfxVolume", e);
+        Prefs.SetFloat(SaveKeys.BgmVolume, m);
+        Prefs.SetFloat(SaveKeys.SfxVolume, e);
         Settings?.CustomDebug("Game Event : Volume Changed");
     }
 

@@ -10,7 +10,7 @@ public sealed class Footsteps : Component, IAnimationEventReceiver
 
     protected override void OnCreate()
     {
-        var audio = Host.FindWithTag("Settings")?.GetComponentInChildren<AudioControl>();
+        var audio = Host.FindWithTag(Tags.Settings)?.GetComponentInChildren<AudioControl>();
         if (audio != null && audioSource != null && !audio.otherSFX.Contains(audioSource)) audio.otherSFX.Add(audioSource);
     }
 

@@ -34,8 +34,8 @@ public sealed class GameControl : Component
 
     protected override void OnCreate()
     {
-        playerMoney = Prefs.GetFloat("PlayerMoney", playerMoney);
-        playerGems = Prefs.GetFloat("PlayerGems", (float)playerGems);
+        playerMoney = Prefs.GetFloat(SaveKeys.PlayerMoney, playerMoney);
+        playerGems = Prefs.GetFloat(SaveKeys.PlayerGems, (float)playerGems);
         // The texts start out showing nothing, so the first frame writes them whatever the values.
         myplayerMoney = float.NaN;
         myplayerGems = float.NaN;
@@ -46,7 +46,7 @@ public sealed class GameControl : Component
         audioControl?.InitializeAudio();
         debugControl?.InitializeDebugger();
         InitializeAudioSliders();
-        if (settings != null) settings.stationLevel = Prefs.GetInt("progressive_stations", settings.stationLevel);
+        if (settings != null) settings.stationLevel = Prefs.GetInt(SaveKeys.ProgressiveStations, settings.stationLevel);
         levelControl?.LoadData();
         uIControl?.InitializeHUD();
         if (uIControl != null)
@@ -74,7 +74,7 @@ public sealed class GameControl : Component
 
     public void InitializeLevel()
     {
-        levelNumber = Prefs.GetInt("currentLevelNumber", 1);
+        levelNumber = Prefs.GetInt(SaveKeys.CurrentLevelNumber, 1);
         if (levels.Count == 0) return;
         // A damaged save may hold a negative number; the index must still land inside the list.
         levelIndex = ((levelNumber % levels.Count) + levels.Count) % levels.Count;
@@ -96,7 +96,7 @@ public sealed class GameControl : Component
         // The saved haptic level applies from the start, not only once the pause panel has opened.
         if (uIControl.hapticSlider != null)
         {
-            uIControl.hapticSlider.SetValueWithoutNotify(Prefs.GetFloat("haptics", 0.5f));
+            uIControl.hapticSlider.SetValueWithoutNotify(Prefs.GetFloat(SaveKeys.Haptics, 0.5f));
             Haptics.SetOutputLevel(uIControl.hapticSlider.value);
         }
     }
@@ -153,8 +153,8 @@ public sealed class GameControl : Component
     public void SaveCurrencies(bool bruteSave)
     {
         if (!bruteSave && !GameSingleton.isGameClosed) return;
-        Prefs.SetFloat("PlayerGems", (float)playerGems);
-        Prefs.SetFloat("PlayerMoney", playerMoney);
+        Prefs.SetFloat(SaveKeys.PlayerGems, (float)playerGems);
+        Prefs.SetFloat(SaveKeys.PlayerMoney, playerMoney);
         Prefs.Save();
     }
 

@@ -52,15 +52,12 @@ public sealed class GameSingleton : Component
 
     public void LoadReferences()
     {
-        var settings = Host.FindWithTag("Settings");
-        if (settings != null)
-        {
-            gameControl = settings.GetComponent<GameControl>();
-            settingsControl = settings.GetComponent<SettingsControl>();
-            uiControl = settings.GetComponent<UIControl>();
-            audioControl = settings.GetComponentInChildren<AudioControl>(true);
-            debugControl = settings.GetComponentInChildren<DebugControl>(true);
-        }
+        var c = Controllers.Find(Host);
+        gameControl = c.game;
+        settingsControl = c.settings;
+        uiControl = c.ui;
+        audioControl = c.audio;
+        debugControl = c.debug;
         var cam = Camera.Main(Host);
         cameraFollower = cam?.transform.Parent?.sceneObject.GetComponent<CameraFollower>();
         // The main camera registers when it wakes, which may come after this; the rig is found directly then.

@@ -21,7 +21,7 @@ public sealed class LocalNotifierControl : Component
 
     SettingsControl? settings;
 
-    SettingsControl? Settings => settings ??= Host.FindWithTag("Settings")?.GetComponent<SettingsControl>();
+    SettingsControl? Settings => settings ??= Host.FindWithTag(Tags.Settings)?.GetComponent<SettingsControl>();
 
     protected override void OnStart()
     {

@@ -56,7 +56,7 @@ public sealed class SettingsControl : Component
         shakeReciever = Host.FindFirst<CameraShakeReciever>();
         stats = GetComponentInChildren<StatsManager>();
         adControl = GetComponentInChildren<AdsControl>();
-        if (game != null) game.player = Host.FindWithTag("Player");
+        if (game != null) game.player = Host.FindWithTag(Tags.Player);
         CheckQualitySettings();
         JoystickCheck();
         AnalyticsTracker("start");
@@ -126,14 +126,14 @@ public sealed class SettingsControl : Component
 
     public void JoystickCheck()
     {
-        var joystickObj = Host.FindWithTag("Joystick");
+        var joystickObj = Host.FindWithTag(Tags.Joystick);
         if (game != null) game.joystick = joystickObj?.GetComponent<Joystick>();
         joystickObj?.SetActive(false);
         // Keyboard-only play needs the player wired too, so either input switch wires it;
         // only the joystick switch shows the on-screen stick.
         if (!joystick && !desktop) return;
         if (joystick) joystickObj?.SetActive(true);
-        var player = Host.FindWithTag("Player");
+        var player = Host.FindWithTag(Tags.Player);
         joystickControl = player?.GetComponent<JoystickControl>();
         if (player == null || joystickControl == null) return;
         joystickControl.InitializeReferences();
@@ -143,7 +143,7 @@ public sealed class SettingsControl : Component
     public void AnalyticsTracker(string message)
     {
         int levelNumber = game?.levelNumber ?? 1;
-        if (Prefs.GetInt("unlockedLevel", 1) < levelNumber) Prefs.SetInt("unlockedLevel", levelNumber);
+        if (Prefs.GetInt(SaveKeys.UnlockedLevel, 1) < levelNumber) Prefs.SetInt(SaveKeys.UnlockedLevel, levelNumber);
         switch (message)
         {
             case "start":
@@ -156,7 +156,7 @@ public sealed class SettingsControl : Component
                 if (game != null)
                 {
                     game.levelNumber += 1;
-                    Prefs.SetInt("currentLevelNumber", game.levelNumber);
+                    Prefs.SetInt(SaveKeys.CurrentLevelNumber, game.levelNumber);
                 }
                 Prefs.Save();
                 CustomDebug("Analytics Event : Level Win");
@@ -168,18 +168,18 @@ public sealed class SettingsControl : Component
     public void StationAnalytics(string message)
     {
         stationLevel += 1;
-        Prefs.SetInt("progressive_stations", stationLevel);
+        Prefs.SetInt(SaveKeys.ProgressiveStations, stationLevel);
         CustomDebug("Analytics Event : Station Unlocked : " + message);
     }
 
-    public void LoadStationAnalytics() => stationLevel = Prefs.GetInt("progressive_stations", stationLevel);
+    public void LoadStationAnalytics() => stationLevel = Prefs.GetInt(SaveKeys.ProgressiveStations, stationLevel);
 
     public void PopulateLevels()
     {
         var template = uIControl?.buttonPrefab;
         if (template == null) return;
         template.SetActive(false);
-        int unlocked = Prefs.GetInt("unlockedLevel", 1);
+        int unlocked = Prefs.GetInt(SaveKeys.UnlockedLevel, 1);
         var label = template.GetComponentInChildren<UIText>(true);
         for (int n = 1; n <= totalLevelCount; n++)
         {
@@ -196,7 +196,7 @@ public sealed class SettingsControl : Component
 
     public void SelectLevel(int levelSelected)
     {
-        Prefs.SetInt("currentLevelNumber", levelSelected);
+        Prefs.SetInt(SaveKeys.CurrentLevelNumber, levelSelected);
         CustomDebug("Game Event : " + levelSelected.ToString(CultureInfo.InvariantCulture) + " Level Selected");
         Host.ReloadScene();
     }
@@ -221,17 +221,17 @@ public sealed class SettingsControl : Component
     {
         float value = uIControl?.hapticSlider?.value ?? 0.5f;
         Haptics.SetOutputLevel(value);
-        Prefs.SetFloat("haptics", value);
+        Prefs.SetFloat(SaveKeys.Haptics, value);
         CustomDebug("System Event : Haptics Volume Changed");
     }
 
     public void RatingSystem()
     {
         float played = stats?.currentGameTime ?? 0f;
-        if (played >= ratingTime && !isRatingShown && Prefs.GetInt("isRatingShown", 0) <= 0)
+        if (played >= ratingTime && !isRatingShown && Prefs.GetInt(SaveKeys.IsRatingShown, 0) <= 0)
         {
             isRatingShown = true;
-            Prefs.SetInt("isRatingShown", 1);
+            Prefs.SetInt(SaveKeys.IsRatingShown, 1);
             Prefs.Save();
             GACustomTelemetry("rating", "shown", "rate", ratingTime);
             CustomDebug("System Event : App Rating Shown");

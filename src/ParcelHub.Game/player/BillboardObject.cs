@@ -13,7 +13,7 @@ public sealed class BillboardObject : Component
     protected override void OnStart()
     {
         if (isLookingAtCamera) target = Camera.Main(Host)?.transform;
-        if (isLookingAtPlayer) target = Host.FindWithTag("Player")?.transform;
+        if (isLookingAtPlayer) target = Host.FindWithTag(Tags.Player)?.transform;
         if (anotherObject != null) target = anotherObject;
     }
 

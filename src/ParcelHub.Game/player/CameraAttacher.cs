@@ -14,7 +14,7 @@ public sealed class CameraAttacher : Component
     protected override void OnStart()
     {
         camFollow = Camera.Main(Host)?.GetComponentInParent<CameraFollower>();
-        player = Host.FindWithTag("Player")?.transform;
+        player = Host.FindWithTag(Tags.Player)?.transform;
         offset = transform.Position;
         if (player != null) transform.Position = player.Position + offset;
         if (camFollow != null) camFollow.target = transform;

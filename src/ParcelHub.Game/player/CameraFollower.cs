@@ -41,7 +41,7 @@ public sealed class CameraFollower : Component
     {
         // The rig wakes before the camera below it has registered as the main one: take its own.
         cam = Camera.Main(Host) ?? GetComponentInChildren<Camera>(true);
-        player = Host.FindWithTag("Player");
+        player = Host.FindWithTag(Tags.Player);
         if (player != null) target = player.transform;
         if (cam != null) startFOV = cam.fieldOfView;
     }

@@ -25,7 +25,7 @@ public sealed class CarryObjects : Component
     protected override void OnStart()
     {
         startLimit = carryLimit;
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
+        progress = Host.FindWithTag(Tags.Manager)?.GetComponent<ProgressControl>();
         carriedObjCount.Clear();
         int types = ItemControl.Instance?.items.Count ?? 0;
         for (int i = 0; i < types; i++) carriedObjCount.Add(0);

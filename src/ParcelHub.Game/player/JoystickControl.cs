@@ -45,16 +45,17 @@ public sealed class JoystickControl : Component
 
     public void InitializeReferences()
     {
-        settingObj = Host.FindWithTag("Settings");
-        game = settingObj?.GetComponent<GameControl>();
-        settings = settingObj?.GetComponent<SettingsControl>();
+        var c = Controllers.Find(Host);
+        settingObj = c.settingsObject;
+        game = c.game;
+        settings = c.settings;
         carry = GetComponent<CarryObjects>();
         rb = GetComponent<PhysicsBody>();
         animator = GetComponentInChildren<Animator>(true);
         joystick = game?.joystick;
         if (carry != null) carry.enabled = isPlayerCarryingEnabled;
         CheckMovementType();
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
+        progress = c.progress;
         startSpeed = moveSpeed;
     }
 

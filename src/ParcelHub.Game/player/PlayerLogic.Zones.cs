@@ -6,18 +6,18 @@ namespace ParcelHub.Game;
 public sealed partial class PlayerLogic
 {
     public float playerSpendRate = 50f;
-    public string Destroy_ItemsStr = "Destroy_Items";
-    public string UpgradeStr = "Upgrade";
-    public string TeleportStr = "Teleport";
-    public string CollectStr = "Collect";
-    public string ShipmentStr = "Shipment";
-    public string MoneyStr = "Money";
-    public string RefillStr = "Refill";
-    public string Purchase_ZoneStr = "Purchase_Zone";
-    public string Purchase_StationStr = "Purchase_Station";
-    public string FillableStr = "Fillable";
-    public string WaitStr = "Wait";
-    public string DeliverStr = "Deliver";
+    public string Destroy_ItemsStr = Tags.Destroy_Items;
+    public string UpgradeStr = Tags.Upgrade;
+    public string TeleportStr = Tags.Teleport;
+    public string CollectStr = Tags.Collect;
+    public string ShipmentStr = Tags.Shipment;
+    public string MoneyStr = Tags.Money;
+    public string RefillStr = Tags.Refill;
+    public string Purchase_ZoneStr = Tags.Purchase_Zone;
+    public string Purchase_StationStr = Tags.Purchase_Station;
+    public string FillableStr = Tags.Fillable;
+    public string WaitStr = Tags.Wait;
+    public string DeliverStr = Tags.Deliver;
 
     partial void ZoneEnter(Collider zone)
     {

@@ -49,13 +49,13 @@ public sealed partial class PlayerLogic : Component
 
     public void InitializeData()
     {
-        var settingsObj = Host.FindWithTag("Settings");
-        progress = Host.FindWithTag("Manager")?.GetComponent<ProgressControl>();
-        settings = settingsObj?.GetComponent<SettingsControl>();
-        game = settingsObj?.GetComponent<GameControl>();
-        statsManager = settingsObj?.GetComponentInChildren<StatsManager>(true);
-        remoteManager = settingsObj?.GetComponentInChildren<RemoteControl>(true);
-        audioControl = settingsObj?.GetComponentInChildren<AudioControl>(true);
+        var c = Controllers.Find(Host);
+        progress = c.progress;
+        settings = c.settings;
+        game = c.game;
+        statsManager = c.stats;
+        remoteManager = c.remote;
+        audioControl = c.audio;
         carry = GetComponent<CarryObjects>();
         rb = GetComponent<PhysicsBody>();
         audioSource = GetComponent<AudioSource>();
@@ -69,9 +69,9 @@ public sealed partial class PlayerLogic : Component
         if (carry != null && carry.carryLimit == 3f && remoteManager != null) carry.carryLimit = remoteManager.playerStartCapacity;
         Vector3 p = transform.Position;
         transform.Position = new Vector3(
-            Prefs.GetFloat("CharacterX", p.X),
-            Prefs.GetFloat("CharacterY", p.Y),
-            Prefs.GetFloat("CharacterZ", p.Z));
+            Prefs.GetFloat(SaveKeys.CharacterX, p.X),
+            Prefs.GetFloat(SaveKeys.CharacterY, p.Y),
+            Prefs.GetFloat(SaveKeys.CharacterZ, p.Z));
         if (remoteManager != null) collectTimer = remoteManager.playerStartCollectSpeed;
     }
 
@@ -90,14 +90,14 @@ public sealed partial class PlayerLogic : Component
     {
         if (!bruteSave && !GameSingleton.isGameClosed) return;
         Vector3 p = transform.Position;
-        Prefs.SetFloat("CharacterX", p.X);
-        Prefs.SetFloat("CharacterY", p.Y);
-        Prefs.SetFloat("CharacterZ", p.Z);
-        Prefs.SetFloat("CollectTimer", collectTimer);
+        Prefs.SetFloat(SaveKeys.CharacterX, p.X);
+        Prefs.SetFloat(SaveKeys.CharacterY, p.Y);
+        Prefs.SetFloat(SaveKeys.CharacterZ, p.Z);
+        Prefs.SetFloat(SaveKeys.CollectTimer, collectTimer);
         if (carry != null)
         {
-            Prefs.SetInt("CarryLimit", (int)carry.carryLimit);
-            if (carry.carriedObjs != null) Prefs.SetInt("CarriedObjs", carry.carriedObjs.Count);
+            Prefs.SetInt(SaveKeys.CarryLimit, (int)carry.carryLimit);
+            if (carry.carriedObjs != null) Prefs.SetInt(SaveKeys.CarriedObjs, carry.carriedObjs.Count);
         }
         // Only asks the store's writer to persist soon: it writes at most a few times a second.
         Prefs.Save();

@@ -34,7 +34,7 @@ public static partial class HubFloor
         var parts = station.transform.Find("Unlockables")?.sceneObject ?? station;
         var stand = FindDeep(station.transform, "CustomerStandPoint")?.sceneObject ?? station;
         // Small, so that only the customer at the head of the line touches it.
-        var interact = new SceneObject(stand, "InteractZone") { Tag = "Interact" };
+        var interact = new SceneObject(stand, "InteractZone") { Tag = Tags.Interact };
         interact.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(0.7f, 2f, 0.7f); c.center = new Vector3(0, 1, 0); });
         if (layout.name == WaitingCounter) AddWaitingZone(station, parts);
     }
@@ -53,7 +53,7 @@ public static partial class HubFloor
 
     static void AddWaitingZone(SceneObject station, SceneObject parts)
     {
-        var zone = new SceneObject(parts, "WaitZone", waitZoneOffset) { Tag = "Wait" };
+        var zone = new SceneObject(parts, "WaitZone", waitZoneOffset) { Tag = Tags.Wait };
         zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(waitZoneSize.X, 2f, waitZoneSize.Y); c.center = new Vector3(0, 1, 0); });
         var tile = HubWorld.Box(zone, "Tile", new Vector3(0, 0.012f, 0), new Vector3(waitZoneSize.X - 0.1f, 0.02f, waitZoneSize.Y - 0.1f), new Material(FloorPalette.ZoneTile, "WaitTile"), false);
         zone.AddComponent<ZoneHighlight>(h => h.tile = tile.GetComponent<MeshRenderer>());
@@ -91,11 +91,11 @@ public static partial class HubFloor
         for (int i = 0; i < StreetEnds.Length; i++)
         {
             // Hierarchy order is location order; each end removes the customers leaving through it.
-            var end = new SceneObject(spawnerObj, "Location" + i, StreetEnds[i] - SpawnerPosition) { Tag = "Spawner" };
+            var end = new SceneObject(spawnerObj, "Location" + i, StreetEnds[i] - SpawnerPosition) { Tag = Tags.Spawner };
             end.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(2f, 2f, 2f); c.center = new Vector3(0, 1, 0); });
         }
         // Wider than the end's trigger: a delivery customer hands its parcel back before it is removed.
-        var gate = new SceneObject(floor, "ExitGate", StreetEnds[1]) { Tag = "Gate" };
+        var gate = new SceneObject(floor, "ExitGate", StreetEnds[1]) { Tag = Tags.Gate };
         gate.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(7f, 2f, 7f); c.center = new Vector3(0, 1, 0); });
 
         var stations = new List<StationIdentity>();

@@ -91,7 +91,7 @@ public static partial class HubFloor
         foreach (var c in parts) c.SetParent(unlockables.transform, false);
 
         // The pad stands where the customers will queue, so it is in plain view from the floor.
-        var pad = new SceneObject(station, "PurchasePad", new Vector3(0, 0, -3.4f)) { Tag = "Purchase_Station" };
+        var pad = new SceneObject(station, "PurchasePad", new Vector3(0, 0, -3.4f)) { Tag = Tags.Purchase_Station };
         pad.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(PadSize, 2f, PadSize); c.center = new Vector3(0, 1, 0); });
         var (ring, text) = PadVisual(pad);
         station.AddComponent<PurchaseLogic>(l =>
@@ -120,7 +120,7 @@ public static partial class HubFloor
     static void BuildPad(SceneObject parent, PadLayout p, SceneObject design)
     {
         var root = new SceneObject(parent, "Pad " + p.objectID + p.objectIndex, p.position);
-        var padObj = new SceneObject(root, "PurchaseObj") { Tag = "Purchase_Zone" };
+        var padObj = new SceneObject(root, "PurchaseObj") { Tag = Tags.Purchase_Zone };
         padObj.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(PadSize, 2f, PadSize); c.center = new Vector3(0, 1, 0); });
         padObj.AddComponent<PurchasePadTrigger>();
         var (ring, text) = PadVisual(padObj);
@@ -321,7 +321,7 @@ public static partial class HubFloor
 
     static void BuildDepartmentPickup(SceneObject room, Vector3 center, Vector2 size)
     {
-        var zone = new SceneObject(room, "PickupZone Department", center) { Tag = "Collect" };
+        var zone = new SceneObject(room, "PickupZone Department", center) { Tag = Tags.Collect };
         zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(size.X, 2f, size.Y); c.center = new Vector3(0, 1, 0); });
         var tile = HubWorld.Box(zone, "Tile", new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), new Material(FloorPalette.PickupTile, "PickupTile"), false);
         var parcels = new SceneObject(zone, "Parcels", new Vector3(-size.X / 2 + 0.8f, 0.02f, -size.Y / 2 + 0.9f));

@@ -55,7 +55,7 @@ public static partial class HubFloor
     static void BuildPickupZone(SceneObject floor)
     {
         var (id, itemType, center, size, limit, interval) = Pickup;
-        var zone = new SceneObject(floor, "PickupZone " + id, center) { Tag = "Collect" };
+        var zone = new SceneObject(floor, "PickupZone " + id, center) { Tag = Tags.Collect };
         zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(size.X, 2f, size.Y); c.center = new Vector3(0, 1, 0); });
         var tile = HubWorld.Box(zone, "Tile", new Vector3(0, 0.015f, 0), new Vector3(size.X, 0.03f, size.Y), new Material(FloorPalette.PickupTile, "PickupTile"), false);
         var parcels = new SceneObject(zone, "Parcels", new Vector3(-size.X / 2 + 0.8f, 0.02f, -size.Y / 2 + 1.0f));
@@ -91,7 +91,7 @@ public static partial class HubFloor
 
         var pile = new SceneObject(station, "CashPile", new Vector3(CounterWidth / 2 + 0.9f, 0.03f, -1.3f));
         HubWorld.Box(pile, "Mat", new Vector3(0, -0.02f, 0), new Vector3(1.2f, 0.02f, 0.8f), new Material(FloorPalette.CashMat, "CashMat"), false);
-        var moneyZone = new SceneObject(pile, "MoneyZone") { Tag = "Money" };
+        var moneyZone = new SceneObject(pile, "MoneyZone") { Tag = Tags.Money };
         moneyZone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.8f, 2f, 1.6f); c.center = new Vector3(0, 1, 0); });
 
         var refill = new SceneObject(station, "RefillZone", new Vector3(0, 0, CounterDepth / 2 + 1.1f)) { Tag = s.itemType == 0 ? "Refill" : "Shipment" };
@@ -129,7 +129,7 @@ public static partial class HubFloor
         var body = new Material(FloorPalette.BinBody, "Bin");
         HubWorld.Box(bin, "Body", new Vector3(0, 0.5f, 0), new Vector3(1.4f, 1f, 1.4f), body, true).AddComponent<BoxCollider>();
         HubWorld.Box(bin, "Lid", new Vector3(0, 1.05f, 0), new Vector3(1.5f, 0.1f, 1.5f), new Material(FloorPalette.BinLid, "BinLid"), true);
-        var zone = new SceneObject(bin, "DropZone", new Vector3(0, 0, -1.4f)) { Tag = "Destroy_Items" };
+        var zone = new SceneObject(bin, "DropZone", new Vector3(0, 0, -1.4f)) { Tag = Tags.Destroy_Items };
         zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.8f, 2f, 1.2f); c.center = new Vector3(0, 1, 0); });
         var tile = HubWorld.Box(zone, "Tile", new Vector3(0, 0.012f, 0), new Vector3(1.6f, 0.02f, 1f), new Material(FloorPalette.BinZone, "BinZone"), false);
         zone.AddComponent<ZoneHighlight>(h => h.tile = tile.GetComponent<MeshRenderer>());

@@ -150,7 +150,7 @@ public static partial class HubScene
     {
         var zone = UIBuilder.Rect(root, "JoystickPanel", new UIAnchors(new Vector2(0, 0), new Vector2(1, JoystickZoneTop), new Vector2(0.5f, 0)), Vector2.Zero);
         var joystick = UIBuilder.Joystick(zone.sceneObject, "Joystick", UIAnchors.Stretch, Vector2.Zero);
-        joystick.sceneObject.Tag = "Joystick";
+        joystick.sceneObject.Tag = Tags.Joystick;
         joystick.idleAnchor = new Vector2(0.5f, 0.25f);
         hud.joystickPanel = zone.sceneObject;
     }

@@ -37,7 +37,7 @@ public static partial class HubScene
     static SceneObject BuildPlayer()
     {
         var sounds = EngineHost.Current?.GetSystem<ContentCache>().Sounds;
-        var player = new SceneObject("Player") { Tag = "Player" };
+        var player = new SceneObject("Player") { Tag = Tags.Player };
         player.transform.SetPositionAndRotation(PlayerStart, Rotations.Euler(0f, PlayerStartYaw, 0f));
         player.AddComponent<PhysicsBody>(b =>
         {

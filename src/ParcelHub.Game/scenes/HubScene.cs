@@ -36,7 +36,7 @@ public static partial class HubScene
         var sounds = host.GetSystem<ContentCache>().Sounds;
         BuildLighting(host);
         new SceneObject("GameSingleton").AddComponent<GameSingleton>();
-        var manager = new SceneObject("Manager") { Tag = "Manager" };
+        var manager = new SceneObject("Manager") { Tag = Tags.Manager };
         manager.AddComponent<ProgressControl>();
         var player = BuildPlayer();
         BuildCameraRig(player);
@@ -66,10 +66,10 @@ public static partial class HubScene
     {
         var audio = new SceneObject("Audio");
         for (int i = 0; i < EffectSources; i++)
-            new SceneObject(audio, $"SFX {i + 1}") { Tag = "SFX" }.AddComponent<AudioSource>();
+            new SceneObject(audio, $"SFX {i + 1}") { Tag = Tags.SFX }.AddComponent<AudioSource>();
         for (int i = 0; i < 2; i++)
-            new SceneObject(audio, $"BGM {i + 1}") { Tag = "BGM" }.AddComponent<AudioSource>();
-        new SceneObject(audio, "Ambient") { Tag = "Ambient" }.AddComponent<AudioSource>(s =>
+            new SceneObject(audio, $"BGM {i + 1}") { Tag = Tags.BGM }.AddComponent<AudioSource>();
+        new SceneObject(audio, "Ambient") { Tag = Tags.Ambient }.AddComponent<AudioSource>(s =>
         {
             s.clip = sounds?.ambient;
             s.loop = true;
@@ -78,7 +78,7 @@ public static partial class HubScene
 
     static void BuildSettings(EngineHost host, HudRefs hud, SoundBank? sounds)
     {
-        var settingsObj = new SceneObject("Settings") { Tag = "Settings" };
+        var settingsObj = new SceneObject("Settings") { Tag = Tags.Settings };
         settingsObj.AddComponent<GameControl>(g => g.levels.Add(new Level
         {
             levelPrefab = HubWorld.BuildTemplate(host, FloorSize, TileSize, WallHeight, WallThickness, StreetDepth, reservedAreas),

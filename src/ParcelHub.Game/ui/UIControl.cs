@@ -171,7 +171,7 @@ public sealed class UIControl : Component
     /// <summary>Shows an achievement pop-up once for good; pop-ups queue up, 5 s each with 0.5 s between them.</summary>
     public void Achievement(string header, string subtext, int achievementID)
     {
-        string key = header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
+        string key = SaveKeys.AchievementShown(header, subtext, achievementID);
         if (Prefs.GetInt(key, 0) > 0) return;
         Prefs.SetInt(key, 1);
         // Awards can come before this component has started; the loop picks them up once it runs.
@@ -296,7 +296,7 @@ public sealed class UIControl : Component
     {
         var selected = Host.FindSystem<UIEventSystem>()?.CurrentSelected;
         if (!int.TryParse(selected?.name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) n = 0;
-        Prefs.SetInt("currentLevelNumber", n);
+        Prefs.SetInt(SaveKeys.CurrentLevelNumber, n);
         settings?.SelectLevel(n);
         settings?.CustomDebug("Game Event : Level Selected = Level " + n.ToString(CultureInfo.InvariantCulture));
         ButtonFeedback();
@@ -337,9 +337,9 @@ public sealed class UIControl : Component
     void ApplySavedSliders()
     {
         // Read all three first: the volume handler saves both volumes from both sliders.
-        float music = Prefs.GetFloat("bgmVolume", 0.5f);
-        float effects = Prefs.GetFloat("sfxVolume", 0.5f);
-        float haptic = Prefs.GetFloat("haptics", 0.5f);
+        float music = Prefs.GetFloat(SaveKeys.BgmVolume, 0.5f);
+        float effects = Prefs.GetFloat(SaveKeys.SfxVolume, 0.5f);
+        float haptic = Prefs.GetFloat(SaveKeys.Haptics, 0.5f);
         SetAndNotify(bgmSlider, music);
         SetAndNotify(sfxSlider, effects);
         SetAndNotify(hapticSlider, haptic);
@@ -398,7 +398,7 @@ public sealed class UIControl : Component
 
     IEnumerator PlayerCamToggle()
     {
-        var player = Host.FindWithTag("Player");
+        var player = Host.FindWithTag(Tags.Player);
         var closeCam = player?.GetComponent<PlayerLogic>()?.playerCloseCam;
         if (player == null || !closeCam.IsAlive()) yield break;
         var cf = Camera.Main(Host)?.transform.Parent?.sceneObject.GetComponent<CameraFollower>();

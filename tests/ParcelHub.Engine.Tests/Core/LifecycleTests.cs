@@ -48,6 +48,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ARootMovedLastWakesAndRunsAfterTheRootsBuiltAfterIt()
+    {
+        using var f = new Fixture();
+        var log = new List<string>();
+        f.Host.Build(() =>
+        {
+            var first = new SceneObject("first");
+            first.AddComponent<Recorder>(r => { r.log = log; r.id = "first"; });
+            var second = new SceneObject("second");
+            second.AddComponent<Recorder>(r => { r.log = log; r.id = "second"; });
+            first.transform.SetAsLastSibling();
+            Assert.Equal(1, first.transform.SiblingIndex);
+            Assert.Equal(0, second.transform.SiblingIndex);
+        });
+        Assert.Equal(new[] { "create second", "enable second", "create first", "enable first" }, log);
+        f.Run.Step();
+        Assert.Equal(new[] { "start second", "start first", "frame second", "frame first" }, log.Skip(4).Take(4));
+    }
+
+    [Fact]
     public void LateFrameFollowsEveryFrameAndEndOfFrameRoutinesComeLast()
     {
         using var f = new Fixture();

@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace ParcelHub.Game;
+
+/// <summary>
+/// Every preference key the game reads or writes, and the builders of the keys that carry an id. The
+/// strings are the saved files' own: changing one loses that value in every existing save.
+/// </summary>
+public static class SaveKeys
+{
+    // Currencies and level
+    public const string PlayerMoney = "PlayerMoney";
+    public const string PlayerGems = "PlayerGems";
+    public const string CurrentLevelNumber = "currentLevelNumber";
+    public const string UnlockedLevel = "unlockedLevel";
+    public const string ProgressiveStations = "progressive_stations";
+    public const string IsRatingShown = "isRatingShown";
+
+    // Volumes and haptics
+    public const string BgmVolume = "bgmVolume";
+    public const string SfxVolume = "sfxVolume";
+    public const string Haptics = "haptics";
+
+    // The character
+    public const string CharacterX = "CharacterX";
+    public const string CharacterY = "CharacterY";
+    public const string CharacterZ = "CharacterZ";
+    public const string CollectTimer = "CollectTimer";
+    public const string CarryLimit = "CarryLimit";
+    public const string CarriedObjs = "CarriedObjs";
+
+    /// <summary>Shared by every station: the statistics' refill-limit modifier.</summary>
+    public const string RefillLimit = "refillLimit";
+
+    // ---- keys of one station (id = name + "_" + type) ----
+
+    /// <summary>The id a station's keys start from: name + "_" + type.</summary>
+    public static string StationId(string stationName, string stationType) => stationName + "_" + stationType;
+
+    public static string SpawnedCash(string stationId) => "spawnedCash" + stationId;
+    public static string ReserveItems(string stationId) => "reserveItems" + stationId;
+    public static string FilledItems(string stationId) => "filledItems" + stationId;
+    public static string StationPurchased(string stationId) => stationId + "_purchased";
+    public static string StationInvested(string stationId) => stationId + "_invested";
+    /// <summary>A filling gate's count is stored under the bare station id.</summary>
+    public static string StationFilled(string stationId) => stationId;
+    public static string StationTransactions(string stationId) => stationId + "_transactions";
+
+    // ---- keys of pads, pickup zones, unlockers, achievements ----
+
+    /// <summary>The id a purchase pad's keys start from: object id + index.</summary>
+    public static string PadId(string objectID, string objectIndex) => objectID + objectIndex;
+    public static string PadPurchased(string padId) => padId + "_purchased";
+    public static string PadInvested(string padId) => padId + "_invested";
+    public static string PadLocked(string padId) => padId + "_locked";
+
+    public static string SpawnedCollectibles(string zoneID) => "spawnedCollectibles_" + zoneID;
+    public static string UnlockItem(string unlockName) => "unlockItem_" + unlockName;
+
+    /// <summary>The mark of an achievement shown once: header + description + number.</summary>
+    public static string AchievementShown(string header, string subtext, int achievementID)
+        => header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
+}
