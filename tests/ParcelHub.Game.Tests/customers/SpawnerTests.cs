@@ -72,12 +72,12 @@ public class SpawnerTests
         if (itemType == 1) progress.shipmentCustomerCapacity = 2f;
         else progress.deliveryCustomerCapacity = 2f;
         f.Run.Step(1);
-        Assert.Equal(HubFloor.QueueStart + 2, queue.maxCustomers);
+        Assert.Equal(HubLayout.Default.FirstOffice.Customers.QueueStart + 2, queue.maxCustomers);
         // The other kind's bonus does not count here.
         if (itemType == 1) progress.deliveryCustomerCapacity = 5f;
         else progress.shipmentCustomerCapacity = 5f;
         f.Run.Step(1);
-        Assert.Equal(HubFloor.QueueStart + 2, queue.maxCustomers);
+        Assert.Equal(HubLayout.Default.FirstOffice.Customers.QueueStart + 2, queue.maxCustomers);
     }
 
     [Theory]

@@ -16,7 +16,7 @@ public class PlayerLogicTests
         f.Host.Input.SetKey(Key.D, false);
         f.Run.Step(5);
         Vector3 walked = f.Find<PlayerLogic>().transform.Position;
-        Assert.True(Vector3.Distance(walked, HubScene.PlayerStart) > 3f);
+        Assert.True(Vector3.Distance(walked, PlayerBuilder.StartPosition(HubLayout.Default)) > 3f);
         f.Restart();
         f.Run.Step();
         Vector3 restored = f.Find<PlayerLogic>().transform.Position;
@@ -28,7 +28,7 @@ public class PlayerLogicTests
     {
         using var f = new GameFixture();
         f.Run.Step();
-        Assert.Equal(HubScene.PlayerStart, f.Find<PlayerLogic>().transform.Position);
+        Assert.Equal(PlayerBuilder.StartPosition(HubLayout.Default), f.Find<PlayerLogic>().transform.Position);
     }
 
     [Fact]

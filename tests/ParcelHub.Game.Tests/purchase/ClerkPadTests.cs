@@ -7,10 +7,12 @@ public class ClerkPadTests
 {
     const string Counter = "Counter2_Delivery";
 
+    static readonly PadLayout ClerkPadLayout = HubLayout.Default.FirstOffice.ClerkPads[0].Pad;
+
     static Clerk? ClerkOf(GameFixture f) => f.Host.FindAll<Clerk>(true).SingleOrDefault();
 
     static PurchaseZone ClerkPad(GameFixture f) =>
-        f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID + z.objectIndex == HubFloor.ClerkPad.objectID + HubFloor.ClerkPad.objectIndex);
+        f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == ClerkPadLayout.ObjectID && z.objectIndex == ClerkPadLayout.ObjectIndex);
 
     [Fact]
     public void TheClerkPadAppearsWithItsCounterAndHiringTheClerkFillsTheWaitingZone()

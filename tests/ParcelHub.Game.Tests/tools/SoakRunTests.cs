@@ -15,7 +15,8 @@ public sealed class SoakRunTests
         Assert.True(soak.Run(f.Host), string.Join("; ", soak.Failures));
         var report = soak.Recorder.Report;
         Assert.Equal(0, soak.Bot.ForSaleCount);
-        int pads = HubFloor.Pads.Length + HubFloor.StationGates.Length + 1;
+        var office = HubLayout.Default.FirstOffice;
+        int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count;
         Assert.Equal(pads, report.purchases.Count);
         Assert.True(report.purchases[0].minutes < 1, $"first purchase at {report.purchases[0].minutes:F2} min");
         Assert.InRange(report.purchases[^1].minutes, 10, 20);

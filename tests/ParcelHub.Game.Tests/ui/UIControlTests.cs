@@ -160,7 +160,7 @@ public class UIControlTests
     {
         var (f, ui) = Hub();
         using var _ = f;
-        if (!ui.pooler!.HasEntry(UIControl.MoneyIconId)) HubScene.AddInterfacePoolEntries(ui.pooler);
+        if (!ui.pooler!.HasEntry(UIControl.MoneyIconId)) EffectsBuilder.AddMoneyIconEntry(ui.pooler);
         var cam = Camera.Main(f.Host)!;
         var counter = ui.moneyUIImage!.ScreenRect.Center;
         var from = startOnCounter ? counter : new Vector2(f.Host.ScreenWidth * 0.5f, f.Host.ScreenHeight * 0.6f);

@@ -1,0 +1,386 @@
+using System.Numerics;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+// Every number that shapes the hub, in one place: the builders in floor/ and hud/ read these and
+// nothing else. Positions are in the hub's own layout space (x across, z deep, the street at −z)
+// unless a field says otherwise; the world turns the layout a quarter (see HubWorld.ToWorld).
+
+/// <summary>The whole hub: its world, its people and camera, its first office and its interface.</summary>
+public sealed record HubLayout
+{
+    /// <summary>The floor, walls and street around the first office.</summary>
+    public required WorldLayout World { get; init; }
+    /// <summary>The character and what it carries.</summary>
+    public required PlayerLayout Player { get; init; }
+    /// <summary>The follow camera and the second room's view.</summary>
+    public required CameraLayout Camera { get; init; }
+    /// <summary>Pooled parcels and notes, and their flights.</summary>
+    public required ItemLayout Items { get; init; }
+    /// <summary>Stations, pickup zones, pads and customers of the first office.</summary>
+    public required OfficeLayout FirstOffice { get; init; }
+    /// <summary>The screen interface, in units of the 1920×1080 reference canvas.</summary>
+    public required HudLayout Hud { get; init; }
+
+    /// <summary>The hub the game ships with.</summary>
+    public static readonly HubLayout Default = new()
+    {
+        World = new WorldLayout
+        {
+            FloorSize = new Vector2(40, 30),
+            TileSize = 4f,
+            WallHeight = 3f,
+            WallThickness = 0.4f,
+            StreetDepth = 8f,
+            ReservedAreas = new ReservedArea[]
+            {
+                new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4)),
+                new("UpgradeArea", new Vector3(12, 0, -9), new Vector2(4, 4)),
+                new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3)),
+                new("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8)),
+            },
+        },
+        Player = new PlayerLayout
+        {
+            Start = new Vector3(-4, 0, 5),
+            StartYaw = 90f,
+            MoveSpeed = 5f,
+            CarryLimit = 3f,
+            CarrySpacing = 0.4f,
+            CarryPoint = new Vector3(0f, 1.3f, 0.52f),
+            CloseCamPoint = new Vector3(0f, 2.3f, 3.4f),
+        },
+        Camera = new CameraLayout
+        {
+            Offset = new Vector3(16f, -15f, 0f),
+            Fov = 40f,
+            LerpSpeed = 0.125f,
+        },
+        Items = new ItemLayout
+        {
+            CashSpacing = 0.06f,
+            ParcelPrewarm = 24,
+            ShipmentPrewarm = 12,
+            MoneyPrewarm = 40,
+            MoneyIconPrewarm = 8,
+        },
+        FirstOffice = FirstOfficeLayout(),
+        Hud = new HudLayout(),
+    };
+
+    static OfficeLayout FirstOfficeLayout() => new()
+    {
+        Pickups = new[]
+        {
+            new PickupLayout
+            {
+                ZoneId = "Delivery", ItemType = 0, Center = new Vector3(-4, 0, 11.5f), Size = new Vector2(8.6f, 3.2f),
+                Limit = 16, Interval = 0.5f, Rows = 8, Cols = 2, RowOffset = 1.1f, ParcelsInset = new Vector2(0.8f, 1.0f),
+                LabelGap = 0.8f, LabelSize = 96f, Label = "",
+            },
+        },
+        Counter = new CounterLayout(),
+        Stations = new[]
+        {
+            new StationLayout { Name = "Counter1", Type = "Delivery", ItemType = 0, Position = new Vector3(-9, 0, -1), FillAtStart = 4, Reward = 25, MaxItems = 8, Rows = 4, Cols = 2 },
+            new StationLayout
+            {
+                Name = "Counter2", Type = "Delivery", ItemType = 0, Position = new Vector3(0, 0, -1), FillAtStart = 0, Reward = 30, MaxItems = 8, Rows = 4, Cols = 2,
+                Gate = new GateLayout(300, true), WaitingZone = true,
+            },
+            new StationLayout
+            {
+                Name = "Counter3", Type = "Shipment", ItemType = 1, Position = new Vector3(9, 0, -1), FillAtStart = 0, Reward = 40, MaxItems = 6, Rows = 3, Cols = 2,
+                Gate = new GateLayout(1250, true),
+            },
+        },
+        BinPosition = new Vector3(15, 0, 9),
+        PadSize = 2.4f,
+        Pads = new[]
+        {
+            new PadLayout("Plants", "1", 150, new Vector3(-17, 0, -11),
+                new PlantsLayout("PlantsFront", new[] { new Vector3(-18.9f, 0, -13.9f), new Vector3(-18.9f, 0, -10.5f), new Vector3(-15.8f, 0, -13.9f) })),
+            new PadLayout("Shelf", "1", 1000, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f)),
+            new PadLayout("Plants", "2", 1150, new Vector3(17.4f, 0, -8.4f),
+                new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) })),
+            new PadLayout("NewDepartment", "", 1350, new Vector3(17, 0, 3), null),
+            new PadLayout("Shelf", "2", 1300, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f)),
+            new PadLayout("Plants", "3", 1400, new Vector3(-11.4f, 0, 12f),
+                new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) })),
+            new PadLayout("Shelf", "3", 1450, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f)),
+            new PadLayout("Shelf", "4", 1500, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f)),
+        },
+        ClerkPads = new[] { new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 700, new Vector3(3.4f, 0, 2.4f), null)) },
+        Department = new DepartmentLayout
+        {
+            DoorZ = 3f, DoorWidth = 3.2f, DoorHeight = 2.4f,
+            Center = new Vector3(25.6f, 0, 3), Size = new Vector2(10, 12),
+            CamOffset = new Vector3(12f, -13f, 0f), Fov = 38f,
+            Pickup = new PickupLayout
+            {
+                ZoneId = "Department", ItemType = 0, Center = new Vector3(1.5f, 0, 3.8f), Size = new Vector2(6f, 2.6f),
+                Limit = 12, Interval = 0.6f, Rows = 6, Cols = 2, RowOffset = 1.0f, ParcelsInset = new Vector2(0.8f, 0.9f),
+                LabelGap = 0.6f, LabelSize = 80f, Label = "取件",
+            },
+        },
+        Customers = new CustomerLayout(),
+    };
+}
+
+/// <summary>The first office's floor, walls and street.</summary>
+public sealed record WorldLayout
+{
+    /// <summary>Floor size (x across, z deep); the open front faces the street at −z.</summary>
+    public required Vector2 FloorSize { get; init; }
+    /// <summary>Side of one floor tile.</summary>
+    public required float TileSize { get; init; }
+    /// <summary>Height of the walls (and of the second room's walls).</summary>
+    public required float WallHeight { get; init; }
+    /// <summary>Thickness of the walls.</summary>
+    public required float WallThickness { get; init; }
+    /// <summary>Depth of the street in front of the hub.</summary>
+    public required float StreetDepth { get; init; }
+    /// <summary>Floor areas kept free for what the hub grows into, drawn as painted outlines.</summary>
+    public required IReadOnlyList<ReservedArea> ReservedAreas { get; init; }
+
+    /// <summary>Half the floor's width: where the side walls stand.</summary>
+    public float HalfX => FloorSize.X / 2;
+}
+
+/// <summary>A painted outline on the floor: its name, centre and size.</summary>
+public sealed record ReservedArea(string Name, Vector3 Center, Vector2 Size);
+
+/// <summary>The character.</summary>
+public sealed record PlayerLayout
+{
+    /// <summary>Where the character stands in a fresh game.</summary>
+    public required Vector3 Start { get; init; }
+    /// <summary>Facing at start (90 looks up the screen).</summary>
+    public required float StartYaw { get; init; }
+    /// <summary>Speed factor: 5 × 75 × 0.02 = 7.5 units a second.</summary>
+    public required float MoveSpeed { get; init; }
+    /// <summary>The scene's carry limit; 3 is replaced by the tuning value at start.</summary>
+    public required float CarryLimit { get; init; }
+    /// <summary>Height between two carried parcels.</summary>
+    public required float CarrySpacing { get; init; }
+    /// <summary>Where the carried stack starts, in the character's space.</summary>
+    public required Vector3 CarryPoint { get; init; }
+    /// <summary>Where the close-up view puts the camera (in front of the face), in the character's space.</summary>
+    public required Vector3 CloseCamPoint { get; init; }
+}
+
+/// <summary>The follow camera.</summary>
+public sealed record CameraLayout
+{
+    /// <summary>The rig sits at player − offset and looks at the player (world space: it looks along +x).</summary>
+    public required Vector3 Offset { get; init; }
+    /// <summary>Field of view in the hub.</summary>
+    public required float Fov { get; init; }
+    /// <summary>How quickly the rig eases after the player.</summary>
+    public required float LerpSpeed { get; init; }
+}
+
+/// <summary>Pooled parcels and notes.</summary>
+public sealed record ItemLayout
+{
+    /// <summary>Height between two notes on a pile.</summary>
+    public required float CashSpacing { get; init; }
+    /// <summary>Delivery parcels made before play starts.</summary>
+    public required int ParcelPrewarm { get; init; }
+    /// <summary>Shipment parcels made before play starts.</summary>
+    public required int ShipmentPrewarm { get; init; }
+    /// <summary>Cash notes made before play starts.</summary>
+    public required int MoneyPrewarm { get; init; }
+    /// <summary>Flying cash icons made before play starts.</summary>
+    public required int MoneyIconPrewarm { get; init; }
+
+    /// <summary>Height added to a flight by flight time: up about 1.5 units at 60 frames a second, down again by 1.</summary>
+    public static AnimationCurve FlightCurve() => new(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.5f), new Keyframe(1f, 0f));
+}
+
+/// <summary>One office: what stands on its floor and who comes to it.</summary>
+public sealed record OfficeLayout
+{
+    /// <summary>Parcel pickup zones on the open floor.</summary>
+    public required IReadOnlyList<PickupLayout> Pickups { get; init; }
+    /// <summary>The shape shared by every service counter.</summary>
+    public required CounterLayout Counter { get; init; }
+    /// <summary>Service counters, in the order the customer spawner picks from.</summary>
+    public required IReadOnlyList<StationLayout> Stations { get; init; }
+    /// <summary>Where the bin for an unwanted stack stands.</summary>
+    public required Vector3 BinPosition { get; init; }
+    /// <summary>Side of a purchase pad.</summary>
+    public required float PadSize { get; init; }
+    /// <summary>Floor pads in the order a player meets them; a decoration stands where its pad was.</summary>
+    public required IReadOnlyList<PadLayout> Pads { get; init; }
+    /// <summary>Pads that hire the clerk of a counter with a waiting zone.</summary>
+    public required IReadOnlyList<ClerkPadLayout> ClerkPads { get; init; }
+    /// <summary>The second room, opened by the "NewDepartment" pad.</summary>
+    public required DepartmentLayout Department { get; init; }
+    /// <summary>The street customers come from and the queues they stand in.</summary>
+    public required CustomerLayout Customers { get; init; }
+}
+
+/// <summary>A zone where parcels appear on a timer.</summary>
+public sealed record PickupLayout
+{
+    /// <summary>The zone's id, part of its save key (unique in the hub).</summary>
+    public required string ZoneId { get; init; }
+    /// <summary>0 delivery parcels, 1 shipment parcels.</summary>
+    public required int ItemType { get; init; }
+    /// <summary>Centre of the zone, in its parent's space.</summary>
+    public required Vector3 Center { get; init; }
+    /// <summary>Footprint of the zone.</summary>
+    public required Vector2 Size { get; init; }
+    /// <summary>Most parcels the zone holds.</summary>
+    public required int Limit { get; init; }
+    /// <summary>Seconds between two new parcels.</summary>
+    public required float Interval { get; init; }
+    /// <summary>Slots of the parcel layout across and deep.</summary>
+    public required int Rows { get; init; }
+    public required int Cols { get; init; }
+    /// <summary>Distance between two rows of parcels.</summary>
+    public required float RowOffset { get; init; }
+    /// <summary>Where the first parcel lies, in from the zone's near corner.</summary>
+    public required Vector2 ParcelsInset { get; init; }
+    /// <summary>Gap between the zone's front edge and its painted label.</summary>
+    public required float LabelGap { get; init; }
+    /// <summary>Font size of the label.</summary>
+    public required float LabelSize { get; init; }
+    /// <summary>A fixed label; empty lets the zone write its own.</summary>
+    public required string Label { get; init; }
+}
+
+/// <summary>The body of a service counter, its shelf and the spots around it.</summary>
+public sealed record CounterLayout
+{
+    /// <summary>Counter size.</summary>
+    public float Width { get; init; } = 4.2f;
+    public float Depth { get; init; } = 1.2f;
+    public float Height { get; init; } = 1.0f;
+    /// <summary>Spacing of the shelf's slots across and deep, and between two layers of parcels.</summary>
+    public float SlotSpacingX { get; init; } = 1f;
+    public float SlotSpacingZ { get; init; } = 0.62f;
+    public float LayerHeight { get; init; } = 0.5f;
+}
+
+/// <summary>One service counter.</summary>
+public sealed record StationLayout
+{
+    /// <summary>Name half of the station's id (the id, name + "_" + type, keys its saves).</summary>
+    public required string Name { get; init; }
+    /// <summary>"Delivery" or "Shipment": type half of the id.</summary>
+    public required string Type { get; init; }
+    /// <summary>0 delivery parcels (the player refills the shelf), 1 shipment parcels (customers fill it).</summary>
+    public required int ItemType { get; init; }
+    /// <summary>Where it stands; counters face the street.</summary>
+    public required Vector3 Position { get; init; }
+    /// <summary>Turn of the counter.</summary>
+    public float Yaw { get; init; }
+    /// <summary>Parcels on its shelf in a fresh game.</summary>
+    public required int FillAtStart { get; init; }
+    /// <summary>What one sale pays before profit upgrades.</summary>
+    public required float Reward { get; init; }
+    /// <summary>Most parcels on its shelf.</summary>
+    public required float MaxItems { get; init; }
+    /// <summary>Shelf slots across and deep.</summary>
+    public required int Rows { get; init; }
+    public required int Cols { get; init; }
+    /// <summary>The pad that buys the counter; none means it is open from the start.</summary>
+    public GateLayout? Gate { get; init; }
+    /// <summary>Customers wait for the player (or a hired clerk) at a "Wait" zone beside the counter.</summary>
+    public bool WaitingZone { get; init; }
+
+    public string Id => SaveKeys.StationId(Name, Type);
+}
+
+/// <summary>A counter's purchase gate: its price and whether it counts as a big purchase.</summary>
+public sealed record GateLayout(float Price, bool BigPurchase);
+
+/// <summary>One purchase pad on the floor: its save key (object id + index), price, place and what it shows.</summary>
+/// <param name="Decoration">What appears when it is bought; null opens the second room.</param>
+public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price, Vector3 Position, DecorationLayout? Decoration);
+
+/// <summary>Something a pad puts on the floor.</summary>
+public abstract record DecorationLayout(string Name);
+
+/// <summary>Potted plants at the given spots.</summary>
+public sealed record PlantsLayout(string Name, IReadOnlyList<Vector3> Spots) : DecorationLayout(Name);
+
+/// <summary>A stocked wall shelf: where, turned how far, and how long.</summary>
+public sealed record ShelfLayout(string Name, Vector3 Position, float Yaw, float Length) : DecorationLayout(Name);
+
+/// <summary>The pad behind a waiting counter that hires its clerk: the station and the pad (placed in the counter's space).</summary>
+public sealed record ClerkPadLayout(string StationId, PadLayout Pad);
+
+/// <summary>The second room, beyond the right wall.</summary>
+public sealed record DepartmentLayout
+{
+    /// <summary>The doorway in the right wall: its centre along z, width and height.</summary>
+    public required float DoorZ { get; init; }
+    public required float DoorWidth { get; init; }
+    public required float DoorHeight { get; init; }
+    /// <summary>Centre and size of the room's floor.</summary>
+    public required Vector3 Center { get; init; }
+    public required Vector2 Size { get; init; }
+    /// <summary>The camera inside: a little closer and narrower than in the hub.</summary>
+    public required Vector3 CamOffset { get; init; }
+    public required float Fov { get; init; }
+    /// <summary>The room's own pickup zone (centre in the room's space).</summary>
+    public required PickupLayout Pickup { get; init; }
+}
+
+/// <summary>The street and the queues.</summary>
+public sealed record CustomerLayout
+{
+    /// <summary>Where the spawner stands on the street.</summary>
+    public Vector3 SpawnerPosition { get; init; } = new(0, 0, -19.5f);
+    /// <summary>The street's two ends (location 0 left, 1 right); customers come from and leave to them.</summary>
+    public IReadOnlyList<Vector3> StreetEnds { get; init; } = new[] { new Vector3(-22, 0, -19.5f), new Vector3(22, 0, -19.5f) };
+    /// <summary>Customers a queue holds before capacity upgrades.</summary>
+    public int QueueStart { get; init; } = 3;
+    /// <summary>Distance between two customers in a queue.</summary>
+    public float QueueSpacing { get; init; } = 1.1f;
+    /// <summary>Seconds between two customers.</summary>
+    public float SpawnInterval { get; init; } = 1.5f;
+    /// <summary>Seconds the player (or the clerk) stands in a waiting zone to serve.</summary>
+    public float CounterWaitTime { get; init; } = 1.5f;
+    /// <summary>Where a waiting zone lies from its counter, and its size.</summary>
+    public Vector3 WaitZoneOffset { get; init; } = new(-3.1f, 0, 1.2f);
+    public Vector2 WaitZoneSize { get; init; } = new(1.4f, 1.4f);
+    /// <summary>The walkable square: its centre and side (square, so it covers the same ground however the hub turns), and cell size.</summary>
+    public Vector3 NavCenter { get; init; } = new(2.5f, 0, -4.5f);
+    public float NavSide { get; init; } = 59f;
+    public float NavCell { get; init; } = 0.5f;
+    /// <summary>How far customers keep from walls.</summary>
+    public float AgentRadius { get; init; } = 0.35f;
+    /// <summary>Side of the exit gate, wider than the end's trigger: a delivery customer hands its parcel back first.</summary>
+    public float ExitGateSize { get; init; } = 7f;
+}
+
+/// <summary>The screen interface's metrics (reference canvas units, y up; "top" offsets are negative).</summary>
+public sealed record HudLayout
+{
+    public float Margin { get; init; } = 36f;
+    public float Top { get; init; } = -30f;
+    public float PillHeight { get; init; } = 104f;
+    public Vector2 MoneyPillSize { get; init; } = new(340, 104);
+    public Vector2 GemPillSize { get; init; } = new(272, 104);
+    public Vector2 DayPillSize { get; init; } = new(400, 104);
+    public Vector2 PlayerCardSize { get; init; } = new(520, 100);
+    public float PlayerCardTop { get; init; } = -156f;
+    public float SideButtonSize { get; init; } = 124f;
+    public float SideButtonStep { get; init; } = 144f;
+    /// <summary>Frames over the HUD stay clear of the currencies, the player card and the side buttons.</summary>
+    public Vector2 FrameCardSize { get; init; } = new(1100, 720);
+    public Vector2 FrameCardOffset { get; init; } = new(0, -120);
+    /// <summary>Height of a panel's title band.</summary>
+    public float BandHeight { get; init; } = 118f;
+    public float CardCorner { get; init; } = 44f;
+    public float CloseButtonSize { get; init; } = 92f;
+    /// <summary>The joystick's touch zone: the screen below this fraction of its height.</summary>
+    public float JoystickZoneTop { get; init; } = 0.62f;
+    /// <summary>Height of the move hint above the bottom edge.</summary>
+    public float TutorialHintY { get; init; } = 300f;
+}

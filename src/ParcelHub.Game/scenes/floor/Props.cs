@@ -1,0 +1,131 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+
+namespace ParcelHub.Game;
+
+/// <summary>The floor's building blocks: boxes and shapes, trigger zones, the pad look, plants and shelves.</summary>
+public static class Props
+{
+    public static SceneObject Box(SceneObject parent, string name, Vector3 localPos, Vector3 scale, Material material, bool shadows)
+    {
+        var o = new SceneObject(parent, name, localPos);
+        o.transform.LocalScale = scale;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.primitive = Primitive.Box;
+            r.sharedMaterial = material;
+            r.castShadows = shadows;
+        });
+        return o;
+    }
+
+    public static void Shape(SceneObject parent, string name, Primitive primitive, Vector3 pos, Vector3 scale, Material m)
+    {
+        var o = new SceneObject(parent, name, pos);
+        o.transform.LocalScale = scale;
+        o.AddComponent<MeshRenderer>(r => { r.primitive = primitive; r.sharedMaterial = m; });
+    }
+
+    /// <summary>A trigger box standing on the floor: <paramref name="footprint"/> wide and deep, 2 high.</summary>
+    public static BoxCollider Zone(SceneObject o, Vector2 footprint)
+        => o.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(footprint.X, 2f, footprint.Y); c.center = new Vector3(0, 1, 0); });
+
+    /// <summary>A floor tile under a zone that lights while the player stands in it.</summary>
+    public static void HighlightTile(SceneObject zone, Vector3 position, Vector3 size, Material material)
+    {
+        var tile = Box(zone, "Tile", position, size, material, false);
+        zone.AddComponent<ZoneHighlight>(h => h.tile = tile.GetComponent<MeshRenderer>());
+    }
+
+    /// <summary>A pad's look: a tile, a ring that fills as it is paid, and the price still owed.</summary>
+    public static (UIImage ring, UIText text) PadVisual(SceneObject pad, float padSize)
+    {
+        Box(pad, "Tile", new Vector3(0, 0.012f, 0), new Vector3(padSize, 0.02f, padSize), new Material(Palette.PadMark, "PadTile"), false);
+        var canvas = UIBuilder.WorldCanvas("Ring", new Vector2(220, 220), Vector3.Zero, 0.01f, faceCamera: false, parent: pad);
+        canvas.transform.LocalPosition = new Vector3(0, 0.04f, 0);
+        canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        UIBuilder.Image(canvas.sceneObject, "Track", "ring", UIAnchors.Stretch, Vector2.Zero, Palette.UiTrack);
+        var ring = UIBuilder.Image(canvas.sceneObject, "Fill", "ring", UIAnchors.Stretch, Vector2.Zero, Palette.UiButtonGood);
+        ring.fillMethod = UIFillMethod.Radial360;
+        ring.fillOrigin = 2;
+        ring.fillAmount = 0f;
+        var text = UIBuilder.Text(canvas.sceneObject, "Price", "", UIAnchors.Stretch, Vector2.Zero, 44f, Palette.UiText);
+        text.bold = true;
+        return (ring, text);
+    }
+
+    public static SceneObject Plants(SceneObject parent, PlantsLayout p)
+    {
+        var group = new SceneObject(parent, p.Name);
+        var pot = new Material(Color.ParseHtml("#C9794B"), "Pot");
+        var leaf = new Material(Color.ParseHtml("#5DBB4A"), "Leaf");
+        var leafDark = new Material(Color.ParseHtml("#3F9A3A"), "LeafDark");
+        for (int i = 0; i < p.Spots.Count; i++)
+        {
+            var plant = new SceneObject(group, "Plant " + i, p.Spots[i]);
+            Shape(plant, "Pot", Primitive.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.7f, 0.7f), pot);
+            Shape(plant, "Leaves", Primitive.Sphere, new Vector3(0, 1.15f, 0), new Vector3(1.1f, 1.1f, 1.1f), leaf);
+            Shape(plant, "Top", Primitive.Sphere, new Vector3(0.15f, 1.6f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), leafDark);
+            plant.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.8f, 1.6f, 0.8f); c.center = new Vector3(0, 0.8f, 0); });
+        }
+        return group;
+    }
+
+    public static SceneObject Shelf(SceneObject parent, ShelfLayout s)
+    {
+        var shelf = new SceneObject(parent, s.Name, s.Position);
+        shelf.transform.LocalRotation = Rotations.Euler(0, s.Yaw, 0);
+        var frame = new Material(Color.ParseHtml("#5C6F86"), "ShelfFrame");
+        var board = new Material(Color.ParseHtml("#D9DEE6"), "ShelfBoard");
+        var box = new Material(Palette.Cardboard, "ShelfBox");
+        var tape = new Material(Palette.Tape, "ShelfTape");
+        const float depth = 0.8f;
+        float length = s.Length;
+        for (int end = -1; end <= 1; end += 2)
+            Box(shelf, "Post " + end, new Vector3(end * length / 2, 1.1f, 0), new Vector3(0.12f, 2.2f, depth), frame, true);
+        // Seeded by the shelf, so it is stocked the same way every run.
+        var rng = new Rng(s.Name.Length * 31 + (int)length);
+        for (int level = 0; level < 3; level++)
+        {
+            float y = 0.15f + level * 0.75f;
+            Box(shelf, "Board " + level, new Vector3(0, y, 0), new Vector3(length, 0.06f, depth), board, true);
+            // Boxes of a few sizes with gaps, so the shelf reads as stocked rather than tiled.
+            float x = -length / 2 + 0.35f;
+            int n = 0;
+            while (x < length / 2 - 0.5f)
+            {
+                float w = 0.45f + rng.Range(0f, 0.35f), h = 0.35f + rng.Range(0f, 0.25f);
+                if (rng.Range(0f, 1f) > 0.2f)
+                {
+                    Box(shelf, $"Box {level},{n}", new Vector3(x + w / 2, y + 0.03f + h / 2, 0), new Vector3(w, h, depth * 0.8f), box, true);
+                    Box(shelf, $"Tape {level},{n}", new Vector3(x + w / 2, y + 0.035f + h, 0), new Vector3(w * 0.2f, 0.01f, depth * 0.8f), tape, false);
+                }
+                x += w + 0.12f;
+                n++;
+            }
+        }
+        shelf.AddComponent<BoxCollider>(c => { c.size = new Vector3(length, 2.2f, depth); c.center = new Vector3(0, 1.1f, 0); });
+        return shelf;
+    }
+
+    /// <summary>Puts a whole tree on one layer.</summary>
+    public static void SetLayer(SceneObject o, int layer)
+    {
+        o.layer = layer;
+        for (int i = 0; i < o.transform.ChildCount; i++) SetLayer(o.transform.GetChild(i).sceneObject, layer);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> under <paramref name="t"/>, depth first.</summary>
+    public static Transform? FindDeep(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.sceneObject.name == name) return c;
+            var d = FindDeep(c, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+}

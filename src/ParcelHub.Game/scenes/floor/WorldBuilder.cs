@@ -1,0 +1,87 @@
+using System.Numerics;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>The hub's shell: tiled floor, walls on three sides (the right one with the second room's doorway), the street and the invisible bounds.</summary>
+public static class WorldBuilder
+{
+    public static void Build(HubBuild hub)
+    {
+        var w = hub.Layout.World;
+        var root = hub.World;
+        var floor = w.FloorSize;
+        var light = new Material(Palette.FloorLight, "FloorLight");
+        var dark = new Material(Palette.FloorDark, "FloorDark");
+        var tiles = new SceneObject(root, "Floor");
+        // Tiles sit a little apart on a darker base, which draws the grout lines.
+        Props.Box(tiles, "Grout", new Vector3(0, -0.07f, 0), new Vector3(floor.X, 0.1f, floor.Y), new Material(Palette.Grout, "Grout"), shadows: false);
+        int nx = (int)(floor.X / w.TileSize), nz = (int)(floor.Y / w.TileSize);
+        for (int x = 0; x < nx; x++)
+        {
+            for (int z = 0; z < nz; z++)
+            {
+                var p = new Vector3(-floor.X / 2 + w.TileSize * (x + 0.5f), -0.05f, -floor.Y / 2 + w.TileSize * (z + 0.5f));
+                Props.Box(tiles, $"Tile {x},{z}", p, new Vector3(w.TileSize - 0.08f, 0.1f, w.TileSize - 0.08f), (x + z) % 2 == 0 ? light : dark, shadows: false);
+            }
+        }
+        var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
+        floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
+
+        BuildWalls(root, w, hub.Layout.FirstOffice.Department);
+        BuildStreet(root, w);
+        BuildBounds(root, w);
+    }
+
+    static void BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept)
+    {
+        var wall = new Material(Palette.Wall, "Wall");
+        var trim = new Material(Palette.WallTrim, "WallTrim");
+        var walls = new SceneObject(root, "Walls");
+        float hx = w.HalfX, hz = w.FloorSize.Y / 2, t = w.WallThickness, h = w.WallHeight;
+        Wall(walls, "BackWall", new Vector3(0, h / 2, hz + t / 2), new Vector3(w.FloorSize.X + 2 * t, h, t), wall, trim);
+        Wall(walls, "LeftWall", new Vector3(-hx - t / 2, h / 2, 0), new Vector3(t, h, w.FloorSize.Y), wall, trim);
+        // The right wall has the doorway of the second room; the door and its lintel are built with the room.
+        float doorLow = dept.DoorZ - dept.DoorWidth / 2, doorHigh = dept.DoorZ + dept.DoorWidth / 2;
+        Wall(walls, "RightWall", new Vector3(hx + t / 2, h / 2, (-hz + doorLow) / 2), new Vector3(t, h, doorLow + hz), wall, trim);
+        Wall(walls, "RightWallBack", new Vector3(hx + t / 2, h / 2, (doorHigh + hz) / 2), new Vector3(t, h, hz - doorHigh), wall, trim);
+    }
+
+    static void BuildStreet(SceneObject root, WorldLayout w)
+    {
+        float hz = w.FloorSize.Y / 2, depth = w.StreetDepth, width = w.FloorSize.X + 30;
+        var street = new SceneObject(root, "Street");
+        Props.Box(street, "Road", new Vector3(0, -0.08f, -hz - depth / 2), new Vector3(width, 0.1f, depth), new Material(Palette.Street, "Road"), shadows: false);
+        var line = new Material(Palette.StreetLine, "RoadLine");
+        for (int i = -6; i <= 6; i++)
+            Props.Box(street, $"Line {i}", new Vector3(i * 5f, -0.02f, -hz - depth / 2), new Vector3(2.2f, 0.02f, 0.25f), line, shadows: false);
+        Props.Box(street, "Grass", new Vector3(0, -0.12f, -hz - depth - 6), new Vector3(width, 0.1f, 12), new Material(Palette.Grass, "Grass"), shadows: false);
+    }
+
+    /// <summary>Invisible walls keep the player on the hub and the street; nothing else walks past them.</summary>
+    static void BuildBounds(SceneObject root, WorldLayout w)
+    {
+        float hx = w.HalfX, hz = w.FloorSize.Y / 2;
+        var bounds = new SceneObject(root, "Boundary");
+        float front = -hz - w.StreetDepth - 1f;
+        float halfX = hx + 6f;
+        Bound(bounds, "Front", new Vector3(0, 1, front), new Vector3(2 * halfX, 2, 0.5f));
+        Bound(bounds, "StreetLeft", new Vector3(-halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
+        Bound(bounds, "StreetRight", new Vector3(halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
+        Bound(bounds, "CornerLeft", new Vector3(-(hx + halfX) / 2 - w.WallThickness, 1, -hz), new Vector3(halfX - hx, 2, 0.5f));
+        Bound(bounds, "CornerRight", new Vector3((hx + halfX) / 2 + w.WallThickness, 1, -hz), new Vector3(halfX - hx, 2, 0.5f));
+    }
+
+    static void Bound(SceneObject parent, string name, Vector3 center, Vector3 size)
+    {
+        var o = new SceneObject(parent, name, center);
+        o.AddComponent<BoxCollider>(c => c.size = size);
+    }
+
+    static void Wall(SceneObject parent, string name, Vector3 center, Vector3 size, Material wall, Material trim)
+    {
+        var o = Props.Box(parent, name, center, size, wall, true);
+        o.AddComponent<BoxCollider>();
+        Props.Box(o, "Trim", new Vector3(0, -0.5f + 0.12f / size.Y, 0), new Vector3(1.02f, 0.24f / size.Y, 1.05f), trim, false);
+    }
+}

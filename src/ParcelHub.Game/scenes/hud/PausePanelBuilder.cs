@@ -1,0 +1,70 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+using static ParcelHub.Game.HudWidgets;
+
+namespace ParcelHub.Game;
+
+/// <summary>The pause panel: volumes, haptics and quality, the level selector and resume, the legal and channel links.</summary>
+public static class PausePanelBuilder
+{
+    public static void Build(HubBuild hub)
+    {
+        var ui = hub.UI;
+        var size = new Vector2(1000, 900);
+        var (panel, card) = Modal(hub, "PausePanel", "暂停", size, Vector2.Zero, Palette.UiCardBand, () => ui.TogglePausePanel(ui.pausePanel));
+        ui.pausePanel = panel;
+        ui.levelVariables.Add(Label(Band(card), "LevelText", "", UIAnchors.MiddleLeft, new Vector2(200, 60), new Vector2(40, 0), 36f, Palette.UiText,
+            UIAlignment.MiddleLeft, bold: true));
+
+        const float labelX = 70f, controlX = 260f, rowTop = -178f, rowStep = 104f;
+        var rows = new (string label, string name)[] { ("音乐", "MusicSlider"), ("音效", "EffectsSlider"), ("震动", "HapticsSlider") };
+        var sliders = new UISlider[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float y = rowTop - i * rowStep;
+            Label(card, rows[i].label + "Label", rows[i].label, UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(labelX, y + 40), 44f, Palette.UiText,
+                UIAlignment.MiddleLeft, bold: true);
+            sliders[i] = SettingSlider(card, rows[i].name, new Vector2(controlX + 20, y + 22), new Vector2(620, 44));
+        }
+        ui.bgmSlider = sliders[0];
+        ui.sfxSlider = sliders[1];
+        ui.hapticSlider = sliders[2];
+
+        float qualityY = rowTop - 3 * rowStep;
+        Label(card, "QualityLabel", "画质", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(labelX, qualityY + 40), 44f, Palette.UiText,
+            UIAlignment.MiddleLeft, bold: true);
+        ui.qualityButton = Button(card, "QualityButton", "HIGH", UIAnchors.TopLeft, new Vector2(240, 88), new Vector2(controlX, qualityY + 44),
+            Palette.UiButtonAlt, () => ui.ToggleQuality(), fontSize: 40f);
+        ui.qualityText = ui.qualityButton.sceneObject.GetComponentInChildren<UIText>(true);
+
+        float mainY = -600f;
+        Button(card, "LevelSelectButton", "选择关卡", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(-220, mainY), Palette.UiButton,
+            () => ui.OpenPanel(ui.levelSelectPanel));
+        Button(card, "ResumeButton", "继续游戏", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(220, mainY), Palette.UiButtonGood,
+            () => ui.TogglePausePanel(ui.pausePanel));
+
+        // The legal and channel links share one centred row; hidden ones leave no gap.
+        var links = UIBuilder.Rect(card, "Links", UIAnchors.StretchTop, new Vector2(-80, 100), new Vector2(0, -745)).sceneObject;
+        links.AddComponent<UIGridLayout>(g =>
+        {
+            g.cellSize = new Vector2(200, 80);
+            g.spacing = new Vector2(20, 0);
+            g.columns = 4;
+            g.padding = 10f;
+        });
+        var linkColor = Palette.UiText;
+        Button(links, "PrivacyButton", "隐私政策", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain, () => ui.YSZC(),
+            fontSize: 32f, labelColor: linkColor);
+        Button(links, "AgreementButton", "用户协议", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain, () => ui.YHXY(),
+            fontSize: 32f, labelColor: linkColor);
+        ui.gdjc = Button(links, "MoreGamesButton", "更多精彩", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain,
+            () => ui.GDJC(), fontSize: 32f, labelColor: linkColor).sceneObject;
+        ui.debugButton = Button(links, "DebugButton", "调试", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain,
+            () => ui.OpenDebugger(), fontSize: 32f, labelColor: linkColor).sceneObject;
+        ui.gdjc.SetActive(false);
+        ui.debugButton.SetActive(false);
+
+        ui.contentUs = Label(card, "ContactText", "", UIAnchors.BottomCenter, new Vector2(900, 40), new Vector2(0, 20), 28f, Palette.UiTextSoft);
+    }
+}

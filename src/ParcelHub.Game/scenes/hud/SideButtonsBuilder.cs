@@ -1,0 +1,28 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using static ParcelHub.Game.HudWidgets;
+
+namespace ParcelHub.Game;
+
+/// <summary>The round buttons down the right edge: pause, achievements, shop, daily rewards.</summary>
+public static class SideButtonsBuilder
+{
+    public static void Build(HubBuild hub)
+    {
+        var ui = hub.UI;
+        var l = hub.Layout.Hud;
+        var panel = ui.inGamePanel!;
+        float x = -l.Margin, y = l.Top;
+        ui.pauseButton = IconButton(hub, panel, "PauseButton", "icon_pause", null, new Vector2(x, y), Palette.UiButtonAlt, Color.white,
+            () => ui.TogglePausePanel(ui.pausePanel));
+        y -= l.SideButtonStep;
+        ui.achievementButton = IconButton(hub, panel, "AchievementButton", "icon_trophy", "成就", new Vector2(x, y), Palette.UiPanel, Color.white,
+            () => ui.ToggleAchievements(true));
+        y -= l.SideButtonStep;
+        ui.shopButton = IconButton(hub, panel, "ShopButton", "icon_shop", "商店", new Vector2(x, y), Palette.UiPanel, Color.white,
+            () => ui.OpenPanel(ui.shopPanel));
+        y -= l.SideButtonStep;
+        ui.dailyButton = IconButton(hub, panel, "DailyButton", "icon_star", "每日", new Vector2(x, y), Palette.UiPanel, Color.white,
+            () => ui.ShowCalendar());
+    }
+}
