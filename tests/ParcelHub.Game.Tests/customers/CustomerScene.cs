@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 using ParcelHub.Game.Tests.floor;
 
 namespace ParcelHub.Game.Tests.customers;
@@ -15,6 +16,41 @@ public static class CustomerScene
         p.SetInt(Waiting + "_purchased", 2);
         p.SetInt(Shipment + "_purchased", 2);
     });
+
+    /// <summary>
+    /// The hub with a filling gate on the plain counter, as if built with one: three items it shows
+    /// while filled, a progress ring and a "Fillable" zone left of the refill zone.
+    /// <paramref name="filled"/> is the gate's saved flag.
+    /// </summary>
+    public static GameFixture WithFillingGate(int filled)
+    {
+        var f = new GameFixture(loadHub: false, seed: p => p.SetInt(Plain, filled));
+        var hub = f.Host.Scenes.Single(s => s.Name == GameScenes.Hub);
+        f.Host.AddScene(new SceneDefinition("HubWithGate", host =>
+        {
+            hub.Build(host);
+            // The floor may sit in the level's template, copied when the game starts: look there too.
+            var roots = host.Roots.Concat(host.FindFirst<GameControl>(true)?.levels.Select(l => l.levelPrefab).OfType<SceneObject>() ?? []);
+            var station = roots.SelectMany(r => r.GetComponentsInChildren<StationIdentity>(true))
+                .First(st => st.stationName + "_" + st.stationType == Plain);
+            AddFillingGate(station.sceneObject);
+        }));
+        f.Host.LoadSceneNow("HubWithGate");
+        return f;
+    }
+
+    static void AddFillingGate(SceneObject station)
+    {
+        var items = new List<SceneObject>();
+        for (int i = 0; i < 3; i++) items.Add(new SceneObject(station, $"GateItem {i}"));
+        var zone = new SceneObject(station, "FillZone") { Tag = "Fillable" };
+        zone.transform.LocalPosition = new Vector3(-3.1f, 0, 1.2f);
+        zone.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1.4f, 2f, 1.4f); c.center = new Vector3(0, 1, 0); });
+        var canvas = UIBuilder.WorldCanvas("FillRing", new Vector2(140, 140), new Vector3(0, 0.04f, 0), 0.008f, faceCamera: false, parent: zone);
+        var ring = UIBuilder.Image(canvas.sceneObject, "Fill", "circle", UIAnchors.Center, new Vector2(118, 118), Color.white);
+        ring.fillMethod = UIFillMethod.Radial360;
+        station.AddComponent<FillingLogic>(g => { g.items = items; g.fillerImage = ring; });
+    }
 
     public static CustomerSpawner Spawner(this GameFixture f) => f.Find<CustomerSpawner>();
 

@@ -30,6 +30,34 @@ public class CustomerServiceTests
     }
 
     [Theory]
+    [InlineData(1)] // the gate is full already: only a parcel is missing
+    [InlineData(0)] // the player fills the gate once a parcel lies there
+    public void AtAGatedCounterWithAnEmptyShelfTheCustomerWaitsForAParcelWithoutGivingUp(int gateFilled)
+    {
+        using var f = CustomerScene.WithFillingGate(gateFilled);
+        f.Only(CustomerScene.Plain);
+        var st = f.Station(CustomerScene.Plain);
+        st.EmptyShelf();
+        CustomerLogic? c = null;
+        var stand = st.customerStandPoint!.Position;
+        Assert.True(f.Run.StepUntil(() => (c = f.Customers().FirstOrDefault()) != null && CustomerScene.Flat(c.transform.Position, stand) < 0.5f, 1800),
+            "no customer reached the counter");
+        f.Spawner().enabled = false;
+        f.Run.StepSeconds(c!.frustrationTime + 2);
+        Assert.True(c.isAwaitingService, "served with nothing on the shelf");
+        Assert.False(c.isFrustrated);
+        Assert.InRange(c.frustrateElapsed, 0f, 0.1f);
+        Assert.Empty(st.moneyLogic!.spawnedCash);
+        st.FillShelf(1);
+        if (gateFilled == 0) f.Player().transform.Position = st.Zone("Fillable").transform.Position;
+        Assert.True(f.Run.StepUntil(() => c.destroyable, 600), "the customer was never served");
+        Assert.False(c.isFrustrated);
+        Assert.Empty(st.itemLogic!.filledItems);
+        Assert.Single(st.moneyLogic.spawnedCash);
+        Assert.Equal(c.xpAmount, c.xpGranted);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void AServedDeliveryCustomerPaysTakesItsParcelAndGrantsExperienceCheeringOrNot(bool cheering)

@@ -23,6 +23,31 @@ public class WaitingZoneTests
         Assert.Equal(0, zone.filled);
     }
 
+    [Theory]
+    // item type, parcels on the shelf (-1: full), the player's presence counts
+    [InlineData(0, 0, false)] // nothing a delivery customer could take
+    [InlineData(0, 1, true)]
+    [InlineData(1, -1, false)] // no room for a shipment customer's parcel
+    [InlineData(1, 3, true)]
+    [InlineData(2, 0, true)]  // any other kind always counts
+    public void StandingInTheWaitZoneCountsOnlyWhenTheCounterCouldServe(int itemType, int parcels, bool counts)
+    {
+        using var f = CustomerScene.AllBought();
+        f.Run.Step(2);
+        f.Spawner().enabled = false;
+        var st = f.Station(CustomerScene.Waiting);
+        st.itemType = itemType;
+        st.EmptyShelf();
+        st.FillShelf(parcels < 0 ? (int)st.itemLogic!.maxItemCount : parcels);
+        var zone = st.waitingLogic!;
+        zone.isOnPoint = true; // someone waits at the counter
+        f.Player().transform.Position = st.Zone("Wait").transform.Position;
+        f.Run.StepSeconds(0.5);
+        Assert.Equal(counts, zone.elapsedTime > 0f);
+        f.Run.StepSeconds(zone.waitTime);
+        Assert.Equal(counts, zone.filled == 1);
+    }
+
     [Fact]
     public void StandingInTheWaitZoneForItsTimeFillsIt()
     {
@@ -61,6 +86,33 @@ public class WaitingZoneTests
         Assert.Null(st.waitingLogic);
         Assert.True(f.Run.StepUntil(() => c.destroyable, 300));
         Assert.Single(st.itemLogic!.filledItems);
+        Assert.Equal(1f, f.Find<StatsManager>().satisfiedVisitors);
+    }
+
+    [Theory]
+    [InlineData(false)] // served: handing over or lingering, still the zone's customer
+    [InlineData(true)]  // done and walking out
+    public void HiringTheClerkAfterTheWaitDoesNotServeTheCustomerAgain(bool leaving)
+    {
+        using var f = CustomerScene.AllBought();
+        f.Only(CustomerScene.Waiting);
+        var st = f.Station(CustomerScene.Waiting);
+        st.FillShelf(3);
+        var c = f.AtCounter(CustomerScene.Waiting);
+        f.Spawner().enabled = false;
+        // The player serves this one by standing in the "Wait" zone.
+        f.Player().transform.Position = st.Zone("Wait").transform.Position;
+        Assert.True(f.Run.StepUntil(() => leaving ? c.destroyable : !c.isAwaitingService, 600), "the customer was never served");
+        Assert.Equal(leaving, c.destroyable);
+        var hire = st.sceneObject.GetComponentInChildren<Clerk>(true)!;
+        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.design == hire.sceneObject);
+        pad.investedPrice = pad.purchasePrice;
+        Assert.True(f.Run.StepUntil(() => hire.sceneObject.ActiveInHierarchy, 10));
+        Assert.True(f.Run.StepUntil(() => c.destroyable, 600), "the customer never left");
+        f.Run.Step(60);
+        Assert.Equal(c.xpAmount, c.xpGranted);
+        Assert.Equal(2, st.itemLogic!.filledItems.Count);
+        Assert.Single(st.moneyLogic!.spawnedCash);
         Assert.Equal(1f, f.Find<StatsManager>().satisfiedVisitors);
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParcelHub.Engine;
 
 namespace ParcelHub.Game.Tests.floor;
@@ -55,5 +56,42 @@ public class PickupZoneTests
         game.playerMoney = cash;
         f.Run.Step(20);
         Assert.Equal(expected, stack.moneyList.Count);
+    }
+
+    [Theory]
+    // armed, what stands in the timed zone, it fills
+    [InlineData(true, "body", true)]
+    [InlineData(false, "body", false)]
+    [InlineData(true, "sensor", false)] // the player's wider sensor is not the player
+    [InlineData(true, "helper", false)]
+    public void ATimedZoneFillsOnlyWhileArmedAndThePlayerStandsInIt(bool armed, string who, bool fills)
+    {
+        using var f = new GameFixture();
+        f.Settle();
+        var player = f.Player();
+        var capsules = player.GetComponentsInChildren<CapsuleCollider>(true);
+        float body = capsules.Where(c => !c.isTrigger).Max(c => c.radius);
+        float sensor = capsules.Where(c => c.isTrigger).Select(c => c.radius).DefaultIfEmpty(0f).Max();
+        Assert.True(sensor > body, "the player has no wider sensor");
+        // A unit-wide zone whose near edge lies between the body and the sensor meets the sensor only.
+        var beside = new Vector3((body + sensor) / 2 + 0.5f, 0, 0);
+        var at = player.transform.Position + who switch { "body" => Vector3.Zero, "sensor" => beside, _ => new Vector3(0, 0, -3f) };
+        WaitZoneLogic zone = null!;
+        f.Host.Build(() =>
+        {
+            var o = new SceneObject("TimedZone");
+            o.transform.Position = at;
+            o.AddComponent<BoxCollider>(c => { c.isTrigger = true; c.size = new Vector3(1f, 2f, 1f); c.center = new Vector3(0, 1, 0); });
+            zone = o.AddComponent<WaitZoneLogic>(z => z.isOnPoint = armed);
+            if (who == "helper")
+            {
+                var helper = new SceneObject("Helper") { Tag = "Helper" };
+                helper.transform.Position = at;
+                helper.AddComponent<PhysicsBody>(b => { b.isKinematic = true; b.useGravity = false; });
+                helper.AddComponent<CapsuleCollider>(c => { c.radius = 0.4f; c.height = 1.9f; c.center = new Vector3(0, 1, 0); });
+            }
+        });
+        f.Run.StepSeconds(zone.waitTime + 0.5);
+        Assert.Equal(fills, zone.filled == 1);
     }
 }

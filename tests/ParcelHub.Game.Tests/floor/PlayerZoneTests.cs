@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Game.Tests.customers;
 
 namespace ParcelHub.Game.Tests.floor;
 
@@ -32,6 +33,83 @@ public class PlayerZoneTests
         int left = zone.collectibles.Count;
         Repeat(50, () => p.CollectItems(trigger));
         Assert.Equal(left, zone.collectibles.Count); // a full stack takes nothing
+    }
+
+    [Theory]
+    // carried before, parcels on the shipment shelf, carried after, left on the shelf (carry limit 5)
+    [InlineData(0, 6, 5, 1)]
+    [InlineData(3, 6, 5, 4)]
+    [InlineData(5, 2, 5, 2)] // a full stack takes nothing
+    [InlineData(0, 2, 2, 0)]
+    public void TakingFromAShipmentShelfStopsAtTheCarryLimit(int before, int onShelf, int after, int left)
+    {
+        var (f, p, c) = Make(seed: pr => pr.SetInt(CustomerScene.Shipment + "_purchased", 2));
+        using var _ = f;
+        f.Spawner().enabled = false; // no shipment customer hands in meanwhile
+        var s = f.Station(CustomerScene.Shipment);
+        s.EmptyShelf();
+        s.FillShelf(onShelf);
+        Assert.Equal(5f, c.carryLimit);
+        for (int i = 0; i < before; i++) c.AddObject(0, p.transform.Position);
+        p.transform.Position = s.Zone("Shipment").transform.Position;
+        f.Run.StepSeconds(4);
+        Assert.Equal(after, c.carriedObjs.Count);
+        Assert.Equal(after - before, c.carriedObjCount[1]);
+        Assert.Equal(left, s.itemLogic!.filledItems.Count);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.25f)]
+    [InlineData(0.1f, 0.15f)] // the collect-speed upgrade shortens the interval
+    public void StandingInThePickupZoneTakesOneParcelPerInterval(float collectBonus, float interval)
+    {
+        var (f, p, c) = Make();
+        using var _ = f;
+        var progress = f.Find<ProgressControl>();
+        progress.playerCollectSpeed = collectBonus;
+        progress.playerCapacity = 3; // room for eight
+        var zone = f.Pickup();
+        f.Run.StepSeconds(5);
+        Assert.True(zone.collectibles.Count >= 8, "the zone did not fill up");
+        p.transform.Position = zone.transform.Position;
+        var times = new List<float>();
+        for (int i = 0; i < 600 && times.Count < 8; i++)
+        {
+            int had = c.carriedObjs.Count;
+            f.Run.Step();
+            Assert.InRange(c.carriedObjs.Count - had, 0, 1);
+            if (c.carriedObjs.Count > had) times.Add(Time.GameTime);
+        }
+        Assert.Equal(8, times.Count);
+        // Pickups land on physics steps (0.02 s) seen through 60 Hz frames: allow a step and a frame.
+        for (int i = 1; i < times.Count; i++)
+            Assert.InRange(times[i] - times[i - 1], interval - 1f / 60f, interval + 0.02f + 1f / 60f);
+        Assert.InRange((times[^1] - times[0]) / (times.Count - 1), interval, interval + 0.02f + 0.005f);
+    }
+
+    [Theory]
+    // seconds in the zone, the gate is filled, its ring shows (fill time 1.5 s)
+    [InlineData(0.8f, false, 0.53f)]
+    [InlineData(1.6f, true, 0f)]
+    [InlineData(4f, true, 0f)] // a full gate takes no more
+    public void StandingInTheFillableZoneFillsTheGateOnceItsFillTimeHasPassed(float seconds, bool filled, float ring)
+    {
+        using var f = CustomerScene.WithFillingGate(filled: 0);
+        f.Settle();
+        f.Spawner().enabled = false;
+        var s = f.Station(CustomerScene.Plain);
+        var gate = s.fillingLogic!;
+        Assert.Equal(1.5f, gate.fillTime);
+        Assert.All(gate.items, i => Assert.False(i.ActiveSelf));
+        f.Player().transform.Position = s.Zone("Fillable").transform.Position;
+        f.Run.StepSeconds(seconds);
+        Assert.Equal(filled ? 1 : 0, gate.filled);
+        Assert.All(gate.items, i => Assert.Equal(filled, i.ActiveSelf));
+        Assert.Equal(ring, gate.fillerImage!.fillAmount, 0.05f);
+        // Kept under the station's own key for the next start.
+        GameSingleton.isGameClosed = true;
+        f.Run.Step();
+        Assert.Equal(filled ? 1 : 0, f.Host.Prefs!.GetInt(CustomerScene.Plain, -1));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game.Tests.frame;
 
@@ -71,6 +72,51 @@ public class AudioControlTests
         f.Run.StepSeconds(3.5);
         Assert.True(s0.isPlaying); // and back again: every change is a real cross-fade
         Assert.True(audio.firstSourcePlaying);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void WithFewerThanTwoMusicSourcesVolumeChangesWarnOnceAndLeaveTheMusicAlone(int musicSources)
+    {
+        using var f = new GameFixture(loadHub: false);
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line) { if (level == LogLevel.Warning && line.Contains("BGM")) warnings.Add(line); }
+        Log.Line += Listen;
+        try
+        {
+            UIControl ui = null!;
+            AudioSource effects = null!;
+            var music = new List<AudioSource>();
+            f.Host.Build(() =>
+            {
+                var canvas = UIBuilder.ScreenCanvas("ui").sceneObject;
+                var settings = new SceneObject("Settings") { Tag = "Settings" };
+                settings.AddComponent<GameControl>();
+                settings.AddComponent<SettingsControl>(s => s.audioEnabled = true);
+                ui = settings.AddComponent<UIControl>(u =>
+                {
+                    u.bgmSlider = UIBuilder.Slider(canvas, "Music", UIAnchors.Center, new System.Numerics.Vector2(200, 30));
+                    u.sfxSlider = UIBuilder.Slider(canvas, "Effects", UIAnchors.Center, new System.Numerics.Vector2(200, 30));
+                });
+                // Short tracks, so the track change near the end comes round within the test.
+                new SceneObject(settings, "Audio").AddComponent<AudioControl>(a => { a.bgm.Add(Tone("a", 2f)); a.bgm.Add(Tone("b", 2f)); a.timeToFade = 1f; });
+                effects = new SceneObject("SFX") { Tag = "SFX" }.AddComponent<AudioSource>();
+                for (int i = 0; i < musicSources; i++)
+                    music.Add(new SceneObject($"BGM {i}") { Tag = "BGM" }.AddComponent<AudioSource>(s => s.volume = 1f));
+            });
+            ui.sfxSlider!.value = 0.9f;
+            ui.bgmSlider!.value = 0.3f;
+            f.Run.StepSeconds(4);
+            Assert.Single(warnings);
+            Assert.Equal(0.9f, effects.volume, 4);
+            Assert.All(music, s => Assert.Equal(1f, s.volume));
+            Assert.Equal(0.3f, f.Host.Prefs!.GetFloat("bgmVolume", -1), 4);
+        }
+        finally
+        {
+            Log.Line -= Listen;
+        }
     }
 
     sealed class Owner : Component { }

@@ -130,6 +130,37 @@ public class GameFrameTests
         Assert.Equal(expectedQuality, f.Host.GetSystem<QualitySettings>().Level);
     }
 
+    [Theory]
+    // desktop, joystick, the keys walk, the stick shows
+    [InlineData(true, false, true, false)]  // keyboard only: the player is still wired
+    [InlineData(true, true, true, true)]
+    [InlineData(false, true, false, true)]
+    [InlineData(false, false, false, false)]
+    public void TheInputSwitchesDecideWhetherTheKeysWalkAndTheStickShows(bool desktop, bool joystick, bool keysWalk, bool stickShown)
+    {
+        using var f = new GameFixture(loadHub: false);
+        SceneObject stick = null!;
+        Transform player = null!;
+        f.Host.Build(() =>
+        {
+            var canvas = UIBuilder.ScreenCanvas("ui").sceneObject;
+            stick = UIBuilder.Joystick(canvas, "Joystick", UIAnchors.Stretch, System.Numerics.Vector2.Zero).sceneObject;
+            stick.Tag = "Joystick";
+            var p = new SceneObject("Player") { Tag = "Player" };
+            p.AddComponent<PhysicsBody>(b => b.useGravity = false);
+            p.AddComponent<JoystickControl>(j => j.isRigidbodyEnabled = true);
+            player = p.transform;
+            var settings = new SceneObject("Settings") { Tag = "Settings" };
+            settings.AddComponent<GameControl>();
+            settings.AddComponent<SettingsControl>(s => { s.desktop = desktop; s.joystick = joystick; });
+        });
+        var start = player.Position;
+        f.Host.Input.SetKey(Key.W, true);
+        f.Run.Step(30);
+        Assert.Equal(keysWalk, System.Numerics.Vector3.Distance(start, player.Position) > 1f);
+        Assert.Equal(stickShown, stick.ActiveSelf);
+    }
+
     [Fact]
     public void LevelSelectorEnablesButtonsUpToTheUnlockedLevel()
     {

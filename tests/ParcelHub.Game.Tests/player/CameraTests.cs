@@ -63,6 +63,25 @@ public class CameraTests
         Assert.Equal(60f, r.follower.startFOV);
     }
 
+    [Theory]
+    // frame duration, time scale, degrees of a quarter turn made in that frame
+    [InlineData(1f / 60f, 1f, 4.5f)]
+    [InlineData(0.1f, 1f, 27f)]
+    [InlineData(0.1f, 0.5f, 13.5f)]
+    [InlineData(0.1f, 0f, 0f)] // paused
+    public void FollowModeTurnsTowardTheTargetAtThreeTimesTheFrameTime(float frame, float scale, float degrees)
+    {
+        // Standing still beside the target, the rig has a quarter turn to make.
+        using var r = new Rig(new Vector3(10, 0, 0), c => c.lerpSpeed = 0f);
+        r.follower.transform.Rotation = Quaternion.Identity;
+        var wanted = Rotations.LookRotation(Vector3.UnitX, Vector3.UnitY);
+        Time.TimeScale = scale;
+        r.f.Host.Frame(frame);
+        Assert.Equal(Vector3.Zero, r.follower.transform.Position);
+        Assert.Equal(degrees, Rotations.Angle(Quaternion.Identity, r.follower.transform.Rotation), 1);
+        Assert.Equal(90f - degrees, Rotations.Angle(wanted, r.follower.transform.Rotation), 1);
+    }
+
     [Fact]
     public void StaticModeSitsOnTheTargetAndLooksStraightAtItsPoint()
     {
