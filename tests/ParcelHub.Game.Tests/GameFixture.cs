@@ -14,10 +14,12 @@ public sealed class GameFixture : IDisposable
     public EngineHost Host { get; private set; } = null!;
     public HeadlessRunner Run { get; private set; } = null!;
 
-    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null)
+    /// <param name="prefsFile">A preferences file to start from, copied in as the save.</param>
+    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "parcelhub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        if (prefsFile != null) File.Copy(prefsFile, PrefsPath);
         Start(loadHub, seed);
     }
 

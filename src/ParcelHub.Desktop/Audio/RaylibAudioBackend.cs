@@ -49,15 +49,18 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void UpdateVoice(AudioVoice voice, float elapsed)
     {
         if (voice.BackendData is not IVoicePlayer player) return;
-        if (player is SoundVoice && voice.SeekRequested)
-        {
-            // Sounds cannot seek; carry on as a stream from the asked position.
-            player.Stop();
-            player = new StreamVoice((ClipSound)voice.Clip.backendData!, voice, scratch);
-            voice.BackendData = player;
-            live[voice.Id] = (voice, player);
-        }
-        player.Update(voice, elapsed);
+        if (player is SoundVoice sound && voice.SeekRequested) SwitchToStream(sound, voice).Update(voice, elapsed);
+        else player.Update(voice, elapsed);
+    }
+
+    /// <summary>Sounds cannot seek; the voice carries on as a stream from the asked position.</summary>
+    StreamVoice SwitchToStream(SoundVoice sound, AudioVoice voice)
+    {
+        sound.Stop();
+        var stream = new StreamVoice((ClipSound)voice.Clip.backendData!, voice, scratch);
+        voice.BackendData = stream;
+        live[voice.Id] = (voice, stream);
+        return stream;
     }
 
     public void DestroyVoice(AudioVoice voice)

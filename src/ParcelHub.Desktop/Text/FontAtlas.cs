@@ -173,9 +173,9 @@ public sealed class FontAtlas : IGlyphMetrics, IDisposable
     }
 
     /// <summary>Advance in ems from the large size (its whole-pixel rounding is the smaller error).</summary>
-    public float Advance(int codepoint, bool isBold)
+    public float Advance(int codepoint, bool bold)
     {
-        if (TryGetGlyph(codepoint, isBold, float.MaxValue, out var g)) return g.Advance / g.EmPixels;
+        if (TryGetGlyph(codepoint, bold, float.MaxValue, out var g)) return g.Advance / g.EmPixels;
         // Until the glyph arrives: Chinese and wide characters are one em, the rest about half.
         return codepoint >= 0x2E80 ? 1f : 0.5f;
     }

@@ -14,6 +14,8 @@ public static class DeviceInfo
         set => Volatile.Write(ref apiLevel, value >= 1 ? value : DefaultApiLevel);
     }
 
+    static readonly char[] LocaleCut = { '_', '-', '.', '@' };
+
     public static string PlatformName => "Desktop";
     public static string ProductName => "Parcel Hub 快递中心";
     public static string AppVersion => "1.0.0";
@@ -29,7 +31,7 @@ public static class DeviceInfo
                 string? v = Environment.GetEnvironmentVariable(name);
                 if (string.IsNullOrWhiteSpace(v)) continue;
                 string code = v.Split(':')[0];
-                int cut = code.IndexOfAny(new[] { '_', '-', '.', '@' });
+                int cut = code.IndexOfAny(LocaleCut);
                 if (cut >= 0) code = code[..cut];
                 code = code.ToLowerInvariant();
                 if (code is "c" or "posix") return "";

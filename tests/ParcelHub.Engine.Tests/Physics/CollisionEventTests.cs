@@ -12,9 +12,9 @@ public class CollisionEventTests
     {
         public int stays;
         public List<int> steps = new();
-        protected override void OnCollisionStay(Collision c)
+        protected override void OnCollisionStay(Collision collision)
         {
-            if (!c.sceneObject.CompareTag("Conveyor")) return;
+            if (!collision.sceneObject.CompareTag("Conveyor")) return;
             stays++;
             steps.Add(Host.FindSystem<PhysicsWorld>()!.StepCount);
         }

@@ -17,9 +17,9 @@ public sealed class ContactLog : Component
     protected override void OnTriggerEnter(Collider other) => Add("trigger enter", other);
     protected override void OnTriggerStay(Collider other) => Add("trigger stay", other);
     protected override void OnTriggerExit(Collider other) => Add("trigger exit", other);
-    protected override void OnCollisionEnter(Collision c) => Add("collision enter", c.collider, c.normal);
-    protected override void OnCollisionStay(Collision c) => Add("collision stay", c.collider, c.normal);
-    protected override void OnCollisionExit(Collision c) => Add("collision exit", c.collider, c.normal);
+    protected override void OnCollisionEnter(Collision collision) => Add("collision enter", collision.collider, collision.normal);
+    protected override void OnCollisionStay(Collision collision) => Add("collision stay", collision.collider, collision.normal);
+    protected override void OnCollisionExit(Collision collision) => Add("collision exit", collision.collider, collision.normal);
 
     public int Count(string kind) => entries.Count(e => e.Kind == kind);
 

@@ -7,7 +7,7 @@ namespace ParcelHub.Engine.Tests.UI;
 public class RichTextTests
 {
     /// <summary>Runs as "text{style}" joined by '|'; ⏎ is a line break, [sprite N] an icon.</summary>
-    static string Describe(IReadOnlyList<TextRun> runs)
+    static string Describe(List<TextRun> runs)
     {
         var sb = new StringBuilder();
         for (int i = 0; i < runs.Count; i++)

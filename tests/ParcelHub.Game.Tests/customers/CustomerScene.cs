@@ -13,8 +13,8 @@ public static class CustomerScene
     /// <summary>A hub whose gated counters are already paid for.</summary>
     public static GameFixture AllBought() => new(seed: p =>
     {
-        p.SetInt(Waiting + "_purchased", 2);
-        p.SetInt(Shipment + "_purchased", 2);
+        p.SetInt(SaveKeys.StationPurchased(Waiting), 2);
+        p.SetInt(SaveKeys.StationPurchased(Shipment), 2);
     });
 
     /// <summary>

@@ -31,7 +31,7 @@ public class PickupZoneTests
         using var f = new GameFixture();
         f.Run.StepSeconds(3);
         f.Restart();
-        int saved = f.Host.Prefs!.GetInt("spawnedCollectibles_Delivery", -1);
+        int saved = f.Host.Prefs!.GetInt(SaveKeys.SpawnedCollectibles("Delivery"), -1);
         f.Run.Step();
         Assert.InRange(saved, 5, 8);
         Assert.InRange(f.Pickup().collectibles.Count, saved, saved + 1); // its timer may add one in that frame

@@ -43,7 +43,7 @@ public class PlayerZoneTests
     [InlineData(0, 2, 2, 0)]
     public void TakingFromAShipmentShelfStopsAtTheCarryLimit(int before, int onShelf, int after, int left)
     {
-        var (f, p, c) = Make(seed: pr => pr.SetInt(CustomerScene.Shipment + "_purchased", 2));
+        var (f, p, c) = Make(seed: pr => pr.SetInt(SaveKeys.StationPurchased(CustomerScene.Shipment), 2));
         using var _ = f;
         f.Spawner().enabled = false; // no shipment customer hands in meanwhile
         var s = f.Station(CustomerScene.Shipment);
@@ -172,7 +172,7 @@ public class PlayerZoneTests
     [Fact]
     public void ACashNotePaysThePilesCurrentValueIntoCashLifetimeAndDailyEarnings()
     {
-        var (f, p, _) = Make(seed: pr => pr.SetInt("spawnedCash" + First, 2));
+        var (f, p, _) = Make(seed: pr => pr.SetInt(SaveKeys.SpawnedCash(First), 2));
         using var __ = f;
         var s = f.Station(First);
         var game = f.Find<GameControl>();
@@ -233,7 +233,7 @@ public class PlayerZoneTests
         var (f, p, c) = Make();
         using var _ = f;
         for (int i = 0; i < 3; i++) c.AddObject(i % 2, p.transform.Position);
-        var bin = f.Host.FindWithTag("Destroy_Items")!;
+        var bin = f.Host.FindWithTag(Tags.Destroy_Items)!;
         p.transform.Position = bin.transform.Position;
         f.Run.Step(3);
         Assert.Empty(c.carriedObjs);

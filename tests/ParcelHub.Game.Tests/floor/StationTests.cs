@@ -22,7 +22,7 @@ public class StationTests
     [Fact]
     public void APileIsRestoredAndAnEmptiedPileIsSavedAsZero()
     {
-        using var f = new GameFixture(seed: p => p.SetInt("spawnedCash" + First, 5));
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.SpawnedCash(First), 5));
         f.Settle();
         var pile = f.Station(First).moneyLogic!;
         Assert.Equal(5, pile.spawnedCash.Count);
@@ -30,7 +30,7 @@ public class StationTests
         f.Restart();
         f.Settle();
         Assert.Empty(f.Station(First).moneyLogic!.spawnedCash);
-        Assert.Equal(0, f.Host.Prefs!.GetInt("spawnedCash" + First, -1));
+        Assert.Equal(0, f.Host.Prefs!.GetInt(SaveKeys.SpawnedCash(First), -1));
     }
 
     [Fact]
@@ -38,9 +38,9 @@ public class StationTests
     {
         using var f = new GameFixture(seed: p =>
         {
-            p.SetInt("spawnedCash" + First, int.MaxValue);
-            p.SetInt("filledItems" + First, 1_000_000);
-            p.SetInt("spawnedCollectibles_Delivery", 99_999);
+            p.SetInt(SaveKeys.SpawnedCash(First), int.MaxValue);
+            p.SetInt(SaveKeys.FilledItems(First), 1_000_000);
+            p.SetInt(SaveKeys.SpawnedCollectibles("Delivery"), 99_999);
         });
         f.Settle();
         var s = f.Station(First);
@@ -52,7 +52,7 @@ public class StationTests
     [Fact]
     public void ADeliveryProfitBonusRevaluesNotesAlreadyOnThePile()
     {
-        using var f = new GameFixture(seed: p => p.SetInt("spawnedCash" + First, 3));
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.SpawnedCash(First), 3));
         f.Settle();
         var s = f.Station(First);
         float before = s.moneyLogic!.rewardAmount;
@@ -74,14 +74,14 @@ public class StationTests
         f.Settle();
         GameSingleton.isGameClosed = true;
         f.Run.Step();
-        Assert.Equal(5, f.Host.Prefs!.GetInt("filledItems" + First, -1));
+        Assert.Equal(5, f.Host.Prefs!.GetInt(SaveKeys.FilledItems(First), -1));
         var station = f.Station(First);
         station.waitingEnabled = true; station.itemsEnabled = false;
         station.itemLogic!.AddCollectible(station.transform.Position);
         f.Settle();
         f.Run.Step();
         // With its shelf flag off the count is not saved: the next run starts from fillAtStart again.
-        Assert.Equal(5, f.Host.Prefs!.GetInt("filledItems" + First, -1));
+        Assert.Equal(5, f.Host.Prefs!.GetInt(SaveKeys.FilledItems(First), -1));
     }
 
     [Fact]

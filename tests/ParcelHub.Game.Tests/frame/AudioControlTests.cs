@@ -19,7 +19,7 @@ public class AudioControlTests
         Assert.Equal(0.5f / 3f, audio.sourceAmbient!.volume, 3);
         Assert.Equal(2, audio.sourceBGM.Count);
         Assert.All(audio.sourceBGM, s => Assert.Equal(0.5f / 3f, s.volume, 3));
-        Assert.Equal(0.5f, f.Host.Prefs!.GetFloat("sfxVolume", -1));
+        Assert.Equal(0.5f, f.Host.Prefs!.GetFloat(SaveKeys.SfxVolume, -1));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public class AudioControlTests
             Assert.Single(warnings);
             Assert.Equal(0.9f, effects.volume, 4);
             Assert.All(music, s => Assert.Equal(1f, s.volume));
-            Assert.Equal(0.3f, f.Host.Prefs!.GetFloat("bgmVolume", -1), 4);
+            Assert.Equal(0.3f, f.Host.Prefs!.GetFloat(SaveKeys.BgmVolume, -1), 4);
         }
         finally
         {

@@ -17,8 +17,8 @@ public class GameFrameTests
         Assert.Equal(1, f.Find<GameControl>().levelNumber);
         f.Run.Close();
         var saved = new Engine.Storage.PreferencesStore(f.PrefsPath);
-        Assert.Equal(600f, saved.GetFloat("PlayerMoney", -1));
-        Assert.Equal(0f, saved.GetFloat("PlayerGems", -1));
+        Assert.Equal(600f, saved.GetFloat(SaveKeys.PlayerMoney, -1));
+        Assert.Equal(0f, saved.GetFloat(SaveKeys.PlayerGems, -1));
         saved.Dispose();
     }
 
@@ -30,7 +30,7 @@ public class GameFrameTests
     [InlineData(-4, 3, 2)]
     public void SavedLevelNumberPicksTheLevelByRemainder(int saved, int levels, int expectedIndex)
     {
-        using var f = new GameFixture(loadHub: false, seed: p => p.SetInt("currentLevelNumber", saved));
+        using var f = new GameFixture(loadHub: false, seed: p => p.SetInt(SaveKeys.CurrentLevelNumber, saved));
         SceneObject? template = null;
         f.Host.Build(() =>
         {
@@ -70,10 +70,10 @@ public class GameFrameTests
         var game = f.Find<GameControl>();
         game.playerMoney = 750;
         f.Run.Step(2);
-        Assert.NotEqual(750f, f.Host.Prefs!.GetFloat("PlayerMoney", 0));
+        Assert.NotEqual(750f, f.Host.Prefs!.GetFloat(SaveKeys.PlayerMoney, 0));
         GameSingleton.isGameClosed = true;
         f.Run.Step();
-        Assert.Equal(750f, f.Host.Prefs!.GetFloat("PlayerMoney", 0));
+        Assert.Equal(750f, f.Host.Prefs!.GetFloat(SaveKeys.PlayerMoney, 0));
         Assert.False(game.isGameStarted);
     }
 
@@ -93,7 +93,7 @@ public class GameFrameTests
         game.playerMoney = 900;
         f.Run.Step(30);
         Assert.Equal(t, game.levelTime);
-        Assert.Equal(900f, f.Host.Prefs!.GetFloat("PlayerMoney", 0)); // saving goes on
+        Assert.Equal(900f, f.Host.Prefs!.GetFloat(SaveKeys.PlayerMoney, 0)); // saving goes on
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public class GameFrameTests
     [Fact]
     public void LevelSelectorEnablesButtonsUpToTheUnlockedLevel()
     {
-        using var f = new GameFixture(loadHub: false, seed: p => p.SetInt("unlockedLevel", 3));
+        using var f = new GameFixture(loadHub: false, seed: p => p.SetInt(SaveKeys.UnlockedLevel, 3));
         SceneObject template = null!;
         f.Host.Build(() =>
         {
@@ -190,17 +190,17 @@ public class GameFrameTests
     [Fact]
     public void WinningWritesTheNextLevelAndReloads()
     {
-        using var f = new GameFixture(seed: p => p.SetInt("currentLevelNumber", 5));
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.CurrentLevelNumber, 5));
         f.Run.Step();
         var settings = f.Find<SettingsControl>();
         var before = f.Find<GameControl>();
         settings.AnalyticsTracker("win");
         f.Run.Step();
-        Assert.Equal(6, f.Host.Prefs!.GetInt("currentLevelNumber", 0));
+        Assert.Equal(6, f.Host.Prefs!.GetInt(SaveKeys.CurrentLevelNumber, 0));
         Assert.False(before.IsAlive());
         var after = f.Find<GameControl>();
         Assert.Equal(6, after.levelNumber);
-        Assert.Equal(6, f.Host.Prefs!.GetInt("unlockedLevel", 0));
+        Assert.Equal(6, f.Host.Prefs!.GetInt(SaveKeys.UnlockedLevel, 0));
     }
 
     [Fact]

@@ -34,12 +34,12 @@ public class PlayerLogicTests
     [Fact]
     public void SavedCarryLimitIsNotRestoredAndTheTuningValueReplacesThree()
     {
-        using var f = new GameFixture(seed: p => p.SetInt("CarryLimit", 8));
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.CarryLimit, 8));
         f.Run.Step(2);
         var carry = f.Find<CarryObjects>();
         Assert.Equal(f.Find<RemoteControl>().playerStartCapacity, carry.carryLimit);
         Assert.Equal(carry.carryLimit, carry.startLimit);
-        Assert.Equal((int)carry.carryLimit, f.Host.Prefs!.GetInt("CarryLimit", -1));
+        Assert.Equal((int)carry.carryLimit, f.Host.Prefs!.GetInt(SaveKeys.CarryLimit, -1));
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public class ClerkPadTests
         Assert.False(ClerkPad(f).sceneObject.ActiveInHierarchy); // the counter is not bought yet
         Assert.False(ClerkOf(f)!.sceneObject.ActiveInHierarchy);
 
-        using var bought = new GameFixture(seed: p => p.SetInt(Counter + "_purchased", 2));
+        using var bought = new GameFixture(seed: p => p.SetInt(SaveKeys.StationPurchased(Counter), 2));
         bought.Run.Step(5);
         var pad = ClerkPad(bought);
         Assert.True(pad.sceneObject.ActiveInHierarchy);

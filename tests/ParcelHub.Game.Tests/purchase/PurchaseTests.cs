@@ -68,8 +68,8 @@ public class PurchaseTests
         Assert.Equal(1, PurchaseSounds(f));
         Assert.Contains("purchase:Plants_1:regular", LogText(f));
         // Forced save: on disk without waiting for the close.
-        Assert.Equal(2, Stored(f, "Plants1_purchased"));
-        Assert.Equal(zone.investedPrice, StoredF(f, "Plants1_invested"));
+        Assert.Equal(2, Stored(f, SaveKeys.PadPurchased("Plants1")));
+        Assert.Equal(zone.investedPrice, StoredF(f, SaveKeys.PadInvested("Plants1")));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public class PurchaseTests
     [Fact]
     public void APendingCompletionLeftByACloseIsSettledWithoutEffects()
     {
-        using var f = new GameFixture(seed: p => { p.SetInt("Shelf1_purchased", 1); p.SetFloat("Shelf1_invested", 400f); });
+        using var f = new GameFixture(seed: p => { p.SetInt(SaveKeys.PadPurchased("Shelf1"), 1); p.SetFloat(SaveKeys.PadInvested("Shelf1"), 400f); });
         GiveSounds(f);
         f.Find<SettingsControl>().debugEnabled = true;
         f.Run.Step(3);
@@ -123,7 +123,7 @@ public class PurchaseTests
         Assert.True(zone.investedPrice < zone.purchasePrice);
         f.Player().transform.Position = f.Station("Counter1_Delivery").transform.Position + new Vector3(0, 0, 0);
         f.Run.Step(3);
-        Assert.Equal(zone.investedPrice, StoredF(f, "Shelf1_invested"));
+        Assert.Equal(zone.investedPrice, StoredF(f, SaveKeys.PadInvested("Shelf1")));
     }
 
     [Fact]
@@ -164,7 +164,7 @@ public class PurchaseTests
         Assert.Equal(level + 1, Stored(f, "progressive_stations"));
         Assert.Equal(1f, stats.stationsPurchased);
         Assert.Equal(1, PurchaseSounds(f));
-        Assert.Equal(2, Stored(f, "Counter2_Delivery_purchased"));
+        Assert.Equal(2, Stored(f, SaveKeys.StationPurchased("Counter2_Delivery")));
 
         // Restored as bought: counted as a bought station again this run, but not as a new progressive one.
         f.Restart();

@@ -93,9 +93,9 @@ public class UIControlTests
         using var _ = f;
         var audio = f.Find<AudioControl>();
         var prefs = f.Host.Prefs!;
-        prefs.SetFloat("bgmVolume", 0.3f);
-        prefs.SetFloat("sfxVolume", 0.9f);
-        prefs.SetFloat("haptics", 0.2f);
+        prefs.SetFloat(SaveKeys.BgmVolume, 0.3f);
+        prefs.SetFloat(SaveKeys.SfxVolume, 0.9f);
+        prefs.SetFloat(SaveKeys.Haptics, 0.2f);
 
         ui.TogglePausePanel(ui.pausePanel);
         Assert.Equal(0.3f, ui.bgmSlider!.value);
@@ -104,7 +104,7 @@ public class UIControlTests
         Assert.All(audio.sourceBGM, s => Assert.Equal(0.1f, s.volume, 4));
         Assert.All(audio.sourceSFX, s => Assert.Equal(0.9f, s.volume, 4));
         Assert.Equal(0.2f, Haptics.Recorder!.OutputLevel, 4);
-        Assert.Equal(0.9f, prefs.GetFloat("sfxVolume", 0f));
+        Assert.Equal(0.9f, prefs.GetFloat(SaveKeys.SfxVolume, 0f));
 
         // Values equal to what the sliders show are applied again all the same.
         audio.sourceSFX[0].volume = 0f;
@@ -207,7 +207,7 @@ public class UIControlTests
     [InlineData("2", 2)]
     public void ALevelButtonSelectsTheLevelOfItsName(string name, int expected)
     {
-        var (f, ui) = Hub(p => p.SetInt("currentLevelNumber", 5));
+        var (f, ui) = Hub(p => p.SetInt(SaveKeys.CurrentLevelNumber, 5));
         using var _ = f;
         ui.TogglePausePanel(ui.pausePanel);
         ui.OpenPanel(ui.levelSelectPanel);
@@ -223,7 +223,7 @@ public class UIControlTests
         f.Run.Step(2);
 
         Assert.False(ui.IsAlive()); // the scene was loaded again
-        Assert.Equal(expected, f.Host.Prefs!.GetInt("currentLevelNumber", -1));
+        Assert.Equal(expected, f.Host.Prefs!.GetInt(SaveKeys.CurrentLevelNumber, -1));
         Assert.Equal(expected, f.Find<GameControl>().levelNumber);
     }
 

@@ -7,7 +7,7 @@ namespace ParcelHub.Engine.Audio.Synth;
 /// </summary>
 public readonly record struct Echo(float Delay, float Feedback, float Mix)
 {
-    public static readonly Echo None = default;
+    public static readonly Echo None;
 
     public bool IsActive => Delay > 0f && Mix > 0f;
 }
