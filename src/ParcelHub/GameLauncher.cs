@@ -61,19 +61,8 @@ public static class GameLauncher
         host.GetSystem<ContentCache>().LoadNow();
         if (options.Autoplay && options.Bench) return RunPopulatedBench(host, options);
         if (options.Autoplay) return RunSoak(host, options);
-        var runner = new HeadlessRunner(host);
-        if (options.InputFile != null)
-        {
-            try
-            {
-                runner.Script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
-            }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"input script: {e.Message}");
-                return 2;
-            }
-        }
+        if (!LoadScript(options, out var script)) return 2;
+        var runner = new HeadlessRunner(host) { Input = script };
         int frames = options.Frames >= 0 ? options.Frames : (int)Math.Ceiling(options.Minutes * 60 * 60);
         var watch = System.Diagnostics.Stopwatch.StartNew();
         runner.Step(frames);
@@ -143,7 +132,7 @@ public static class GameLauncher
         for (int i = 0; i < frames; i++)
         {
             double t0 = clock.Elapsed.TotalMilliseconds;
-            bot.Apply(host);
+            bot.Apply(host, runner.Clock);
             double t1 = clock.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             runner.Step();
@@ -192,34 +181,10 @@ public static class GameLauncher
             },
         };
         window.Overlays.Add(new UiRenderer());
-        ScriptedInput? script = null;
-        if (options.InputFile != null)
-        {
-            try
-            {
-                script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
-            }
-            catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"input script: {e.Message}");
-                return 2;
-            }
-        }
-        double clock = 0;
-        int framesSeen = 0;
+        if (!LoadScript(options, out var script)) return 2;
         if (bot != null) Log.Info("autoplay: the bot plays; any key or click hands control back");
-        window.BeforeFrame = h =>
-        {
-            // The hook runs before each frame, so its second call follows the first drawn frame.
-            if (++framesSeen == 2)
-                Log.Info($"first frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
-            // The window has written the real keys and mouse by now, and a script stands in for a person:
-            // anyone pressing anything takes over from the bot.
-            script?.Apply(h, clock);
-            if (bot is { Active: true } && PersonPressed(h.Input)) bot.HandBack(h);
-            bot?.Apply(h);
-            clock += Time.UnscaledDeltaTime;
-        };
+        // A script stands in for a person: anyone pressing anything takes over from the bot.
+        window.Input = bot != null ? new DemoInput(bot, script) : script;
         int code = WindowHost.Run(host, window);
         if (bot != null && options.Bench) Console.WriteLine($"populated hub, window: {PopulatedHub.Customers(host)} customers at the end");
         if (code == 0 && host.ExceptionCount > 0)
@@ -230,12 +195,20 @@ public static class GameLauncher
         return code;
     }
 
-    /// <summary>Any key or the mouse button, except the window's own fullscreen and screenshot keys.</summary>
-    static bool PersonPressed(InputState input)
+    /// <summary>The --input script, or null without one; false (having said why) when it cannot be read.</summary>
+    static bool LoadScript(GameOptions options, out ScriptedInput? script)
     {
-        if (input.PendingPointerDown) return true;
-        for (var k = Key.None + 1; k < Key.Count; k++)
-            if (k is not (Key.F11 or Key.F12) && input.IsPendingDown(k)) return true;
-        return false;
+        script = null;
+        if (options.InputFile == null) return true;
+        try
+        {
+            script = ScriptedInput.Parse(File.ReadAllText(options.InputFile));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"input script: {e.Message}");
+            return false;
+        }
     }
 }

@@ -8,10 +8,10 @@ namespace ParcelHub.Game;
 /// Plays the hub through the same input a person uses. It reads the floor (pickup zones, shelves,
 /// cash piles, pads and what they still cost), picks a job by rules and walks there with the
 /// on-screen stick, or the keys when the stick is off. It never moves the character or touches
-/// game state itself, so what it achieves a player can achieve. Call <see cref="Apply"/> before
-/// every frame, after the real input has been written.
+/// game state itself, so what it achieves a player can achieve. It is an input source: hosts call
+/// <see cref="Apply"/> before every frame, after the real input has been written.
 /// </summary>
-public sealed class AutoPlayer
+public sealed class AutoPlayer : IInputSource
 {
     /// <summary>Seconds between full reads of the floor (bought rooms and counters join in).</summary>
     public float rescanSeconds = 2f;
@@ -50,8 +50,8 @@ public sealed class AutoPlayer
     double nextScan;
     SceneObject? banner;
 
-    /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>.</summary>
-    public void Apply(EngineHost host)
+    /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>; it keeps to the game's own clock.</summary>
+    public void Apply(EngineHost host, double now)
     {
         if (!Active) return;
         var input = host.Input;
@@ -60,15 +60,16 @@ public sealed class AutoPlayer
             stick.Release(input);
             return;
         }
-        double now = host.Clock.GameSeconds;
-        if (now >= nextScan)
+        // Scaled game time, not the run's clock: the bot's waits stop while the game stands still.
+        double gameNow = host.Clock.GameSeconds;
+        if (gameNow >= nextScan)
         {
             floor.Scan(host);
-            nextScan = now + rescanSeconds;
+            nextScan = gameNow + rescanSeconds;
         }
-        if (task != null && !Continue(task, now)) EndTask(true);
-        task ??= Choose(now);
-        var dir = task != null ? Move(host, task, now) : Vector2.Zero;
+        if (task != null && !Continue(task, gameNow)) EndTask(true);
+        task ??= Choose(gameNow);
+        var dir = task != null ? Move(host, task, gameNow) : Vector2.Zero;
         stick.Drive(input, game!.joystick, control?.angleCorrection ?? 90f, dir);
     }
 

@@ -27,8 +27,8 @@ public static class PopulatedHub
     /// </summary>
     public static bool FastForward(HeadlessRunner run, AutoPlayer bot, double maxMinutes, double settleMinutes = 2)
     {
-        var before = run.BeforeFrame;
-        run.BeforeFrame = bot.Apply;
+        var before = run.Input;
+        run.Input = bot;
         try
         {
             double limit = run.Host.Clock.GameSeconds + maxMinutes * 60;
@@ -44,7 +44,7 @@ public static class PopulatedHub
         }
         finally
         {
-            run.BeforeFrame = before;
+            run.Input = before;
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class SoakRun
     /// <summary>Plays <see cref="minutes"/> on <paramref name="host"/> (its first scene loaded), closes it and writes the report.</summary>
     public bool Run(EngineHost host)
     {
-        var runner = new HeadlessRunner(host) { BeforeFrame = Bot.Apply };
+        var runner = new HeadlessRunner(host) { Input = Bot };
         int frames = (int)Math.Ceiling(minutes * 60 / HeadlessRunner.FrameDelta - 1e-6);
         var watch = Stopwatch.StartNew();
         double lastEarned = 0, lastEarnAt = 0;

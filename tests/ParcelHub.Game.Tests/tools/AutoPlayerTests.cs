@@ -24,7 +24,7 @@ public sealed class AutoPlayerTests
             f.Find<GameControl>().joystick!.sceneObject.SetActive(false);
         }
         var bot = new AutoPlayer();
-        f.Run.BeforeFrame = bot.Apply;
+        f.Run.Input = bot;
         var player = f.Host.FindWithTag("Player")!;
         var joystick = f.Find<GameControl>().joystick;
         var pads = f.Host.FindAll<PurchaseZone>(true);
@@ -52,7 +52,7 @@ public sealed class AutoPlayerTests
     {
         using var f = new GameFixture();
         var bot = new AutoPlayer { showBanner = true };
-        f.Run.BeforeFrame = bot.Apply;
+        f.Run.Input = bot;
         var joystick = f.Find<GameControl>().joystick!;
         Assert.True(f.Run.StepUntil(() => joystick.IsHeld, 300), "the bot never touched the stick");
         bool Banner() => f.Host.FindAll<Canvas>().Exists(c => c.sceneObject.name == "AutoplayBanner");
@@ -79,7 +79,7 @@ public sealed class AutoPlayerTests
         var shelf = f.Host.FindAll<StationIdentity>(true).Single(s => s.stationID == "Counter1_Delivery").itemLogic!;
         while (shelf.filledItems.Count > 0) ItemControl.Instance!.Remove(shelf.filledItems);
         var bot = new AutoPlayer();
-        f.Run.BeforeFrame = bot.Apply;
+        f.Run.Input = bot;
         Assert.True(f.Run.StepUntil(() => shelf.filledItems.Count >= 3, 60 * 40), $"shelf holds {shelf.filledItems.Count}; bot: {bot.Doing}");
     }
 }
