@@ -1,7 +1,7 @@
 using System.Numerics;
 using ParcelHub.Engine;
 
-namespace ParcelHub.Desktop.Render;
+namespace ParcelHub.Bench;
 
 /// <summary>
 /// A small hub for looking at the renderer: a tiled floor, walls, counters, parcels, three
