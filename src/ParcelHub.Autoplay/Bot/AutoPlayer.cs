@@ -88,10 +88,10 @@ public sealed class AutoPlayer : IInputSource
     bool Bind(EngineHost host)
     {
         if (player.IsAlive() && carry.IsAlive() && game.IsAlive()) return true;
-        player = host.FindWithTag("Player");
+        player = host.FindWithTag(Tags.Player);
         carry = player?.GetComponent<CarryObjects>();
         control = player?.GetComponent<JoystickControl>();
-        game = host.FindWithTag("Settings")?.GetComponent<GameControl>();
+        game = host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
         task = null;
         steering.Stop();
         avoidUntil.Clear();

@@ -19,7 +19,7 @@ internal sealed class BotFloor
         public int Capacity => (int)(Shelf?.maxItemCount ?? 0);
         public bool IsOpen => refill != null && refill.sceneObject.ActiveInHierarchy;
         /// <summary>Delivery shelves are refilled by the player; shipment shelves are emptied by the player.</summary>
-        public bool IsShipment => refill != null && refill.sceneObject.CompareTag("Shipment");
+        public bool IsShipment => refill != null && refill.sceneObject.CompareTag(Tags.Shipment);
     }
 
     internal sealed record Pile(MoneyLogic money, BoxCollider area)
@@ -57,16 +57,16 @@ internal sealed class BotFloor
         foreach (var z in host.FindAll<CollectibleZone>(true))
             if (z.sceneObject.GetComponent<BoxCollider>() is { } area) pickups.Add(new Pickup(z, area));
         foreach (var s in host.FindAll<StationIdentity>(true))
-            stations.Add(new Station(s, Tagged(s.sceneObject, "Refill") ?? Tagged(s.sceneObject, "Shipment"), Tagged(s.sceneObject, "Wait")));
+            stations.Add(new Station(s, Tagged(s.sceneObject, Tags.Refill) ?? Tagged(s.sceneObject, Tags.Shipment), Tagged(s.sceneObject, Tags.Wait)));
         foreach (var m in host.FindAll<MoneyLogic>(true))
-            if (Tagged(m.sceneObject, "Money") is { } area) piles.Add(new Pile(m, area));
+            if (Tagged(m.sceneObject, Tags.Money) is { } area) piles.Add(new Pile(m, area));
         foreach (var z in host.FindAll<PurchaseZone>(true))
             if (z.purchaseObj?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(z, null, area));
         foreach (var g in host.FindAll<PurchaseLogic>(true))
             if (g.purchaseZone?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(null, g, area));
-        foreach (var o in host.FindAllWithTag("Destroy_Items"))
+        foreach (var o in host.FindAllWithTag(Tags.Destroy_Items))
             if (o.GetComponent<BoxCollider>() is { } area) bins.Add(area);
-        foreach (var o in host.FindAllWithTag("Deliver"))
+        foreach (var o in host.FindAllWithTag(Tags.Deliver))
             if (o.GetComponentInParent<ShipmentLogic>() is { } truck && o.GetComponent<BoxCollider>() is { } area) docks.Add((truck, area));
     }
 

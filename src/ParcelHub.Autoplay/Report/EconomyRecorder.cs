@@ -26,14 +26,14 @@ public sealed class EconomyRecorder
         if (!player.IsAlive())
         {
             // A new scene: its pads are read at once, before anything there can be bought.
-            player = host.FindWithTag("Player");
+            player = host.FindWithTag(Tags.Player);
             nextScan = 0;
         }
         if (!game.IsAlive() || !stats.IsAlive())
         {
-            var settings = host.FindWithTag("Settings");
-            game = settings?.GetComponent<GameControl>();
-            stats = settings?.GetComponentInChildren<StatsManager>(true);
+            var controllers = Controllers.Find(host);
+            game = controllers.game;
+            stats = controllers.stats;
             if (game == null || stats == null) return;
             servedAtMinute = (int)stats.satisfiedVisitors;
             frustratedAtMinute = (int)stats.frustratedVisitors;

@@ -69,7 +69,7 @@ public sealed class SoakRun
 
             if (!player.IsAlive())
             {
-                player = host.FindWithTag("Player");
+                player = host.FindWithTag(Tags.Player);
                 if (player != null) lastPos = player.transform.Position;
             }
             else
