@@ -9,8 +9,9 @@ namespace ParcelHub.Desktop;
 
 /// <summary>
 /// Runs a host in a desktop window: each frame feeds the window's keyboard and mouse into the
-/// host's input, runs the host's frame (which draws through the scene renderer at its render
-/// slot) and shows it. F11 toggles fullscreen, F12 saves a screenshot into the data folder.
+/// host's input and lets the options' input source write on top, runs the host's frame (which
+/// draws through the scene renderer at its render slot) and shows it. F11 toggles fullscreen,
+/// F12 saves a screenshot into the data folder.
 /// </summary>
 public static class WindowHost
 {
@@ -57,6 +58,7 @@ public static class WindowHost
             var clock = Stopwatch.StartNew();
             double lastFrameEnd = 0;
             int frames = 0;
+            double inputClock = 0;
             while (!Raylib.WindowShouldClose() && !quitRequested && !host.IsClosed)
             {
                 host.MakeCurrent();
@@ -68,8 +70,15 @@ public static class WindowHost
                     RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
                 }
                 ReportFocusAndMinimise(host, window);
+                // The real keys and mouse are written first; the input source goes on top of them.
                 FeedInput(host);
-                options.BeforeFrame?.Invoke(host);
+                if (frames == 1)
+                    Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
+                if (options.Input != null)
+                {
+                    options.Input.Apply(host, inputClock);
+                    inputClock += Time.UnscaledDeltaTime;
+                }
                 host.ScreenWidth = Raylib.GetRenderWidth();
                 host.ScreenHeight = Raylib.GetRenderHeight();
 

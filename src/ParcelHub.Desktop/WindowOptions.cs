@@ -29,8 +29,8 @@ public sealed class WindowOptions
     /// <summary>The folder holding "textures/"; "content" beside the program when null.</summary>
     public string? ContentDir { get; set; }
 
-    /// <summary>Called every frame after the window's input is fed and before the host's frame (scripted input).</summary>
-    public Action<EngineHost>? BeforeFrame { get; set; }
+    /// <summary>Writes its input every frame after the window's devices are read and before the host's frame (a script or the bot).</summary>
+    public IInputSource? Input { get; set; }
 
     /// <summary>Drawn with the scene: world canvases inside the 3D pass, screen UI on top.</summary>
     public List<IOverlayRenderer> Overlays { get; } = new();

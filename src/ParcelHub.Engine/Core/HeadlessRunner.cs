@@ -9,9 +9,8 @@ public sealed class HeadlessRunner
     public const float FrameDelta = 1f / 60f;
 
     public EngineHost Host { get; }
-    public ScriptedInput? Script { get; set; }
-    /// <summary>Another input source, run after the script before each frame (the autoplay bot).</summary>
-    public Action<EngineHost>? BeforeFrame { get; set; }
+    /// <summary>Writes the input before each frame (a script or the autoplay bot); none leaves the game untouched.</summary>
+    public IInputSource? Input { get; set; }
     double clock;
 
     public HeadlessRunner(EngineHost host) => Host = host;
@@ -23,8 +22,7 @@ public sealed class HeadlessRunner
     {
         for (int i = 0; i < frames && !Host.IsClosed; i++)
         {
-            Script?.Apply(Host, clock);
-            BeforeFrame?.Invoke(Host);
+            Input?.Apply(Host, clock);
             Host.Frame(FrameDelta);
             clock += FrameDelta;
         }

@@ -18,7 +18,7 @@ namespace ParcelHub.Engine;
 /// </code>
 /// Times are seconds of unscaled game-clock time since the run began; key names are <see cref="Key"/> members.
 /// </summary>
-public sealed class ScriptedInput
+public sealed class ScriptedInput : IInputSource
 {
     public readonly record struct Event(double time, string action, Key key, Vector2 point, bool flag);
 

@@ -9,7 +9,7 @@ public class ScriptedInputTests
     public void EventsReachTheFrameThatTheirTimeFallsIn()
     {
         using var f = new Fixture();
-        f.Run.Script = ScriptedInput.Parse("""
+        f.Run.Input = ScriptedInput.Parse("""
             # walk right, tap pause, drag the stick
             0.5 down D
             1.0 up D

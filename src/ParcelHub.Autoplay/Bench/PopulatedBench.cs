@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using ParcelHub.Desktop;
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>Benchmarks of the busiest hub: the bot buys it out headless first, then the frames are timed.</summary>
+public static class PopulatedBench
+{
+    /// <summary>Frames timed headless when the command line asks for none.</summary>
+    public const int DefaultFrames = 3600;
+
+    /// <summary>Game minutes the bot gets to buy everything before a populated-hub benchmark gives up.</summary>
+    const double SellOutMinutes = 40;
+
+    /// <summary>
+    /// Lets the bot buy the whole hub headless and the customers fill it, so that a benchmark measures the
+    /// busiest hub; false (with a message) when the hub did not sell out.
+    /// </summary>
+    public static bool Prepare(EngineHost host, AutoPlayer bot, out HeadlessRunner runner)
+    {
+        host.GetSystem<ContentCache>().LoadNow();
+        runner = new HeadlessRunner(host);
+        var watch = Stopwatch.StartNew();
+        if (!PopulatedHub.FastForward(runner, bot, SellOutMinutes))
+        {
+            Console.Error.WriteLine($"bench: the bot did not buy everything within {SellOutMinutes} game minutes ({bot.ForSaleCount} left)");
+            return false;
+        }
+        Console.WriteLine($"bench: hub sold out and filled after {host.Clock.GameSeconds / 60:F1} game minutes ({watch.Elapsed.TotalSeconds:F1} s), {PopulatedHub.Customers(host)} customers");
+        return true;
+    }
+
+    /// <summary>The game's own work per frame in the busiest hub, headless: the bot's share apart.</summary>
+    public static int RunHeadless(EngineHost host, int frames)
+    {
+        var bot = new AutoPlayer();
+        if (!Prepare(host, bot, out var runner)) return 1;
+        var game = new FrameTimes();
+        var botTimes = new FrameTimes();
+        int minCustomers = int.MaxValue, maxCustomers = 0;
+        long allocated = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            double t0 = clock.Elapsed.TotalMilliseconds;
+            bot.Apply(host, runner.Clock);
+            double t1 = clock.Elapsed.TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            runner.Step();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            game.Add(clock.Elapsed.TotalMilliseconds - t1);
+            botTimes.Add(t1 - t0);
+            if (i % 60 == 0)
+            {
+                int n = PopulatedHub.Customers(host);
+                minCustomers = Math.Min(minCustomers, n);
+                maxCustomers = Math.Max(maxCustomers, n);
+            }
+        }
+        runner.Close();
+        Console.WriteLine($"populated hub, headless: {frames} frames with {minCustomers}–{maxCustomers} customers (queues take {PopulatedHub.QueueRoom(host)} at once, the rest walk in or out)");
+        static string Figures(FrameTimes t) => $"median {t.Median:F3} ms, p99 {t.Percentile(99):F3} ms, worst {t.Percentile(100):F3} ms";
+        Console.WriteLine("game work per frame: " + Figures(game));
+        Console.WriteLine("bot per frame: " + Figures(botTimes));
+        Console.WriteLine($"allocated by the game: {allocated / (double)frames:F0} bytes per frame");
+        return host.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>The line a window benchmark of the busiest hub ends with.</summary>
+    public static void ReportWindow(EngineHost host) => Console.WriteLine($"populated hub, window: {PopulatedHub.Customers(host)} customers at the end");
+}

@@ -1,0 +1,386 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>
+/// Plays the hub through the same input a person uses. It reads the floor (pickup zones, shelves,
+/// cash piles, pads and what they still cost), picks a job by rules and walks there with the
+/// on-screen stick, or the keys when the stick is off. It never moves the character or touches
+/// game state itself, so what it achieves a player can achieve. It is an input source: hosts call
+/// <see cref="Apply"/> before every frame, after the real input has been written.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Seconds between full reads of the floor (bought rooms and counters join in).</summary>
+    public float rescanSeconds = 2f;
+    /// <summary>A job that takes longer than this is dropped and its zone avoided for a while.</summary>
+    public float taskTimeout = 45f;
+    /// <summary>How long a zone that could not be reached or worked is avoided.</summary>
+    public float avoidSeconds = 15f;
+    /// <summary>A pile with this many notes is worth the walk even when nothing is for sale yet.</summary>
+    public int notesWorthATrip = 6;
+
+    /// <summary>Shows a banner that the bot plays and how to take over (the window's demo).</summary>
+    public bool showBanner;
+
+    const float ArriveMargin = 0.35f;
+    const string BannerText = "自动演示中 · 按任意键或点击接管";
+
+    public bool Active { get; private set; } = true;
+    /// <summary>What the bot is doing now, for logs and the demo.</summary>
+    public string Doing => task?.ToString() ?? "nothing";
+    public int TasksFinished { get; private set; }
+    public int TasksAbandoned { get; private set; }
+    /// <summary>Pads and gates on show that are still to be paid for (as of the last read of the floor).</summary>
+    public int ForSaleCount => floor.ForSaleCount;
+    /// <summary>Pads and gates of the floor, bought or not; 0 until the bot has read a floor.</summary>
+    public int PadCount => floor.pads.Count;
+
+    readonly BotFloor floor = new();
+    readonly BotSteering steering = new();
+    readonly BotStick stick = new();
+    readonly Dictionary<BoxCollider, double> avoidUntil = new();
+    SceneObject? player;
+    CarryObjects? carry;
+    JoystickControl? control;
+    GameControl? game;
+    BotTask? task;
+    double nextScan;
+    SceneObject? banner;
+
+    /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>; it keeps to the game's own clock.</summary>
+    public void Apply(EngineHost host, double now)
+    {
+        if (!Active) return;
+        var input = host.Input;
+        if (!Bind(host))
+        {
+            stick.Release(input);
+            return;
+        }
+        // Scaled game time, not the run's clock: the bot's waits stop while the game stands still.
+        double gameNow = host.Clock.GameSeconds;
+        if (gameNow >= nextScan)
+        {
+            floor.Scan(host);
+            nextScan = gameNow + rescanSeconds;
+        }
+        if (task != null && !Continue(task, gameNow)) EndTask(true);
+        task ??= Choose(gameNow);
+        var dir = task != null ? Move(host, task, gameNow) : Vector2.Zero;
+        stick.Drive(input, game!.joystick, control?.angleCorrection ?? 90f, dir);
+    }
+
+    /// <summary>Stops playing and lets go of the stick: a person has taken over.</summary>
+    public void HandBack(EngineHost host)
+    {
+        if (!Active) return;
+        Active = false;
+        stick.Release(host.Input);
+        task = null;
+        if (banner.IsAlive()) host.Destroy(banner!);
+        Log.Info("autoplay: control handed back to the player");
+    }
+
+    bool Bind(EngineHost host)
+    {
+        if (player.IsAlive() && carry.IsAlive() && game.IsAlive()) return true;
+        player = host.FindWithTag(Tags.Player);
+        carry = player?.GetComponent<CarryObjects>();
+        control = player?.GetComponent<JoystickControl>();
+        game = host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
+        task = null;
+        steering.Stop();
+        avoidUntil.Clear();
+        nextScan = 0;
+        if (player != null && carry != null && game != null)
+        {
+            if (showBanner) ShowBanner();
+            return true;
+        }
+        player = null;
+        return false;
+    }
+
+    void ShowBanner()
+    {
+        if (banner.IsAlive()) return;
+        // Above the HUD, under the day pill, and never in the way of a press.
+        var canvas = UIBuilder.ScreenCanvas("AutoplayBanner", sortOrder: 40);
+        var panel = UIBuilder.Panel(canvas.sceneObject, "Banner", UIAnchors.TopCenter, new Vector2(700, 72), Palette.UiMessage,
+            new Vector2(0, -150), cornerRadius: 36, shadow: false);
+        panel.raycastTarget = false;
+        var text = UIBuilder.Text(panel.sceneObject, "Text", BannerText, UIAnchors.Stretch, Vector2.Zero, 34f, Color.white);
+        text.bold = true;
+        text.wrap = false;
+        banner = canvas.sceneObject;
+    }
+
+    // ---------------- what the character has ----------------
+
+    int Carried => carry!.carriedObjs.Count;
+    int Limit => Math.Max(1, (int)carry!.carryLimit);
+    int CountOf(int type) => type >= 0 && type < carry!.carriedObjCount.Count ? carry.carriedObjCount[type] : 0;
+    float Money => game!.playerMoney;
+    Vector3 Position => player!.transform.Position;
+
+    bool Avoided(BoxCollider area, double now) => avoidUntil.TryGetValue(area, out double until) && until > now;
+
+    float Distance(BoxCollider area) => Vector2.Distance(Flat(Position), Flat(BotFloor.Center(area)));
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    // ---------------- choosing a job ----------------
+
+    BotTask? Choose(double now)
+    {
+        int carried = Carried;
+        int parcels = CountOf(0);
+        int shipments = carried - parcels;
+
+        // Shipment parcels in hand go to a truck that takes them, else into the bin: they never mix with a stack.
+        if (shipments > 0)
+        {
+            foreach (var (truck, area) in floor.docks)
+                if (truck.Accepts && area.sceneObject.ActiveInHierarchy && !Avoided(area, now))
+                    return new BotTask(BotTask.Kind.Load, area, now) { truck = truck };
+            var bin = Nearest(floor.bins, now);
+            if (bin != null) return new BotTask(BotTask.Kind.Dump, bin, now);
+        }
+
+        var shelf = NeediestShelf(now);
+        if (parcels > 0 && shelf != null) return new BotTask(BotTask.Kind.Refill, shelf.refill!, now) { station = shelf };
+
+        var pad = CheapestPad(now, affordableOnly: true);
+        if (pad != null) return new BotTask(BotTask.Kind.Buy, pad.area, now) { pad = pad };
+
+        var waiting = WaitingCounter(now);
+        if (waiting != null) return new BotTask(BotTask.Kind.Serve, waiting.wait!, now) { station = waiting };
+
+        // Cash is fetched when it pays for the next pad, or when a pile has grown worth the walk.
+        var pile = RichestPile(now, out float onPiles);
+        var next = CheapestPad(now, affordableOnly: false);
+        bool buysNext = next != null && Money + onPiles >= next.Remaining;
+        if (pile != null && (buysNext || pile.Notes >= notesWorthATrip))
+            return new BotTask(BotTask.Kind.Collect, pile.area, now) { pile = pile };
+
+        var outbox = FullestShipmentShelf(now);
+        bool outboxUrgent = outbox != null && (outbox.OnShelf * 2 >= outbox.Capacity || outbox.station.specialCondition);
+        if (carried == 0 && outboxUrgent) return new BotTask(BotTask.Kind.TakeShipment, outbox!.refill!, now) { station = outbox };
+
+        // Only as many parcels as the shelves have room for: a stack nobody needs blocks the hands.
+        if (shelf != null && carried < Limit && parcels < ShelfRoom())
+        {
+            var pickup = BestPickup(now);
+            if (pickup != null) return new BotTask(BotTask.Kind.Pickup, pickup.area, now) { pickup = pickup };
+        }
+
+        if (pile != null) return new BotTask(BotTask.Kind.Collect, pile.area, now) { pile = pile };
+        if (carried == 0 && outbox != null) return new BotTask(BotTask.Kind.TakeShipment, outbox.refill!, now) { station = outbox };
+
+        // Nothing to do: wait by the parcels, where the next job most likely starts.
+        var spot = BestPickup(now, anyCount: true);
+        return spot != null ? new BotTask(BotTask.Kind.Idle, spot.area, now) { pickup = spot } : null;
+    }
+
+    BotFloor.Station? NeediestShelf(double now)
+    {
+        BotFloor.Station? best = null;
+        int bestNeed = 0;
+        float bestDist = 0;
+        foreach (var s in floor.stations)
+        {
+            if (!s.IsOpen || s.IsShipment || s.station.itemType != 0 || Avoided(s.refill!, now)) continue;
+            int need = s.Capacity - s.OnShelf;
+            if (need <= 0) continue;
+            float dist = Distance(s.refill!);
+            if (need > bestNeed || (need == bestNeed && dist < bestDist)) { best = s; bestNeed = need; bestDist = dist; }
+        }
+        return best;
+    }
+
+    /// <summary>Free slots on the open delivery shelves.</summary>
+    int ShelfRoom()
+    {
+        int room = 0;
+        foreach (var s in floor.stations)
+            if (s.IsOpen && !s.IsShipment && s.station.itemType == 0) room += Math.Max(0, s.Capacity - s.OnShelf);
+        return room;
+    }
+
+    BotFloor.Station? FullestShipmentShelf(double now)
+    {
+        BotFloor.Station? best = null;
+        foreach (var s in floor.stations)
+        {
+            if (!s.IsOpen || !s.IsShipment || s.OnShelf == 0 || Avoided(s.refill!, now)) continue;
+            if (best == null || s.OnShelf > best.OnShelf) best = s;
+        }
+        return best;
+    }
+
+    BotFloor.Station? WaitingCounter(double now)
+    {
+        foreach (var s in floor.stations)
+        {
+            if (s.wait == null || !s.IsOpen || !s.wait.sceneObject.ActiveInHierarchy || Avoided(s.wait, now)) continue;
+            // A waiting zone only counts while the counter has a parcel to hand over.
+            if (s.station.waitingLogic is { isOnPoint: true, filled: 0 } && s.OnShelf > 0) return s;
+        }
+        return null;
+    }
+
+    BotFloor.Pad? CheapestPad(double now, bool affordableOnly)
+    {
+        BotFloor.Pad? best = null;
+        foreach (var p in floor.pads)
+        {
+            if (!p.ForSale || Avoided(p.area, now)) continue;
+            if (affordableOnly && p.Remaining > Money) continue;
+            if (best == null || p.Remaining < best.Remaining
+                || (p.Remaining.Equals(best.Remaining) && Distance(p.area) < Distance(best.area))) best = p;
+        }
+        return best;
+    }
+
+    BotFloor.Pile? RichestPile(double now, out float total)
+    {
+        BotFloor.Pile? best = null;
+        total = 0;
+        foreach (var p in floor.piles)
+        {
+            if (!p.IsOpen || p.Notes == 0 || Avoided(p.area, now)) continue;
+            total += p.Value;
+            if (best == null || p.Value > best.Value) best = p;
+        }
+        return best;
+    }
+
+    BotFloor.Pickup? BestPickup(double now, bool anyCount = false)
+    {
+        BotFloor.Pickup? best = null;
+        float bestScore = float.MinValue;
+        foreach (var p in floor.pickups)
+        {
+            if (!p.zone.isActiveAndEnabled || p.zone.itemType != 0 || Avoided(p.area, now)) continue;
+            int n = p.zone.collectibles.Count;
+            if (n == 0 && !anyCount) continue;
+            // Enough for a full stack beats a nearer zone with a few; among full ones the nearer wins.
+            float score = Math.Min(n, Limit) * 4f - Distance(p.area) * 0.25f;
+            if (score > bestScore) { bestScore = score; best = p; }
+        }
+        return best;
+    }
+
+    BoxCollider? Nearest(List<BoxCollider> areas, double now)
+    {
+        BoxCollider? best = null;
+        foreach (var a in areas)
+            if (a.sceneObject.ActiveInHierarchy && !Avoided(a, now) && (best == null || Distance(a) < Distance(best))) best = a;
+        return best;
+    }
+
+    // ---------------- doing it ----------------
+
+    Vector2 Move(EngineHost host, BotTask t, double now)
+    {
+        var pos = Position;
+        if (BotFloor.Contains(t.area, pos, ArriveMargin))
+        {
+            if (!t.Arrived) t.arrivedAt = now;
+            steering.Stop();
+            return Vector2.Zero;
+        }
+        var dir = steering.Steer(host.GetSystem<NavigationWorld>(), pos, BotFloor.Center(t.area), now);
+        if (steering.Blocked)
+        {
+            Avoid(t, now);
+            return Vector2.Zero;
+        }
+        return dir;
+    }
+
+    /// <summary>Whether the job goes on; false once it is done or can no longer be done.</summary>
+    bool Continue(BotTask t, double now)
+    {
+        if (!t.area.sceneObject.ActiveInHierarchy) return false;
+        if (now - t.started > taskTimeout)
+        {
+            Avoid(t, now);
+            return false;
+        }
+        int carried = Carried;
+        switch (t.kind)
+        {
+            case BotTask.Kind.Pickup:
+            {
+                if (carried >= Limit || CountOf(0) >= ShelfRoom()) return false;
+                if (NoteProgress(t, carried, now) || !t.Arrived || t.pickup!.zone.collectibles.Count > 0) return true;
+                // The zone ran dry: leave with what is in hand, or after a while with nothing.
+                return now - t.lastProgressAt < (carried > 0 ? 0.8 : 5.0);
+            }
+            case BotTask.Kind.Refill:
+                return CountOf(t.station!.station.itemType) > 0 && t.station.OnShelf < t.station.Capacity;
+            case BotTask.Kind.TakeShipment:
+                if (carried >= Limit) return false;
+                if (NoteProgress(t, carried, now) || !t.Arrived || t.station!.OnShelf > 0) return true;
+                return now - t.lastProgressAt < 0.6;
+            case BotTask.Kind.Dump:
+                return carried > CountOf(0) && (!t.Arrived || now - t.arrivedAt < 1.5);
+            case BotTask.Kind.Load:
+                return carried > CountOf(0) && t.truck!.Accepts;
+            case BotTask.Kind.Collect:
+                return t.pile!.Notes > 0;
+            case BotTask.Kind.Buy:
+            {
+                var pad = t.pad!;
+                if (!pad.ForSale)
+                {
+                    if (pad.IsBought) Log.Info($"autoplay: bought {pad.Key} at {now / 60:F1} min");
+                    return false;
+                }
+                if (!t.Arrived) return Money >= pad.Remaining;
+                if (NoteProgress(t, pad.Remaining, now)) return true;
+                // Paid out, or the pad takes nothing although the character stands on it.
+                return Money >= 1f && now - t.lastProgressAt < 3.0;
+            }
+            case BotTask.Kind.Serve:
+            {
+                var wait = t.station!.station.waitingLogic;
+                if (wait == null || wait.filled != 0 || !wait.isOnPoint || t.station.OnShelf == 0) return false;
+                return !t.Arrived || now - t.arrivedAt < 8.0;
+            }
+            default:
+                return !t.Arrived || now - t.arrivedAt < 1.5;
+        }
+    }
+
+    /// <summary>Notes when a watched amount changes; true when it just did.</summary>
+    static bool NoteProgress(BotTask t, float amount, double now)
+    {
+        if (amount.Equals(t.lastRemaining)) return false;
+        bool first = float.IsNaN(t.lastRemaining);
+        t.lastRemaining = amount;
+        t.lastProgressAt = now;
+        return !first;
+    }
+
+    void Avoid(BotTask t, double now)
+    {
+        avoidUntil[t.area] = now + avoidSeconds;
+        Log.Info($"autoplay: gave up on {t} at {now / 60:F1} min; avoiding it for {avoidSeconds:F0} s");
+        EndTask(false);
+    }
+
+    void EndTask(bool finished)
+    {
+        if (task == null) return;
+        if (finished) TasksFinished++;
+        else TasksAbandoned++;
+        task = null;
+        steering.Stop();
+    }
+}

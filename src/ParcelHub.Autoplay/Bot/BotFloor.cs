@@ -1,0 +1,109 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>
+/// What the autoplay bot knows of the floor: every zone it can work at, read from the scene's own
+/// components. It is read again every few seconds, so rooms and counters bought later join in.
+/// </summary>
+internal sealed class BotFloor
+{
+    internal sealed record Pickup(CollectibleZone zone, BoxCollider area);
+
+    internal sealed record Station(StationIdentity station, BoxCollider? refill, BoxCollider? wait)
+    {
+        public ItemLogic? Shelf => station.itemLogic;
+        public int OnShelf => Shelf?.filledItems.Count ?? 0;
+        public int Capacity => (int)(Shelf?.maxItemCount ?? 0);
+        public bool IsOpen => refill != null && refill.sceneObject.ActiveInHierarchy;
+        /// <summary>Delivery shelves are refilled by the player; shipment shelves are emptied by the player.</summary>
+        public bool IsShipment => refill != null && refill.sceneObject.CompareTag(Tags.Shipment);
+    }
+
+    internal sealed record Pile(MoneyLogic money, BoxCollider area)
+    {
+        public int Notes => money.spawnedCash.Count;
+        public float Value => Notes * money.rewardAmount;
+        public bool IsOpen => area.sceneObject.ActiveInHierarchy;
+    }
+
+    internal sealed record Pad(PurchaseZone? zone, PurchaseLogic? gate, BoxCollider area)
+    {
+        public float Price => zone?.purchasePrice ?? gate!.purchasePrice;
+        public float Remaining => zone != null ? zone.purchasePrice - zone.investedPrice : gate!.purchasePrice - gate.investedPrice;
+        public bool IsBought => (zone?.isPurchased ?? gate!.isPurchased) != 0;
+
+        /// <summary>On show and still to pay with cash (video pads are left alone).</summary>
+        public bool ForSale => !IsBought && area.sceneObject.ActiveInHierarchy && zone is not { isAd: true } && Remaining > 0f;
+
+        /// <summary>The key its state is saved under: a pad's object and index, a gate's station.</summary>
+        public string Key => zone != null ? zone.objectID + zone.objectIndex : gate!.stationIdentity?.stationID is { Length: > 0 } id ? id : gate.sceneObject.name;
+    }
+
+    public readonly List<Pickup> pickups = new();
+    public readonly List<Station> stations = new();
+    public readonly List<Pile> piles = new();
+    public readonly List<Pad> pads = new();
+    public readonly List<BoxCollider> bins = new();
+    public readonly List<(ShipmentLogic truck, BoxCollider area)> docks = new();
+
+    readonly List<BoxCollider> scratch = new();
+
+    public void Scan(EngineHost host)
+    {
+        pickups.Clear(); stations.Clear(); piles.Clear(); pads.Clear(); bins.Clear(); docks.Clear();
+        foreach (var z in host.FindAll<CollectibleZone>(true))
+            if (z.sceneObject.GetComponent<BoxCollider>() is { } area) pickups.Add(new Pickup(z, area));
+        foreach (var s in host.FindAll<StationIdentity>(true))
+            stations.Add(new Station(s, Tagged(s.sceneObject, Tags.Refill) ?? Tagged(s.sceneObject, Tags.Shipment), Tagged(s.sceneObject, Tags.Wait)));
+        foreach (var m in host.FindAll<MoneyLogic>(true))
+            if (Tagged(m.sceneObject, Tags.Money) is { } area) piles.Add(new Pile(m, area));
+        foreach (var z in host.FindAll<PurchaseZone>(true))
+            if (z.purchaseObj?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(z, null, area));
+        foreach (var g in host.FindAll<PurchaseLogic>(true))
+            if (g.purchaseZone?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(null, g, area));
+        foreach (var o in host.FindAllWithTag(Tags.Destroy_Items))
+            if (o.GetComponent<BoxCollider>() is { } area) bins.Add(area);
+        foreach (var o in host.FindAllWithTag(Tags.Deliver))
+            if (o.GetComponentInParent<ShipmentLogic>() is { } truck && o.GetComponent<BoxCollider>() is { } area) docks.Add((truck, area));
+    }
+
+    BoxCollider? Tagged(SceneObject root, string tag)
+    {
+        scratch.Clear();
+        root.GetComponentsInChildren(scratch, true);
+        foreach (var c in scratch)
+            if (c.isTrigger && c.sceneObject.CompareTag(tag)) return c;
+        return null;
+    }
+
+    public int ForSaleCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var p in pads) if (p.ForSale) n++;
+            return n;
+        }
+    }
+
+    // ---------------- zone geometry ----------------
+
+    /// <summary>The middle of a zone on the floor, in world space.</summary>
+    public static Vector3 Center(BoxCollider area)
+    {
+        var c = area.transform.TransformPoint(area.center);
+        return new Vector3(c.X, area.transform.Position.Y, c.Z);
+    }
+
+    /// <summary>Whether <paramref name="p"/> stands inside the zone's footprint, at least <paramref name="margin"/> from its edge.</summary>
+    public static bool Contains(BoxCollider area, Vector3 p, float margin)
+    {
+        var local = area.transform.InverseTransformPoint(p) - area.center;
+        float hx = area.size.X / 2, hz = area.size.Z / 2;
+        float mx = MathF.Min(margin, hx * 0.5f), mz = MathF.Min(margin, hz * 0.5f);
+        return MathF.Abs(local.X) <= hx - mx && MathF.Abs(local.Z) <= hz - mz;
+    }
+}

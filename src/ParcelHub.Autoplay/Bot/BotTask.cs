@@ -1,0 +1,39 @@
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>One job of the autoplay bot: a zone to walk to and a reason to stand in it.</summary>
+internal sealed class BotTask
+{
+    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Idle }
+
+    public readonly Kind kind;
+    public readonly BoxCollider area;
+    public readonly double started;
+    public BotFloor.Pickup? pickup;
+    public BotFloor.Station? station;
+    public BotFloor.Pile? pile;
+    public BotFloor.Pad? pad;
+    public ShipmentLogic? truck;
+    /// <summary>Game time the character first stood in the zone; negative while walking.</summary>
+    public double arrivedAt = -1;
+    public double lastProgressAt;
+    public float lastRemaining = float.NaN;
+
+    public BotTask(Kind kind, BoxCollider area, double now)
+    {
+        this.kind = kind;
+        this.area = area;
+        started = now;
+        lastProgressAt = now;
+    }
+
+    public bool Arrived => arrivedAt >= 0;
+
+    public override string ToString()
+    {
+        string where = pad?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
+        return $"{kind} {where}";
+    }
+}

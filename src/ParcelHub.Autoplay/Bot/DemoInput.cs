@@ -1,0 +1,36 @@
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>
+/// The window demo's input: whatever stands for a person (the window's devices, already read, and
+/// a script) goes first, then the bot, which hands control back as soon as anyone presses anything.
+/// </summary>
+public sealed class DemoInput : IInputSource
+{
+    readonly AutoPlayer bot;
+    readonly IInputSource? person;
+
+    public DemoInput(AutoPlayer bot, IInputSource? person)
+    {
+        this.bot = bot;
+        this.person = person;
+    }
+
+    public void Apply(EngineHost host, double now)
+    {
+        person?.Apply(host, now);
+        if (bot.Active && PersonPressed(host.Input)) bot.HandBack(host);
+        bot.Apply(host, now);
+    }
+
+    /// <summary>Any key or the mouse button, except the window's own fullscreen and screenshot keys.</summary>
+    static bool PersonPressed(InputState input)
+    {
+        if (input.PendingPointerDown) return true;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (k is not (Key.F11 or Key.F12) && input.IsPendingDown(k)) return true;
+        return false;
+    }
+}

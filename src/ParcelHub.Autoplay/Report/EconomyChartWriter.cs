@@ -1,0 +1,14 @@
+namespace ParcelHub.Autoplay;
+
+/// <summary>Draws a soak run's economy chart from its report (no window needed).</summary>
+internal static class EconomyChartWriter
+{
+    public const string Title = "快递中心 经济走势";
+
+    public static bool Save(string path, EconomyReport report)
+    {
+        var samples = report.samples.Select(s => new ChartSample(s.minutes, s.cash, s.earned)).ToList();
+        var marks = report.purchases.Select(p => new ChartMark(p.minutes, p.label, p.price)).ToList();
+        return EconomyChart.Save(path, Title, samples, marks);
+    }
+}

@@ -1,0 +1,76 @@
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>Watches a running hub and fills an <see cref="EconomyReport"/>: call <see cref="Frame"/> after every frame.</summary>
+public sealed class EconomyRecorder
+{
+    /// <summary>Game seconds between samples of cash and earnings.</summary>
+    public float sampleSeconds = 5f;
+
+    public EconomyReport Report { get; } = new();
+
+    readonly BotFloor floor = new();
+    // Pads seen on sale: one of them turning bought is a purchase of this run.
+    readonly HashSet<string> onSale = new();
+    SceneObject? player;
+    double nextSample, nextScan, nextCheck;
+    int minute;
+    int servedAtMinute, frustratedAtMinute;
+    GameControl? game;
+    StatsManager? stats;
+
+    public void Frame(EngineHost host)
+    {
+        if (!player.IsAlive())
+        {
+            // A new scene: its pads are read at once, before anything there can be bought.
+            player = host.FindWithTag(Tags.Player);
+            nextScan = 0;
+        }
+        if (!game.IsAlive() || !stats.IsAlive())
+        {
+            var controllers = Controllers.Find(host);
+            game = controllers.game;
+            stats = controllers.stats;
+            if (game == null || stats == null) return;
+            servedAtMinute = (int)stats.satisfiedVisitors;
+            frustratedAtMinute = (int)stats.frustratedVisitors;
+            nextScan = 0;
+        }
+        var money = game!;
+        var st = stats!;
+        double now = host.Clock.GameSeconds;
+        if (now >= nextScan)
+        {
+            floor.Scan(host);
+            foreach (var p in floor.pads)
+                if (!p.IsBought) onSale.Add(p.Key);
+            nextScan = now + 2.0;
+        }
+        if (now >= nextCheck)
+        {
+            foreach (var p in floor.pads)
+                if (p.IsBought && onSale.Remove(p.Key))
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key), p.Price));
+            nextCheck = now + 0.25;
+        }
+        if (now >= nextSample)
+        {
+            Report.samples.Add(new EconomyReport.Sample(now / 60, money.playerMoney, st.totalEarned));
+            nextSample = now + sampleSeconds;
+        }
+        if (now >= (minute + 1) * 60.0)
+        {
+            minute++;
+            int served = (int)st.satisfiedVisitors, frustrated = (int)st.frustratedVisitors;
+            Report.minutes.Add(new EconomyReport.Minute(minute, money.playerMoney, st.totalEarned, served - servedAtMinute, frustrated - frustratedAtMinute));
+            servedAtMinute = served;
+            frustratedAtMinute = frustrated;
+        }
+    }
+
+    /// <summary>Lifetime earnings now (0 before the hub is up).</summary>
+    public double Earned => stats.IsAlive() ? stats!.totalEarned : 0;
+}

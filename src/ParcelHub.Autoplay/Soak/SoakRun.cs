@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Game;
+
+namespace ParcelHub.Autoplay;
+
+/// <summary>
+/// Lets the autoplay bot play headless for a stretch of game time as fast as the machine allows, and
+/// fails the run on an exception, a stuck economy or something that keeps growing. Leaves the economy
+/// report (and, given a chart writer, its chart) in the data folder.
+/// </summary>
+public sealed class SoakRun
+{
+    public const string ReportFile = "economy-report.md";
+    public const string SamplesFile = "economy-samples.csv";
+    public const string ChartFile = "economy-chart.png";
+
+    /// <summary>Game minutes to play.</summary>
+    public double minutes = 60;
+    /// <summary>Game minutes without any cash earned, while something is for sale, that count as stuck.</summary>
+    public double stuckMinutes = 5;
+    /// <summary>Growth is judged from this long after the last purchase (the hub still fills up before).</summary>
+    public double settleMinutes = 2;
+    /// <summary>Farther than this in one frame is a jump no walk can make.</summary>
+    public float maxStepPerFrame = 1f;
+    /// <summary>Draws the chart to a path from the report; false when it could not.</summary>
+    public Func<string, EconomyReport, bool>? chartWriter;
+
+    public AutoPlayer Bot { get; } = new();
+    public EconomyRecorder Recorder { get; } = new();
+    public List<string> Failures { get; } = new();
+    public bool Passed => Failures.Count == 0;
+    public double WallSeconds { get; private set; }
+    public double GameMinutes { get; private set; }
+
+    readonly List<double> sampleMinutes = new(), objects = new(), pooled = new(), memory = new();
+    readonly List<SceneObject> scratch = new();
+
+    /// <summary>Plays <see cref="minutes"/> on <paramref name="host"/> (its first scene loaded), closes it and writes the report.</summary>
+    public bool Run(EngineHost host)
+    {
+        var runner = new HeadlessRunner(host) { Input = Bot };
+        int frames = (int)Math.Ceiling(minutes * 60 / HeadlessRunner.FrameDelta - 1e-6);
+        var watch = Stopwatch.StartNew();
+        double lastEarned = 0, lastEarnAt = 0;
+        int nextMinute = 1;
+        SceneObject? player = null;
+        Vector3 lastPos = default;
+
+        for (int f = 0; f < frames && !host.IsClosed; f++)
+        {
+            try
+            {
+                runner.Step();
+            }
+            catch (Exception e)
+            {
+                Failures.Add($"exception at {Clock(host)}: {e}");
+                break;
+            }
+            Recorder.Frame(host);
+            double now = host.Clock.GameSeconds;
+            if (host.ExceptionCount > 0)
+            {
+                Failures.Add($"{host.ExceptionCount} exception(s) in the game by {Clock(host)}; see the log");
+                break;
+            }
+
+            if (!player.IsAlive())
+            {
+                player = host.FindWithTag(Tags.Player);
+                if (player != null) lastPos = player.transform.Position;
+            }
+            else
+            {
+                var pos = player!.transform.Position;
+                float step = Vector3.Distance(pos, lastPos);
+                lastPos = pos;
+                if (step > maxStepPerFrame)
+                {
+                    Failures.Add($"the character jumped {step:F2} m in one frame at {Clock(host)}");
+                    break;
+                }
+            }
+
+            double earned = Recorder.Earned;
+            if (earned > lastEarned)
+            {
+                lastEarned = earned;
+                lastEarnAt = now;
+            }
+            else if (now - lastEarnAt > stuckMinutes * 60 && Bot.ForSaleCount > 0)
+            {
+                Failures.Add($"stuck: no cash earned for {stuckMinutes:F0} min of game time (since {lastEarnAt / 60:F1} min) "
+                    + $"while {Bot.ForSaleCount} purchase(s) are on sale; the bot was doing: {Bot.Doing}");
+                break;
+            }
+
+            if (now >= nextMinute * 60.0)
+            {
+                SampleGrowth(host, now / 60);
+                nextMinute++;
+            }
+        }
+        runner.Close();
+        watch.Stop();
+        WallSeconds = watch.Elapsed.TotalSeconds;
+        GameMinutes = host.Clock.GameSeconds / 60;
+        JudgeGrowth();
+        WriteReport(host.DataDir);
+        return Passed;
+    }
+
+    void SampleGrowth(EngineHost host, double atMinutes)
+    {
+        scratch.Clear();
+        host.CollectObjects(scratch);
+        int members = 0;
+        foreach (var pool in host.FindAll<ObjectPool>(true))
+            foreach (var entry in pool.entries) members += pool.CountAll(entry.id);
+        sampleMinutes.Add(atMinutes);
+        objects.Add(scratch.Count);
+        pooled.Add(members);
+        memory.Add(GC.GetTotalMemory(true) / (1024.0 * 1024.0));
+        Recorder.Report.footprint.Add(new EconomyReport.Footprint(atMinutes, scratch.Count, members, memory[^1]));
+        scratch.Clear();
+    }
+
+    void JudgeGrowth()
+    {
+        var report = Recorder.Report;
+        double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
+        int from = sampleMinutes.FindIndex(m => m >= settled);
+        int steady = from < 0 ? 0 : sampleMinutes.Count - from;
+        if (steady < GrowthCheck.MinSamples)
+        {
+            report.notes.Add($"growth: not judged ({steady} steady minute samples; {GrowthCheck.MinSamples} needed)");
+            return;
+        }
+        var checks = new (string name, List<double> values, double rel, double abs)[]
+        {
+            ("scene objects", objects, 0.10, 40),
+            ("pooled objects", pooled, 0.10, 20),
+            ("managed memory (MB)", memory, 0.10, 8),
+        };
+        foreach (var (name, values, rel, abs) in checks)
+        {
+            var slice = values.GetRange(from, steady);
+            string? verdict = GrowthCheck.Verdict(name, sampleMinutes.GetRange(from, steady), slice, rel, abs);
+            if (verdict != null) Failures.Add(verdict);
+            report.notes.Add($"{name}: {slice[0]:F0} at {sampleMinutes[from]:F0} min, {slice[^1]:F0} at the end (max {slice.Max():F0})");
+        }
+    }
+
+    void WriteReport(string dataDir)
+    {
+        var report = Recorder.Report;
+        report.notes.Insert(0, $"{GameMinutes:F1} game minutes in {WallSeconds:F1} s of wall time; result: {(Passed ? "passed" : "FAILED")}");
+        foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
+        report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            File.WriteAllText(Path.Combine(dataDir, ReportFile), report.ToMarkdown("快递中心 经济报告 (economy report)"));
+            File.WriteAllText(Path.Combine(dataDir, SamplesFile), report.SamplesCsv());
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"economy report: cannot write to {dataDir}: {e.Message}");
+        }
+        if (chartWriter != null && !chartWriter(Path.Combine(dataDir, ChartFile), report))
+            Log.Warn("economy report: the chart was not written");
+    }
+
+    static string Clock(EngineHost host) => $"{host.Clock.GameSeconds / 60:F2} game min";
+}

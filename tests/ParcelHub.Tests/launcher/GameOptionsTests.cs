@@ -1,0 +1,32 @@
+namespace ParcelHub.Tests.launcher;
+
+public class GameOptionsTests
+{
+    [Fact]
+    public void HeadlessRunsTakeTheirFramesDataFolderAndSeed()
+    {
+        var o = ParcelHub.GameOptions.Parse(new[] { "--headless", "--frames", "600", "--data-dir", "/tmp/x", "--seed", "-3", "--api-level", "29" });
+        Assert.True(o.Headless);
+        Assert.Equal(600, o.Frames);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal(29, o.ApiLevel);
+        Assert.Equal(600, ParcelHub.GameOptions.Parse(new[] { "--headless" }).Frames);
+        Assert.Equal(-1, ParcelHub.GameOptions.Parse(new[] { "--headless", "--minutes", "2.5" }).Frames);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--width", "100")]
+    [InlineData("--minutes", "0")]
+    [InlineData("--minutes", "NaN")]
+    [InlineData("--api-level", "0")]
+    [InlineData("--bogus")]
+    public void BadOptionsAreRefusedWithAMessage(params string[] args)
+    {
+        var e = Assert.Throws<ArgumentException>(() => ParcelHub.GameOptions.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+}
