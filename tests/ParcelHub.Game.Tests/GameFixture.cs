@@ -7,16 +7,20 @@ namespace ParcelHub.Game.Tests;
 [CollectionDefinition("Game", DisableParallelization = true)]
 public sealed class GameCollection { }
 
-/// <summary>A host with its own data folder and the game's scenes; the hub is loaded directly.</summary>
+/// <summary>A host with its own data folder and the game's scenes; the hub (or the given scene) is loaded directly.</summary>
 public sealed class GameFixture : IDisposable
 {
     public string DataDir { get; }
     public EngineHost Host { get; private set; } = null!;
     public HeadlessRunner Run { get; private set; } = null!;
 
+    readonly string scene;
+
     /// <param name="prefsFile">A preferences file to start from, copied in as the save.</param>
-    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null)
+    /// <param name="scene">The scene loaded in place of the hub.</param>
+    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null, string? scene = null)
     {
+        this.scene = scene ?? GameScenes.Hub;
         DataDir = Path.Combine(Path.GetTempPath(), "parcelhub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (prefsFile != null) File.Copy(prefsFile, PrefsPath);
@@ -34,7 +38,7 @@ public sealed class GameFixture : IDisposable
         Rng.SetShared(new Rng(7));
         GameScenes.Register(Host);
         Run = new HeadlessRunner(Host);
-        if (loadHub) Host.LoadSceneNow(GameScenes.Hub);
+        if (loadHub) Host.LoadSceneNow(scene);
     }
 
     /// <summary>Closes this run the way the window does and starts a new one on the same data folder.</summary>

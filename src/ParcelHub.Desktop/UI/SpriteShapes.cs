@@ -7,8 +7,8 @@ namespace ParcelHub.Desktop.UI;
 
 /// <summary>
 /// The game's sprites, drawn from shapes at any size: no image files, crisp at every resolution.
-/// Plain shapes ("panel", "circle", "ring", "arrow", and the white icons pause, gear, close) take
-/// the tint as their colour; the coloured icons (cash, gem, trophy, shop, star) multiply their own
+/// Plain shapes ("panel", "circle", "ring", "arrow", and the white icons pause, gear, close and the
+/// bouncing-ball mode's distance, size, speed, ball and next-level icons) take the tint as their colour; the coloured icons (cash, gem, trophy, shop, star) multiply their own
 /// palette by it. Icons keep a square aspect, centred in the rect. Curves get as many segments as
 /// their size on screen needs and no more: on a software rasteriser every triangle costs.
 /// </summary>
@@ -32,7 +32,8 @@ public static class SpriteShapes
     };
 
     public static bool IsKnown(string sprite) => sprite is "" or "panel" or "circle" or "ring" or "arrow" or "icon_cash" or "icon_gem"
-        or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star";
+        or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star"
+        or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next";
 
     /// <summary>
     /// Draws <paramref name="sprite"/> filling <paramref name="r"/> (target units, y down);
@@ -55,6 +56,11 @@ public static class SpriteShapes
             case "icon_gear": Gear(Square(r, pixels), tint); break;
             case "icon_close": Close(Square(r, pixels), tint); break;
             case "icon_star": Star(Square(r, pixels), tint); break;
+            case "icon_distance": Distance(Square(r, pixels), tint); break;
+            case "icon_size": Size(Square(r, pixels), tint); break;
+            case "icon_speed": Speed(Square(r, pixels), tint); break;
+            case "icon_ball": Ball(Square(r, pixels), tint); break;
+            case "icon_next": Next(Square(r, pixels), tint); break;
             default:
                 if (warned.Add(sprite)) Log.Warn($"ui: no sprite named '{sprite}', drawn as a panel");
                 RoundedRect(r, cornerRadius, tint, pixels);
@@ -325,5 +331,47 @@ public static class SpriteShapes
     {
         Tri(b.P(0.5f, 0.08f), b.P(0.90f, 0.50f), b.P(0.10f, 0.50f), t);
         Raylib.DrawRectangleRec(b.R(0.35f, 0.48f, 0.65f, 0.92f), t);
+    }
+
+    // ---------- the bouncing-ball mode's icons ----------
+
+    /// <summary>A double-headed arrow across: a longer track.</summary>
+    static void Distance(Box b, RColor t)
+    {
+        Raylib.DrawRectangleRec(b.R(0.24f, 0.44f, 0.76f, 0.56f), t);
+        Tri(b.P(0.06f, 0.50f), b.P(0.30f, 0.30f), b.P(0.30f, 0.70f), t);
+        Tri(b.P(0.94f, 0.50f), b.P(0.70f, 0.30f), b.P(0.70f, 0.70f), t);
+        Raylib.DrawRectangleRec(b.R(0.04f, 0.22f, 0.10f, 0.78f), t);
+        Raylib.DrawRectangleRec(b.R(0.90f, 0.22f, 0.96f, 0.78f), t);
+    }
+
+    /// <summary>A small ball beside a big one: a bigger ball.</summary>
+    static void Size(Box b, RColor t)
+    {
+        b.Circle(b.P(0.24f, 0.66f), b.L(0.14f), t);
+        b.Circle(b.P(0.62f, 0.46f), b.L(0.30f), t);
+    }
+
+    /// <summary>A lightning bolt: a faster ball.</summary>
+    static void Speed(Box b, RColor t)
+    {
+        Quad(b.P(0.60f, 0.04f), b.P(0.24f, 0.56f), b.P(0.50f, 0.56f), b.P(0.80f, 0.04f), t);
+        Tri(b.P(0.42f, 0.42f), b.P(0.80f, 0.42f), b.P(0.34f, 0.96f), t);
+    }
+
+    /// <summary>A ball with a plus: one more ball.</summary>
+    static void Ball(Box b, RColor t)
+    {
+        b.Circle(b.P(0.42f, 0.56f), b.L(0.34f), t);
+        Raylib.DrawRectangleRec(b.R(0.70f, 0.08f, 0.80f, 0.40f), t);
+        Raylib.DrawRectangleRec(b.R(0.59f, 0.19f, 0.91f, 0.29f), t);
+    }
+
+    /// <summary>A flag on a pole: the next level.</summary>
+    static void Next(Box b, RColor t)
+    {
+        b.Rounded(b.R(0.20f, 0.08f, 0.30f, 0.94f), 0.5f, t);
+        Tri(b.P(0.30f, 0.10f), b.P(0.86f, 0.28f), b.P(0.30f, 0.48f), t);
+        b.Rounded(b.R(0.10f, 0.86f, 0.50f, 0.96f), 0.5f, t);
     }
 }

@@ -31,10 +31,12 @@ public sealed class GameControl : Component
     public double playerGems;
     public float myplayerMoney;
     public float myplayerGems;
+    /// <summary>Where the cash is saved: "PlayerMoney" in the hub; a mode with its own purse saves under its own key.</summary>
+    public string moneyKey = SaveKeys.PlayerMoney;
 
     protected override void OnCreate()
     {
-        playerMoney = Prefs.GetFloat(SaveKeys.PlayerMoney, playerMoney);
+        playerMoney = Prefs.GetFloat(moneyKey, playerMoney);
         playerGems = Prefs.GetFloat(SaveKeys.PlayerGems, (float)playerGems);
         // The texts start out showing nothing, so the first frame writes them whatever the values.
         myplayerMoney = float.NaN;
@@ -154,7 +156,7 @@ public sealed class GameControl : Component
     {
         if (!bruteSave && !GameSingleton.isGameClosed) return;
         Prefs.SetFloat(SaveKeys.PlayerGems, (float)playerGems);
-        Prefs.SetFloat(SaveKeys.PlayerMoney, playerMoney);
+        Prefs.SetFloat(moneyKey, playerMoney);
         Prefs.Save();
     }
 

@@ -29,6 +29,9 @@ public static class SaveKeys
     public const string CarryLimit = "CarryLimit";
     public const string CarriedObjs = "CarriedObjs";
 
+    /// <summary>The game mode the pause panel's switch chose last (a <see cref="GameModes"/> name).</summary>
+    public const string GameMode = "gameMode";
+
     /// <summary>Shared by every station: the statistics' refill-limit modifier.</summary>
     public const string RefillLimit = "refillLimit";
 
@@ -60,4 +63,15 @@ public static class SaveKeys
     /// <summary>The mark of an achievement shown once: header + description + number.</summary>
     public static string AchievementShown(string header, string subtext, int achievementID)
         => header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
+
+    // ---- keys of the bouncing-ball mode (K = its increment id) ----
+
+    public static string LevelDist(string incrementId) => "levelDist" + incrementId;
+    public static string LevelSize(string incrementId) => "levelSize" + incrementId;
+    public static string LevelSpeed(string incrementId) => "levelSpeed" + incrementId;
+    public static string IncrementalObjCount(string incrementId) => "incrementalObjCount" + incrementId;
+    /// <summary>Written 0 when the mode's next level is bought.</summary>
+    public const string CurrLevelState = "currLevelState";
+    /// <summary>The mode's own cash, so its spending never touches the hub's "PlayerMoney".</summary>
+    public static string ModeMoney(string incrementId) => PlayerMoney + incrementId;
 }

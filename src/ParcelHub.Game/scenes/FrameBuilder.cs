@@ -34,7 +34,7 @@ public static class FrameBuilder
         new SceneObject("Manager") { Tag = Tags.Manager }.AddComponent<ProgressControl>();
     }
 
-    public static void BuildSoundSources(HubBuild hub)
+    public static void BuildSoundSources(SceneBuild hub)
     {
         var audio = new SceneObject("Audio");
         for (int i = 0; i < EffectSources; i++)

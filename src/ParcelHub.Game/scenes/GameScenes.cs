@@ -7,10 +7,12 @@ public static class GameScenes
 {
     public const string Loading = "Loading";
     public const string Hub = "Hub";
+    public const string Incremental = "Incremental";
 
     public static void Register(EngineHost host)
     {
         host.AddScene(new SceneDefinition(Loading, LoadingScene.Build));
         host.AddScene(new SceneDefinition(Hub, HubScene.Build));
+        host.AddScene(new SceneDefinition(Incremental, IncrementalScene.Build));
     }
 }

@@ -8,7 +8,7 @@ namespace ParcelHub.Game;
 // unless a field says otherwise; the world turns the layout a quarter (see HubWorld.ToWorld).
 
 /// <summary>The whole hub: its world, its people and camera, its first office and its interface.</summary>
-public sealed record HubLayout
+public sealed record HubLayout : ISceneLayout
 {
     /// <summary>The floor, walls and street around the first office.</summary>
     public required WorldLayout World { get; init; }
@@ -22,6 +22,8 @@ public sealed record HubLayout
     public required OfficeLayout FirstOffice { get; init; }
     /// <summary>The screen interface, in units of the 1920×1080 reference canvas.</summary>
     public required HudLayout Hud { get; init; }
+
+    int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
 
     /// <summary>The hub the game ships with.</summary>
     public static readonly HubLayout Default = new()

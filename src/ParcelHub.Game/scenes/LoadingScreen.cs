@@ -3,7 +3,7 @@ using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
-/// <summary>Fills the loading bar while the content is made in the background, then loads the hub.</summary>
+/// <summary>Fills the loading bar while the content is made in the background, then loads the mode the run starts in.</summary>
 public sealed class LoadingScreen : Component
 {
     public UIImage? bar;
@@ -26,6 +26,6 @@ public sealed class LoadingScreen : Component
         if (leaving || !ready || shown < minimumSeconds || bar != null && bar.fillAmount < 1f) return;
         leaving = true;
         if (status != null) status.text = "欢迎光临！";
-        Host.LoadScene(GameScenes.Hub);
+        Host.LoadScene(GameModes.SceneOf(GameModes.Starting(Host)));
     }
 }

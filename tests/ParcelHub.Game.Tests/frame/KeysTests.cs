@@ -35,10 +35,12 @@ public partial class KeysTests
         Assert.True(found.Count == 0, "literal tags or keys:\n" + string.Join("\n", found));
     }
 
-    [Fact]
-    public void TheBuiltHubUsesOnlyKnownTags()
+    [Theory]
+    [InlineData(GameScenes.Hub)]
+    [InlineData(GameScenes.Incremental)]
+    public void TheBuiltScenesUseOnlyKnownTags(string scene)
     {
-        using var f = new GameFixture();
+        using var f = new GameFixture(scene: scene);
         f.Run.Step(2);
         var objects = new List<SceneObject>();
         f.Host.CollectObjects(objects);

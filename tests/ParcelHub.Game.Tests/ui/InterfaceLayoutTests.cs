@@ -95,6 +95,37 @@ public class InterfaceLayoutTests
         AssertLabelsFit(card);
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheBallModesHudAndPausePanelAreLaidOutCleanly(int width, int height)
+    {
+        using var f = new GameFixture(scene: GameScenes.Incremental);
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        var screen = new RectF(0, 0, width, height);
+        var hud = Parts(ui.inGamePanel!);
+        hud.Add(ui.tutorial!.GetComponent<UIRect>()!);
+        // Money, gems, the level, pause, the five buttons and the hint.
+        Assert.True(hud.Count >= 10, "the HUD lost parts: " + string.Join(", ", hud.Select(p => p.sceneObject.name)));
+        AssertApart(hud, screen);
+        AssertLabelsFit(ui.inGamePanel!);
+        foreach (var button in ui.incrementalPanel!.transform.Children)
+            AssertApart(Parts(HudWidgets.Face(button.sceneObject.GetComponent<UIButton>()!)), button.sceneObject.GetComponent<UIRect>()!.ScreenRect);
+
+        ui.TogglePausePanel(ui.pausePanel);
+        f.Run.Step(20);
+        var card = ui.pausePanel!.transform.Find("Card")!.sceneObject;
+        Assert.Null(card.transform.Find("LevelSelectButton"));
+        var band = card.transform.Find("Band")!.sceneObject;
+        var onCard = Parts(card).Where(p => p.sceneObject != band).ToList();
+        AssertApart(onCard, card.GetComponent<UIRect>()!.ScreenRect);
+        AssertLabelsFit(card);
+    }
+
     [Fact]
     public void ButtonsGrowUnderThePointerAndDipWhilePressed()
     {

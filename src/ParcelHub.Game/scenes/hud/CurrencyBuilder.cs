@@ -8,7 +8,7 @@ namespace ParcelHub.Game;
 /// <summary>The in-game panel (hidden while a pause panel shows) and its cash and gem counters, top left.</summary>
 public static class CurrencyBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         var l = hub.Layout.Hud;

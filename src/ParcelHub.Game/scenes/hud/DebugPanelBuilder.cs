@@ -7,7 +7,7 @@ namespace ParcelHub.Game;
 /// <summary>The testers' debug panel: the in-game log in a scroll list and a button back to the game.</summary>
 public static class DebugPanelBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         var size = new Vector2(1500, 900);

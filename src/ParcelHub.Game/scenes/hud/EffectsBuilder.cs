@@ -8,14 +8,14 @@ namespace ParcelHub.Game;
 /// <summary>The short effects over everything: floating messages, achievement pop-ups, flying cash icons and the full-screen fade.</summary>
 public static class EffectsBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         ui.effectsRoot = UIBuilder.Rect(hub.Hud, "Effects", UIAnchors.Stretch, Vector2.Zero).transform;
         ui.communicator = BuildCommunicatorTemplate(hub.Host);
         ui.achievementCommunicator = BuildAchievementTemplate(hub.Host);
         ui.fadePanel = BuildFadePanel(hub.Hud);
-        AddMoneyIconEntry(hub.Pool, hub.Layout.Items.MoneyIconPrewarm);
+        AddMoneyIconEntry(hub.Pool, hub.Layout.MoneyIconPrewarm);
     }
 
     /// <summary>The pool entry of the flying cash icons ("uiMoney").</summary>

@@ -7,7 +7,7 @@ namespace ParcelHub.Game;
 /// <summary>The exit dialog the back key asks for: cancel, or quit through the closing order.</summary>
 public static class ExitPanelBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         var size = new Vector2(860, 520);

@@ -85,7 +85,7 @@ public static class HudWidgets
     }
 
     /// <summary>A square HUD button with an icon and an optional caption, anchored at the top right.</summary>
-    public static SceneObject IconButton(HubBuild hub, SceneObject parent, string name, string icon, string? caption, Vector2 position, Color face, Color iconColor,
+    public static SceneObject IconButton(SceneBuild hub, SceneObject parent, string name, string icon, string? caption, Vector2 position, Color face, Color iconColor,
         Action onClick)
     {
         float side = hub.Layout.Hud.SideButtonSize;
@@ -102,7 +102,7 @@ public static class HudWidgets
     /// A modal panel: a full-screen backdrop that keeps the pointer off the game, and a centred card
     /// with a coloured title band and a round close button. Built hidden.
     /// </summary>
-    public static (SceneObject panel, SceneObject card) Modal(HubBuild hub, string name, string title, Vector2 size, Vector2 offset, Color band,
+    public static (SceneObject panel, SceneObject card) Modal(SceneBuild hub, string name, string title, Vector2 size, Vector2 offset, Color band,
         Action? onClose, Color? titleColor = null)
     {
         var hud = hub.Layout.Hud;
@@ -146,7 +146,7 @@ public static class HudWidgets
     public static SceneObject Band(SceneObject card) => card.transform.Find("Band")!.sceneObject;
 
     /// <summary>A recessed scroll list filling the card below its band; <paramref name="bottom"/> leaves room for buttons.</summary>
-    public static UIScrollView ScrollInset(HubBuild hub, SceneObject card, Vector2 cardSize, float bottom)
+    public static UIScrollView ScrollInset(SceneBuild hub, SceneObject card, Vector2 cardSize, float bottom)
     {
         const float side = 40f, gap = 30f;
         float band = hub.Layout.Hud.BandHeight;

@@ -7,7 +7,7 @@ namespace ParcelHub.Game;
 /// <summary>The layouts of the other game modes: level and money for the runner and the incremental modes (hidden in the hub).</summary>
 public static class ModePanelsBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         var l = hub.Layout.Hud;
@@ -22,7 +22,8 @@ public static class ModePanelsBuilder
         runner.SetActive(false);
         ui.runnerPanel = runner;
 
-        var incremental = Pill(panel, "IncrementalPanel", UIAnchors.BottomRight, new Vector2(600, 170), new Vector2(-l.Margin, l.Margin));
+        // The bouncing-ball mode's bar along the bottom; that mode's builder fills and sizes it.
+        var incremental = UIBuilder.Rect(panel, "IncrementalPanel", UIAnchors.StretchBottom, Vector2.Zero).sceneObject;
         incremental.SetActive(false);
         ui.incrementalPanel = incremental;
     }

@@ -5,13 +5,14 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The pause panel: volumes, haptics and quality, the level selector and resume, the legal and channel links.</summary>
+/// <summary>The pause panel: volumes, haptics and quality, the game mode, the level selector and resume, the legal and channel links.</summary>
 public static class PausePanelBuilder
 {
-    public static void Build(HubBuild hub)
+    /// <param name="levelSelect">Whether the scene has a level selector to open from here.</param>
+    public static void Build(SceneBuild hub, bool levelSelect = true)
     {
         var ui = hub.UI;
-        var size = new Vector2(1000, 900);
+        var size = new Vector2(1000, 1000);
         var (panel, card) = Modal(hub, "PausePanel", "暂停", size, Vector2.Zero, Palette.UiCardBand, () => ui.TogglePausePanel(ui.pausePanel));
         ui.pausePanel = panel;
         ui.levelVariables.Add(Label(Band(card), "LevelText", "", UIAnchors.MiddleLeft, new Vector2(200, 60), new Vector2(40, 0), 36f, Palette.UiText,
@@ -38,14 +39,22 @@ public static class PausePanelBuilder
             Palette.UiButtonAlt, () => ui.ToggleQuality(), fontSize: 40f);
         ui.qualityText = ui.qualityButton.sceneObject.GetComponentInChildren<UIText>(true);
 
-        float mainY = -600f;
-        Button(card, "LevelSelectButton", "选择关卡", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(-220, mainY), Palette.UiButton,
-            () => ui.OpenPanel(ui.levelSelectPanel));
-        Button(card, "ResumeButton", "继续游戏", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(220, mainY), Palette.UiButtonGood,
+        float modeY = rowTop - 4 * rowStep;
+        Label(card, "ModeLabel", "模式", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(labelX, modeY + 40), 44f, Palette.UiText,
+            UIAlignment.MiddleLeft, bold: true);
+        var modes = hub.SettingsObject.AddComponent<ModeSwitch>(m => m.current = hub.Mode);
+        ModeButton(card, "HubModeButton", "快递中心", GameModes.Hub, new Vector2(controlX, modeY + 44), hub.Mode, modes);
+        ModeButton(card, "BallModeButton", "弹球模式", GameModes.Incremental, new Vector2(controlX + 300, modeY + 44), hub.Mode, modes);
+
+        float mainY = -704f;
+        if (levelSelect)
+            Button(card, "LevelSelectButton", "选择关卡", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(-220, mainY), Palette.UiButton,
+                () => ui.OpenPanel(ui.levelSelectPanel));
+        Button(card, "ResumeButton", "继续游戏", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(levelSelect ? 220 : 0, mainY), Palette.UiButtonGood,
             () => ui.TogglePausePanel(ui.pausePanel));
 
         // The legal and channel links share one centred row; hidden ones leave no gap.
-        var links = UIBuilder.Rect(card, "Links", UIAnchors.StretchTop, new Vector2(-80, 100), new Vector2(0, -745)).sceneObject;
+        var links = UIBuilder.Rect(card, "Links", UIAnchors.StretchTop, new Vector2(-80, 100), new Vector2(0, -849)).sceneObject;
         links.AddComponent<UIGridLayout>(g =>
         {
             g.cellSize = new Vector2(200, 80);
@@ -66,5 +75,19 @@ public static class PausePanelBuilder
         ui.debugButton.SetActive(false);
 
         ui.contentUs = Label(card, "ContactText", "", UIAnchors.BottomCenter, new Vector2(900, 40), new Vector2(0, 20), 28f, Palette.UiTextSoft);
+    }
+
+    /// <summary>
+    /// One side of the mode switch: the mode in play shows as chosen and takes no press; the other
+    /// switches to its scene.
+    /// </summary>
+    static void ModeButton(SceneObject card, string name, string label, string mode, Vector2 position, string current, ModeSwitch modes)
+    {
+        bool chosen = mode == current;
+        var button = Button(card, name, label, UIAnchors.TopLeft, new Vector2(280, 88), position, chosen ? Palette.UiButtonGood : Palette.UiButtonPlain,
+            () => modes.Switch(mode), fontSize: 38f, labelColor: chosen ? Color.white : Palette.UiText);
+        if (!chosen) return;
+        button.interactable = false;
+        button.disabledColor = Color.white;
     }
 }

@@ -13,8 +13,7 @@ public static class SideButtonsBuilder
         var l = hub.Layout.Hud;
         var panel = ui.inGamePanel!;
         float x = -l.Margin, y = l.Top;
-        ui.pauseButton = IconButton(hub, panel, "PauseButton", "icon_pause", null, new Vector2(x, y), Palette.UiButtonAlt, Color.white,
-            () => ui.TogglePausePanel(ui.pausePanel));
+        BuildPauseButton(hub);
         y -= l.SideButtonStep;
         ui.achievementButton = IconButton(hub, panel, "AchievementButton", "icon_trophy", "成就", new Vector2(x, y), Palette.UiPanel, Color.white,
             () => ui.ToggleAchievements(true));
@@ -24,5 +23,14 @@ public static class SideButtonsBuilder
         y -= l.SideButtonStep;
         ui.dailyButton = IconButton(hub, panel, "DailyButton", "icon_star", "每日", new Vector2(x, y), Palette.UiPanel, Color.white,
             () => ui.ShowCalendar());
+    }
+
+    /// <summary>The pause button at the top of the right edge; modes without the other side buttons build only this one.</summary>
+    public static void BuildPauseButton(SceneBuild scene)
+    {
+        var ui = scene.UI;
+        var l = scene.Layout.Hud;
+        ui.pauseButton = IconButton(scene, ui.inGamePanel!, "PauseButton", "icon_pause", null, new Vector2(-l.Margin, l.Top), Palette.UiButtonAlt, Color.white,
+            () => ui.TogglePausePanel(ui.pausePanel));
     }
 }
