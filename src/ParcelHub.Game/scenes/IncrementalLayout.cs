@@ -46,6 +46,8 @@ public sealed record IncrementalLayout : ISceneLayout
             TrackSpacing = 3.8f,
             FloorSize = new Vector2(44, 40),
             FloorColor = Color.ParseHtml("#BDE7F5"),
+            FloorColorAlt = Color.ParseHtml("#A9DDF0"),
+            TileSize = 4f,
             FloorEdgeColor = Color.ParseHtml("#7CC4E4"),
             LaneColor = Color.ParseHtml("#FFFFFF"),
             LaneEdgeColor = Color.ParseHtml("#FFD27A"),
@@ -72,8 +74,9 @@ public sealed record IncrementalLayout : ISceneLayout
         {
             Pitch = 52f,
             Fov = 40f,
-            Margin = 1.12f,
-            ScreenShift = 0.06f,
+            TopClear = 0.14f,
+            BottomClear = 0.33f,
+            SideClear = 0.04f,
             Ease = 2.5f,
         },
         Labels = new IncomeLabelLayout
@@ -83,6 +86,7 @@ public sealed record IncrementalLayout : ISceneLayout
             Rise = 1.4f,
             FontSize = 84f,
             WorldScale = 0.005f,
+            ViewDistance = 30f,
             Color = Color.ParseHtml("#FFD23F"),
         },
         Bar = new UpgradeBarLayout
@@ -133,7 +137,10 @@ public sealed record ArenaLayout
     public required float TrackSpacing { get; init; }
     /// <summary>Floor size along x (the row) and z (the tracks).</summary>
     public required Vector2 FloorSize { get; init; }
+    /// <summary>The floor's two tile colours, the tile side, and the rim round it.</summary>
     public required Color FloorColor { get; init; }
+    public required Color FloorColorAlt { get; init; }
+    public required float TileSize { get; init; }
     public required Color FloorEdgeColor { get; init; }
     /// <summary>A bought track's surface and its rim.</summary>
     public required Color LaneColor { get; init; }
@@ -171,10 +178,11 @@ public sealed record ArenaCameraLayout
     public required float Pitch { get; init; }
     /// <summary>Vertical field of view.</summary>
     public required float Fov { get; init; }
-    /// <summary>Room around the tracks in play, as a factor of what just fits.</summary>
-    public required float Margin { get; init; }
-    /// <summary>Share of the screen height the tracks sit above the centre, clear of the buttons below.</summary>
-    public required float ScreenShift { get; init; }
+    /// <summary>Shares of the screen height kept clear of the tracks at the top (the currencies) and the bottom (the buttons and the hint).</summary>
+    public required float TopClear { get; init; }
+    public required float BottomClear { get; init; }
+    /// <summary>Share of the screen width kept clear at each side.</summary>
+    public required float SideClear { get; init; }
     /// <summary>How quickly it follows a longer track or a new ball, per second.</summary>
     public required float Ease { get; init; }
 }
@@ -190,6 +198,8 @@ public sealed record IncomeLabelLayout
     public required float FontSize { get; init; }
     /// <summary>World units per canvas unit of the label.</summary>
     public required float WorldScale { get; init; }
+    /// <summary>The camera distance the label's size is meant for; a farther camera shows it bigger, so it reads the same.</summary>
+    public required float ViewDistance { get; init; }
     public required Color Color { get; init; }
 }
 

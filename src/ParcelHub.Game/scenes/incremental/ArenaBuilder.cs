@@ -15,8 +15,8 @@ public static class ArenaBuilder
         rs.ambientGround = Color.ParseHtml("#6A6A78");
         rs.fog = true;
         rs.fogColor = rs.skyBottom;
-        rs.fogStart = 70f;
-        rs.fogEnd = 160f;
+        rs.fogStart = 110f;
+        rs.fogEnd = 220f;
         var sun = new SceneObject("Sun");
         sun.transform.Rotation = Rotations.Euler(58f, 200f, 0f);
         sun.AddComponent<SunLight>(l => l.intensity = 0.7f);
@@ -28,6 +28,14 @@ public static class ArenaBuilder
         var root = scene.Arena;
         var size = a.FloorSize;
         Props.Box(root, "Floor", new Vector3(0, -0.25f, 0), new Vector3(size.X, 0.5f, size.Y), new Material(a.FloorColor, "ArenaFloor"), shadows: false);
+        // Every other tile a shade darker, so the floor reads as a court and the speed shows.
+        var alt = new Material(a.FloorColorAlt, "ArenaTile");
+        var tiles = new SceneObject(root, "Tiles");
+        int nx = (int)(size.X / a.TileSize), nz = (int)(size.Y / a.TileSize);
+        for (int x = 0; x < nx; x++)
+            for (int z = (x % 2); z < nz; z += 2)
+                Props.Box(tiles, $"Tile {x},{z}", new Vector3(-size.X / 2 + a.TileSize * (x + 0.5f), 0.001f, -size.Y / 2 + a.TileSize * (z + 0.5f)),
+                    new Vector3(a.TileSize, 0.002f, a.TileSize), alt, shadows: false);
         // A low rim round the floor.
         var rim = new Material(a.FloorEdgeColor, "ArenaRim");
         const float rimWidth = 0.8f, rimHeight = 0.5f;
@@ -74,8 +82,9 @@ public static class ArenaBuilder
             a.firstTrackX = scene.FirstTrackX;
             a.trackSpacing = scene.Layout.Arena.TrackSpacing;
             a.pitch = c.Pitch;
-            a.margin = c.Margin;
-            a.screenShift = c.ScreenShift;
+            a.topClear = c.TopClear;
+            a.bottomClear = c.BottomClear;
+            a.sideClear = c.SideClear;
             a.ease = c.Ease;
         });
     }

@@ -35,6 +35,7 @@ public static class IncomeLabelBuilder
             i.pill = pill;
             i.seconds = l.Seconds;
             i.rise = l.Rise;
+            i.viewDistance = l.ViewDistance;
         });
         scene.Pool.AddEntry(IncrementalMovement.IncomeTextId, template, l.Prewarm);
     }
