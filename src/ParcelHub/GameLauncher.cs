@@ -22,6 +22,7 @@ public static class GameLauncher
         Rng.SetShared(new Rng(options.Seed));
         DeviceInfo.ApiLevel = options.ApiLevel;
         GameStatics.Reset();
+        host.GetSystem<ModeChoice>().runMode = options.Mode;
         GameScenes.Register(host);
         host.LoadSceneNow(0);
         return host;
@@ -60,7 +61,9 @@ public static class GameLauncher
         // Headless frames run far faster than real time, so the content is made up front
         // instead of while the loading screen shows.
         host.GetSystem<ContentCache>().LoadNow();
-        if (options.Autoplay && options.Bench) return PopulatedBench.RunHeadless(host, options.Frames > 0 ? options.Frames : PopulatedBench.DefaultFrames);
+        bool balls = GameModes.Starting(host) == GameModes.Incremental;
+        int benchFrames = options.Frames > 0 ? options.Frames : PopulatedBench.DefaultFrames;
+        if (options.Autoplay && options.Bench) return balls ? BallBench.RunHeadless(host, benchFrames) : PopulatedBench.RunHeadless(host, benchFrames);
         if (options.Autoplay) return SoakCommand.Run(host, options.Minutes > 0 ? options.Minutes : options.Frames / 3600.0);
         if (!LoadScript(options, out var script)) return 2;
         var runner = new HeadlessRunner(host) { Input = script };
@@ -80,9 +83,13 @@ public static class GameLauncher
 
     static int RunWindow(EngineHost host, GameOptions options)
     {
-        AutoPlayer? bot = options.Autoplay ? new AutoPlayer { showBanner = !options.Bench } : null;
-        // A benchmark with the bot measures the busiest hub: it is bought out headless first.
-        if (bot != null && options.Bench && !PopulatedBench.Prepare(host, bot, out _)) return 1;
+        bool balls = GameModes.Starting(host) == GameModes.Incremental;
+        IDemoBot? bot = !options.Autoplay ? null
+            : balls ? new BallBot { showBanner = !options.Bench }
+            : new AutoPlayer { showBanner = !options.Bench };
+        // A benchmark with the bot measures the busiest scene: it is bought out headless first.
+        if (options.Bench && bot is AutoPlayer player && !PopulatedBench.Prepare(host, player, out _)) return 1;
+        if (options.Bench && bot is BallBot ballBot && !BallBench.Prepare(host, ballBot, out _)) return 1;
         RaylibAudioBackend? audio = null;
         var window = new WindowOptions
         {
@@ -109,7 +116,11 @@ public static class GameLauncher
         // A script stands in for a person: anyone pressing anything takes over from the bot.
         window.Input = bot != null ? new DemoInput(bot, script) : script;
         int code = WindowHost.Run(host, window);
-        if (bot != null && options.Bench) PopulatedBench.ReportWindow(host);
+        if (bot != null && options.Bench)
+        {
+            if (balls) BallBench.ReportWindow(host);
+            else PopulatedBench.ReportWindow(host);
+        }
         if (code == 0 && host.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"{host.ExceptionCount} exception(s) during the run; see the log");

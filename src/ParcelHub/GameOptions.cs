@@ -1,4 +1,5 @@
 using System.Globalization;
+using ParcelHub.Game;
 
 namespace ParcelHub;
 
@@ -18,6 +19,8 @@ public sealed class GameOptions
     public int Seed = 12345;
     public string Channel = "desktop";
     public int ApiLevel = 31;
+    /// <summary>The game mode for this run ("hub" or "incremental"); null starts in the mode saved last.</summary>
+    public string? Mode;
     public bool Help;
 
     public static GameOptions Parse(string[] args)
@@ -57,6 +60,11 @@ public sealed class GameOptions
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--channel": o.Channel = Next(); break;
                 case "--api-level": o.ApiLevel = NextInt(1, 1000); break;
+                case "--mode":
+                    string mode = Next();
+                    if (!GameModes.IsKnown(mode)) throw new ArgumentException($"--mode expects {string.Join(" or ", GameModes.All)}, not '{mode}'");
+                    o.Mode = mode;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
@@ -80,5 +88,7 @@ public sealed class GameOptions
                                   the hub bought out and full of customers)
           --seed N                seed every random choice
           --api-level N           the Android API level stand-in (default 31)
+          --mode hub|incremental  the game mode for this run (default: the one chosen last in the pause panel);
+                                  with --headless --autoplay the soak run plays that mode
         """;
 }

@@ -12,7 +12,7 @@ namespace ParcelHub.Autoplay;
 /// game state itself, so what it achieves a player can achieve. It is an input source: hosts call
 /// <see cref="Apply"/> before every frame, after the real input has been written.
 /// </summary>
-public sealed class AutoPlayer : IInputSource
+public sealed class AutoPlayer : IDemoBot
 {
     /// <summary>Seconds between full reads of the floor (bought rooms and counters join in).</summary>
     public float rescanSeconds = 2f;
@@ -27,7 +27,6 @@ public sealed class AutoPlayer : IInputSource
     public bool showBanner;
 
     const float ArriveMargin = 0.35f;
-    const string BannerText = "自动演示中 · 按任意键或点击接管";
 
     public bool Active { get; private set; } = true;
     /// <summary>What the bot is doing now, for logs and the demo.</summary>
@@ -107,16 +106,7 @@ public sealed class AutoPlayer : IInputSource
 
     void ShowBanner()
     {
-        if (banner.IsAlive()) return;
-        // Above the HUD, under the day pill, and never in the way of a press.
-        var canvas = UIBuilder.ScreenCanvas("AutoplayBanner", sortOrder: 40);
-        var panel = UIBuilder.Panel(canvas.sceneObject, "Banner", UIAnchors.TopCenter, new Vector2(700, 72), Palette.UiMessage,
-            new Vector2(0, -150), cornerRadius: 36, shadow: false);
-        panel.raycastTarget = false;
-        var text = UIBuilder.Text(panel.sceneObject, "Text", BannerText, UIAnchors.Stretch, Vector2.Zero, 34f, Color.white);
-        text.bold = true;
-        text.wrap = false;
-        banner = canvas.sceneObject;
+        if (!banner.IsAlive()) banner = DemoBanner.Show();
     }
 
     // ---------------- what the character has ----------------

@@ -9,10 +9,10 @@ namespace ParcelHub.Autoplay;
 /// </summary>
 public sealed class DemoInput : IInputSource
 {
-    readonly AutoPlayer bot;
+    readonly IDemoBot bot;
     readonly IInputSource? person;
 
-    public DemoInput(AutoPlayer bot, IInputSource? person)
+    public DemoInput(IDemoBot bot, IInputSource? person)
     {
         this.bot = bot;
         this.person = person;

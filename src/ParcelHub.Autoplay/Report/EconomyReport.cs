@@ -22,6 +22,8 @@ public sealed class EconomyReport
     public readonly List<Footprint> footprint = new();
     /// <summary>Free lines shown under the summary (run length, verdicts, benchmark figures).</summary>
     public readonly List<string> notes = new();
+    /// <summary>What the last two columns of the minute rows count (customers in the hub).</summary>
+    public (string served, string frustrated) minuteColumns = ("served", "frustrated");
 
     /// <summary>A short Chinese name for a purchase's save key, for the chart and the table.</summary>
     public static string Label(string key)
@@ -73,7 +75,7 @@ public sealed class EconomyReport
         sb.AppendLine("| game time | item | key | price |").AppendLine("|---|---|---|---:|");
         foreach (var p in purchases) sb.AppendLine(c, $"| {Clock(p.minutes)} | {p.label} | {p.key} | {p.price:F0} |");
         sb.AppendLine().AppendLine("## Minute by minute").AppendLine();
-        sb.AppendLine("| minute | cash | earned | served | frustrated |").AppendLine("|---:|---:|---:|---:|---:|");
+        sb.AppendLine(c, $"| minute | cash | earned | {minuteColumns.served} | {minuteColumns.frustrated} |").AppendLine("|---:|---:|---:|---:|---:|");
         foreach (var m in minutes) sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.served} | {m.frustrated} |");
         if (footprint.Count > 0)
         {

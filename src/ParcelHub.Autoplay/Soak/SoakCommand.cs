@@ -1,12 +1,16 @@
 using ParcelHub.Engine;
+using ParcelHub.Game;
 
 namespace ParcelHub.Autoplay;
 
 /// <summary>The headless autoplay run of the command line: a soak run with its chart, summed up in one line.</summary>
 public static class SoakCommand
 {
-    /// <summary>The bot plays headless for <paramref name="minutes"/> of game time; 1 on a crash, a stall or growth.</summary>
+    /// <summary>The bot of the mode the run starts in plays headless for <paramref name="minutes"/> of game time; 1 on a crash, a stall or growth.</summary>
     public static int Run(EngineHost host, double minutes)
+        => GameModes.Starting(host) == GameModes.Incremental ? RunBalls(host, minutes) : RunHub(host, minutes);
+
+    static int RunHub(EngineHost host, double minutes)
     {
         var soak = new SoakRun { minutes = minutes, chartWriter = EconomyChartWriter.Save };
         bool passed = soak.Run(host);
@@ -14,13 +18,29 @@ public static class SoakCommand
         string first = report.purchases.Count > 0 ? $"first at {report.purchases[0].minutes:F2} min" : "none";
         string summary = $"{soak.GameMinutes:F1} game minutes in {soak.WallSeconds:F1} s; {report.purchases.Count} purchases ({first}); "
             + $"report in {Path.Combine(host.DataDir, SoakRun.ReportFile)}";
-        Log.Info("soak run " + (passed ? "passed: " : "failed: ") + summary);
+        return Finish(passed, "soak run", summary, soak.Failures);
+    }
+
+    static int RunBalls(EngineHost host, double minutes)
+    {
+        var soak = new BallSoakRun { minutes = minutes, chartWriter = (path, report) => EconomyChartWriter.Save(path, report, BallSoakRun.ChartTitle) };
+        bool passed = soak.Run(host);
+        var report = soak.Recorder.Report;
+        double gap = report.LongestGap(out _);
+        string summary = $"{soak.GameMinutes:F1} game minutes in {soak.WallSeconds:F1} s; {report.purchases.Count} purchases "
+            + $"(longest wait {gap:F1} min); report in {Path.Combine(host.DataDir, SoakRun.ReportFile)}";
+        return Finish(passed, "ball-mode soak run", summary, soak.Failures);
+    }
+
+    static int Finish(bool passed, string what, string summary, List<string> failures)
+    {
+        Log.Info(what + (passed ? " passed: " : " failed: ") + summary);
         if (passed)
         {
-            Console.WriteLine("soak run passed: " + summary);
+            Console.WriteLine(what + " passed: " + summary);
             return 0;
         }
-        foreach (var f in soak.Failures) Console.Error.WriteLine("soak run failed: " + f);
+        foreach (var f in failures) Console.Error.WriteLine(what + " failed: " + f);
         return 1;
     }
 }

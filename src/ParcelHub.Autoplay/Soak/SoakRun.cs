@@ -34,8 +34,7 @@ public sealed class SoakRun
     public double WallSeconds { get; private set; }
     public double GameMinutes { get; private set; }
 
-    readonly List<double> sampleMinutes = new(), objects = new(), pooled = new(), memory = new();
-    readonly List<SceneObject> scratch = new();
+    readonly FootprintWatch footprint = new();
 
     /// <summary>Plays <see cref="minutes"/> on <paramref name="host"/> (its first scene loaded), closes it and writes the report.</summary>
     public bool Run(EngineHost host)
@@ -99,7 +98,7 @@ public sealed class SoakRun
 
             if (now >= nextMinute * 60.0)
             {
-                SampleGrowth(host, now / 60);
+                footprint.Sample(host, now / 60, Recorder.Report);
                 nextMinute++;
             }
         }
@@ -112,45 +111,11 @@ public sealed class SoakRun
         return Passed;
     }
 
-    void SampleGrowth(EngineHost host, double atMinutes)
-    {
-        scratch.Clear();
-        host.CollectObjects(scratch);
-        int members = 0;
-        foreach (var pool in host.FindAll<ObjectPool>(true))
-            foreach (var entry in pool.entries) members += pool.CountAll(entry.id);
-        sampleMinutes.Add(atMinutes);
-        objects.Add(scratch.Count);
-        pooled.Add(members);
-        memory.Add(GC.GetTotalMemory(true) / (1024.0 * 1024.0));
-        Recorder.Report.footprint.Add(new EconomyReport.Footprint(atMinutes, scratch.Count, members, memory[^1]));
-        scratch.Clear();
-    }
-
     void JudgeGrowth()
     {
         var report = Recorder.Report;
         double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
-        int from = sampleMinutes.FindIndex(m => m >= settled);
-        int steady = from < 0 ? 0 : sampleMinutes.Count - from;
-        if (steady < GrowthCheck.MinSamples)
-        {
-            report.notes.Add($"growth: not judged ({steady} steady minute samples; {GrowthCheck.MinSamples} needed)");
-            return;
-        }
-        var checks = new (string name, List<double> values, double rel, double abs)[]
-        {
-            ("scene objects", objects, 0.10, 40),
-            ("pooled objects", pooled, 0.10, 20),
-            ("managed memory (MB)", memory, 0.10, 8),
-        };
-        foreach (var (name, values, rel, abs) in checks)
-        {
-            var slice = values.GetRange(from, steady);
-            string? verdict = GrowthCheck.Verdict(name, sampleMinutes.GetRange(from, steady), slice, rel, abs);
-            if (verdict != null) Failures.Add(verdict);
-            report.notes.Add($"{name}: {slice[0]:F0} at {sampleMinutes[from]:F0} min, {slice[^1]:F0} at the end (max {slice.Max():F0})");
-        }
+        footprint.Judge(settled, report, Failures);
     }
 
     void WriteReport(string dataDir)
@@ -159,18 +124,7 @@ public sealed class SoakRun
         report.notes.Insert(0, $"{GameMinutes:F1} game minutes in {WallSeconds:F1} s of wall time; result: {(Passed ? "passed" : "FAILED")}");
         foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
         report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            File.WriteAllText(Path.Combine(dataDir, ReportFile), report.ToMarkdown("快递中心 经济报告 (economy report)"));
-            File.WriteAllText(Path.Combine(dataDir, SamplesFile), report.SamplesCsv());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warn($"economy report: cannot write to {dataDir}: {e.Message}");
-        }
-        if (chartWriter != null && !chartWriter(Path.Combine(dataDir, ChartFile), report))
-            Log.Warn("economy report: the chart was not written");
+        ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
     }
 
     static string Clock(EngineHost host) => $"{host.Clock.GameSeconds / 60:F2} game min";

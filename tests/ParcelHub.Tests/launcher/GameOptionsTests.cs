@@ -23,10 +23,19 @@ public class GameOptionsTests
     [InlineData("--minutes", "0")]
     [InlineData("--minutes", "NaN")]
     [InlineData("--api-level", "0")]
+    [InlineData("--mode", "runner")]
+    [InlineData("--mode")]
     [InlineData("--bogus")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var e = Assert.Throws<ArgumentException>(() => ParcelHub.GameOptions.Parse(args));
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--mode", "hub" }, "hub")]
+    [InlineData(new[] { "--mode", "incremental" }, "incremental")]
+    public void TheModeOptionPicksThisRunsModeOrLeavesTheSavedOne(string[] args, string? mode)
+        => Assert.Equal(mode, ParcelHub.GameOptions.Parse(args).Mode);
 }
