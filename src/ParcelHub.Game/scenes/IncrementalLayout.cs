@@ -51,7 +51,7 @@ public sealed record IncrementalLayout : ISceneLayout
             FloorEdgeColor = Color.ParseHtml("#7CC4E4"),
             LaneColor = Color.ParseHtml("#FFFFFF"),
             LaneEdgeColor = Color.ParseHtml("#FFD27A"),
-            SlotColor = Color.FromBytes(255, 255, 255, 90),
+            SlotColor = Color.FromBytes(255, 210, 122, 120),
             BallColors = new[]
             {
                 Color.ParseHtml("#FF5A5F"), Color.ParseHtml("#FFB400"), Color.ParseHtml("#36C46B"), Color.ParseHtml("#3D8BFF"),
