@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using ParcelHub.Desktop;
 using ParcelHub.Engine;
 using ParcelHub.Game;
 
@@ -49,29 +48,12 @@ public static class BallBench
     {
         var bot = new BallBot();
         if (!Prepare(host, bot, out var runner)) return 1;
-        var game = new FrameTimes();
-        var botTimes = new FrameTimes();
         int most = 0;
-        long allocated = 0;
-        var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++)
-        {
-            double t0 = clock.Elapsed.TotalMilliseconds;
-            bot.Apply(host, runner.Clock);
-            double t1 = clock.Elapsed.TotalMilliseconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            runner.Step();
-            allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
-            game.Add(clock.Elapsed.TotalMilliseconds - t1);
-            botTimes.Add(t1 - t0);
-            if (i % 10 == 0) most = Math.Max(most, Labels(host));
-        }
+        var timer = new BotFrameTimer();
+        timer.Run(host, runner, bot, frames, i => { if (i % 10 == 0) most = Math.Max(most, Labels(host)); });
         runner.Close();
-        static string Figures(FrameTimes t) => $"median {t.Median:F3} ms, p99 {t.Percentile(99):F3} ms, worst {t.Percentile(100):F3} ms";
         Console.WriteLine($"busiest arena, headless: {frames} frames, up to {most} income labels at once");
-        Console.WriteLine("game work per frame: " + Figures(game));
-        Console.WriteLine("bot per frame: " + Figures(botTimes));
-        Console.WriteLine($"allocated by the game: {allocated / (double)frames:F0} bytes per frame");
+        timer.Print();
         return host.ExceptionCount > 0 ? 1 : 0;
     }
 

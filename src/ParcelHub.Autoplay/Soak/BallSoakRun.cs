@@ -43,22 +43,9 @@ public sealed class BallSoakRun
         int nextMinute = 1;
         for (int f = 0; f < frames && !host.IsClosed; f++)
         {
-            try
-            {
-                runner.Step();
-            }
-            catch (Exception e)
-            {
-                Failures.Add($"exception at {Clock(host)}: {e}");
-                break;
-            }
+            if (!SoakSteps.Step(runner, host, Failures)) break;
             Recorder.Frame(host, Bot.HeldSeconds);
             double now = host.Clock.GameSeconds;
-            if (host.ExceptionCount > 0)
-            {
-                Failures.Add($"{host.ExceptionCount} exception(s) in the game by {Clock(host)}; see the log");
-                break;
-            }
             if (Recorder.Earned > lastEarned)
             {
                 lastEarned = Recorder.Earned;
@@ -108,6 +95,4 @@ public sealed class BallSoakRun
             + $"{Recorder.Bounces} bounces; {Recorder.NextLevels} next level(s) bought");
         ReportFiles.Write(dataDir, report, Title, chartWriter);
     }
-
-    static string Clock(EngineHost host) => $"{host.Clock.GameSeconds / 60:F2} game min";
 }

@@ -49,22 +49,9 @@ public sealed class SoakRun
 
         for (int f = 0; f < frames && !host.IsClosed; f++)
         {
-            try
-            {
-                runner.Step();
-            }
-            catch (Exception e)
-            {
-                Failures.Add($"exception at {Clock(host)}: {e}");
-                break;
-            }
+            if (!SoakSteps.Step(runner, host, Failures)) break;
             Recorder.Frame(host);
             double now = host.Clock.GameSeconds;
-            if (host.ExceptionCount > 0)
-            {
-                Failures.Add($"{host.ExceptionCount} exception(s) in the game by {Clock(host)}; see the log");
-                break;
-            }
 
             if (!player.IsAlive())
             {
@@ -78,7 +65,7 @@ public sealed class SoakRun
                 lastPos = pos;
                 if (step > maxStepPerFrame)
                 {
-                    Failures.Add($"the character jumped {step:F2} m in one frame at {Clock(host)}");
+                    Failures.Add($"the character jumped {step:F2} m in one frame at {SoakSteps.Clock(host)}");
                     break;
                 }
             }
@@ -126,6 +113,4 @@ public sealed class SoakRun
         report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
         ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
     }
-
-    static string Clock(EngineHost host) => $"{host.Clock.GameSeconds / 60:F2} game min";
 }

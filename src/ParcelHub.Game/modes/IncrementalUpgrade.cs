@@ -116,12 +116,7 @@ public sealed class IncrementalUpgrade : Component
     public void PurchaseUpgrade()
     {
         var c = incrementalControl;
-        if (c == null || gameControl == null) return;
-        if (currPurchaseCost > gameControl.playerMoney)
-        {
-            PurchaseError();
-            return;
-        }
+        if (c == null || gameControl == null || !CoversCost()) return;
         switch (statName)
         {
             case Distance: c.AddDist(button); break;
@@ -136,13 +131,7 @@ public sealed class IncrementalUpgrade : Component
     public void SpawnIncremental()
     {
         var c = incrementalControl;
-        if (c == null || gameControl == null) return;
-        if (currPurchaseCost > gameControl.playerMoney)
-        {
-            PurchaseError();
-            return;
-        }
-        if (!c.CanSpawn) return;
+        if (c == null || gameControl == null || !CoversCost() || !c.CanSpawn) return;
         if (purchaseText != null) purchaseText.text = BriskoTools.CrunchNumbers(currPurchaseCost) + "$";
         gameControl.playerMoney -= (float)currPurchaseCost;
         c.SpawnObj();
@@ -156,17 +145,20 @@ public sealed class IncrementalUpgrade : Component
     /// </summary>
     public void PurchaseNextLevel()
     {
-        if (gameControl == null) return;
-        if (currPurchaseCost > gameControl.playerMoney)
-        {
-            PurchaseError();
-            return;
-        }
+        if (gameControl == null || !CoversCost()) return;
         gameControl.playerMoney -= (float)currPurchaseCost;
         // The cash is saved before the reload: the next scene reads it at its start.
         gameControl.SaveCurrencies(true);
         Prefs.SetInt(SaveKeys.CurrLevelState, 0);
         Host.ReloadScene();
+    }
+
+    /// <summary>Whether the cash covers the price; when not, the refusal shows.</summary>
+    bool CoversCost()
+    {
+        if (gameControl != null && currPurchaseCost <= gameControl.playerMoney) return true;
+        PurchaseError();
+        return false;
     }
 
     public void PurchaseError()

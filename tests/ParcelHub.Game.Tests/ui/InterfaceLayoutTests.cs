@@ -49,6 +49,22 @@ public class InterfaceLayoutTests
         }
     }
 
+    /// <summary>The HUD of a scene at a window size, two frames in: at least <paramref name="least"/> parts, none overlapping or spilling out, every label fitting.</summary>
+    static (UIControl ui, RectF screen) AssertHudClean(GameFixture f, int width, int height, int least)
+    {
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        var screen = new RectF(0, 0, width, height);
+        var hud = Parts(ui.inGamePanel!);
+        hud.Add(ui.tutorial!.GetComponent<UIRect>()!);
+        Assert.True(hud.Count >= least, "the HUD lost parts: " + string.Join(", ", hud.Select(p => p.sceneObject.name)));
+        AssertApart(hud, screen);
+        AssertLabelsFit(ui.inGamePanel!);
+        return (ui, screen);
+    }
+
     [Theory]
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
@@ -56,17 +72,7 @@ public class InterfaceLayoutTests
     public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height)
     {
         using var f = new GameFixture();
-        f.Host.ScreenWidth = width;
-        f.Host.ScreenHeight = height;
-        f.Run.Step(2);
-        var ui = f.Find<UIControl>();
-        var screen = new RectF(0, 0, width, height);
-
-        var hud = Parts(ui.inGamePanel!);
-        hud.Add(ui.tutorial!.GetComponent<UIRect>()!);
-        Assert.True(hud.Count >= 8, "the HUD lost parts: " + string.Join(", ", hud.Select(p => p.sceneObject.name)));
-        AssertApart(hud, screen);
-        AssertLabelsFit(ui.inGamePanel!);
+        var (ui, screen) = AssertHudClean(f, width, height, 8);
 
         // The close-up card takes the place of the player card; the achievement pop-up sits below the top bar.
         ui.playerXpInGame!.SetActive(false);
@@ -102,17 +108,8 @@ public class InterfaceLayoutTests
     public void TheBallModesHudAndPausePanelAreLaidOutCleanly(int width, int height)
     {
         using var f = new GameFixture(scene: GameScenes.Incremental);
-        f.Host.ScreenWidth = width;
-        f.Host.ScreenHeight = height;
-        f.Run.Step(2);
-        var ui = f.Find<UIControl>();
-        var screen = new RectF(0, 0, width, height);
-        var hud = Parts(ui.inGamePanel!);
-        hud.Add(ui.tutorial!.GetComponent<UIRect>()!);
         // Money, gems, the level, pause, the five buttons and the hint.
-        Assert.True(hud.Count >= 10, "the HUD lost parts: " + string.Join(", ", hud.Select(p => p.sceneObject.name)));
-        AssertApart(hud, screen);
-        AssertLabelsFit(ui.inGamePanel!);
+        var (ui, _) = AssertHudClean(f, width, height, 10);
         foreach (var button in ui.incrementalPanel!.transform.Children)
             AssertApart(Parts(HudWidgets.Face(button.sceneObject.GetComponent<UIButton>()!)), button.sceneObject.GetComponent<UIRect>()!.ScreenRect);
 

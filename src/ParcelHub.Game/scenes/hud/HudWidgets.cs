@@ -167,6 +167,16 @@ public static class HudWidgets
         return slider;
     }
 
+    /// <summary>A dark hint pill <paramref name="y"/> above the bottom edge that ignores the pointer (a scene's tutorial object, hidden by the first touch).</summary>
+    public static SceneObject HintPill(SceneObject hud, string text, float width, float y)
+    {
+        var hint = UIBuilder.Panel(hud, "TutorialHint", UIAnchors.BottomCenter, new Vector2(width, 88), Palette.UiMessage,
+            new Vector2(0, y), cornerRadius: 44, shadow: false);
+        hint.raycastTarget = false;
+        Label(hint.sceneObject, "Text", text, UIAnchors.Stretch, new Vector2(-40, 0), Vector2.Zero, 40f, Color.white, bold: true);
+        return hint.sceneObject;
+    }
+
     /// <summary>A read-only bar (experience, day time): a slider without a handle that ignores the pointer.</summary>
     public static UISlider Bar(SceneObject parent, string name, UIAnchors anchors, Vector2 size, Vector2 position, Color fill)
     {
