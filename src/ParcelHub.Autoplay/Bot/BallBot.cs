@@ -36,6 +36,7 @@ public sealed class BallBot : IDemoBot
     SceneObject? banner;
     bool pressing, holdingSpace, holdingPointer;
     double nextClick, lastNow = double.NaN;
+    Vector2 pressedAt;
     int holdIndex;
 
     public void Apply(EngineHost host, double now)
@@ -84,8 +85,8 @@ public sealed class BallBot : IDemoBot
 
         if (pressing)
         {
-            // Let go where it pressed: that makes the click.
-            input.SetPointerButton(false);
+            // Let go where it pressed (the window has put its own mouse there since): that makes the click.
+            input.SetPointer(pressedAt, false);
             pressing = false;
             nextClick = gameNow + clickGap;
             return;
@@ -99,7 +100,8 @@ public sealed class BallBot : IDemoBot
         }
         var rect = best.GetComponent<UIRect>();
         if (rect == null) return;
-        input.SetPointer(rect.ScreenRect.Center, true);
+        pressedAt = rect.ScreenRect.Center;
+        input.SetPointer(pressedAt, true);
         pressing = true;
         Clicks++;
         Doing = $"buying {best.statName} for {best.currPurchaseCost:F0}";

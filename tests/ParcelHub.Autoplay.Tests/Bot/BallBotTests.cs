@@ -62,4 +62,26 @@ public sealed class BallBotTests
         Assert.DoesNotContain(f.Host.FindAll<Canvas>(), c => c.sceneObject.name == "AutoplayBanner");
         Assert.False(bot.Active);
     }
+
+    /// <summary>Stands for the window's devices: every frame they write where the mouse is (up in a corner) and that no key is down.</summary>
+    sealed class IdleDevices : IInputSource
+    {
+        public void Apply(EngineHost host, double now)
+        {
+            host.Input.SetPointer(System.Numerics.Vector2.Zero, false);
+            host.Input.SetKey(Key.Space, false);
+        }
+    }
+
+    [Fact]
+    public void InTheWindowsDemoTheBotStillBuysThoughTheMouseIsWrittenEveryFrame()
+    {
+        using var f = BallScene.OpenShipped();
+        var bot = new BallBot();
+        f.Run.Input = new DemoInput(bot, new IdleDevices());
+        f.Run.StepSeconds(5);
+        Assert.True(bot.Active, "the bot handed back with nobody pressing anything");
+        var control = BallScene.Control(f);
+        Assert.Equal((2, 2, 2), (control.levelDistance, control.levelSize, control.levelSpeed));
+    }
 }
