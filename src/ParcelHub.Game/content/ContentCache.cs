@@ -21,7 +21,7 @@ public sealed class ContentCache : EngineSystem
     public void BeginLoading()
     {
         if (soundTask != null || IsReady) return;
-        soundTask = Task.Run(() => GameSounds.Build(p => Volatile.Write(ref soundProgress, p)));
+        soundTask = System.Threading.Tasks.Task.Run(() => GameSounds.Build(p => Volatile.Write(ref soundProgress, p)));
     }
 
     /// <summary>Picks up finished work; call once per frame while loading.</summary>

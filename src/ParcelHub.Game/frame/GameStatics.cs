@@ -7,5 +7,6 @@ public static class GameStatics
     {
         GameSingleton.ResetStatics();
         MyGameTj.ResetStatics();
+        SingletonComponents.ResetAll();
     }
 }

@@ -12,7 +12,9 @@ public static class HubScene
 
     public static void Build(EngineHost host, HubLayout layout)
     {
-        GameStatics.Reset();
+        // The scene's own statics only: what the boot set up for the process (channel flags, the
+        // framework's singletons, the events sent once) lives on across scene loads.
+        GameSingleton.ResetStatics();
         var hub = new HubBuild(host, layout, host.GetSystem<ContentCache>().Sounds);
 
         FrameBuilder.BuildLighting(hub);

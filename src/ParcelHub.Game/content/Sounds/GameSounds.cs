@@ -102,17 +102,18 @@ public static class GameSounds
     /// <summary>
     /// The build's tasks and a weighted count of finished work. Tasks only add to the count;
     /// the building thread reads it and is the only one that calls the progress callback.
+    /// (Thread-pool tasks are written out in full: the game's own <see cref="Game.Task"/> is a step routine.)
     /// </summary>
     sealed class Work
     {
-        readonly List<Task> tasks = new();
+        readonly List<System.Threading.Tasks.Task> tasks = new();
         long total, done;
 
         public Task<T> Run<T>(long weight, Func<T> body)
         {
             weight = Math.Max(1, weight);
             total += weight;
-            Task<T> t = Task.Run(() =>
+            Task<T> t = System.Threading.Tasks.Task.Run(() =>
             {
                 T result = body();
                 Interlocked.Add(ref done, weight);
@@ -122,11 +123,11 @@ public static class GameSounds
             return t;
         }
 
-        public Task<T> After<T>(Task[] before, long weight, Func<T> body)
+        public Task<T> After<T>(System.Threading.Tasks.Task[] before, long weight, Func<T> body)
         {
             weight = Math.Max(1, weight);
             total += weight;
-            Task<T> t = Task.WhenAll(before).ContinueWith(_ =>
+            Task<T> t = System.Threading.Tasks.Task.WhenAll(before).ContinueWith(_ =>
             {
                 T result = body();
                 Interlocked.Add(ref done, weight);
@@ -138,7 +139,7 @@ public static class GameSounds
 
         public void Wait(Action<float>? progress)
         {
-            Task all = Task.WhenAll(tasks);
+            System.Threading.Tasks.Task all = System.Threading.Tasks.Task.WhenAll(tasks);
             float reported = -1f;
             while (progress != null && !all.Wait(10))
             {
