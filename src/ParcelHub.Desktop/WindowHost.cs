@@ -38,9 +38,11 @@ public static class WindowHost
         bool quitRequested = false;
         void OnQuitRequested() => quitRequested = true;
         var frameTimes = new FrameTimes();
+        var immediate = new ImmediateMeshDrawer(renderer.Meshes);
         try
         {
             renderer.Load();
+            host.GetSystem<ImmediateDraw>().Drawer = immediate;
             foreach (var overlay in options.Overlays) overlay.Load();
             options.OnLoad?.Invoke();
             host.QuitRequested += OnQuitRequested;
@@ -108,6 +110,8 @@ public static class WindowHost
             // ---------------- unload ----------------
             host.QuitRequested -= OnQuitRequested;
             host.Render = previousRender;
+            if (host.FindSystem<ImmediateDraw>() is { } draw && draw.Drawer == immediate) draw.Drawer = null;
+            immediate.Dispose();
             options.OnUnload?.Invoke();
             foreach (var overlay in options.Overlays) overlay.Unload();
             renderer.Unload();

@@ -35,6 +35,9 @@ public sealed class SceneRenderer
         this.overlays = overlays ?? Array.Empty<IOverlayRenderer>();
     }
 
+    /// <summary>The GPU meshes of the primitives (valid between <see cref="Load"/> and <see cref="Unload"/>).</summary>
+    public PrimitiveMeshSet Meshes => meshes;
+
     /// <summary>Instances the lit pass drew in the last view.</summary>
     public int VisibleInstances => drawList.VisibleCount;
 

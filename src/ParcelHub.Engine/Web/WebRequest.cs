@@ -15,7 +15,6 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
     public const long DefaultMaxBodyBytes = 8L * 1024 * 1024;
     const int ChunkBytes = 16 * 1024;
 
-    static readonly HttpClient client = CreateClient();
     static readonly IReadOnlyDictionary<string, string> noHeaders = new Dictionary<string, string>();
 
     public readonly string url;
@@ -38,6 +37,13 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
     string? charset;
     string? textCache;
     IReadOnlyDictionary<string, string> headers = noHeaders;
+    string finalUrl = "";
+
+    // Made on the first web request: loads of shipped files never pay for it.
+    static class Http
+    {
+        public static readonly HttpClient client = CreateClient();
+    }
 
     sealed class Outcome
     {
@@ -48,6 +54,7 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
         public byte[] body = Array.Empty<byte>();
         public string? charset;
         public IReadOnlyDictionary<string, string> headers = noHeaders;
+        public string finalUrl = "";
     }
 
     WebRequest(string url, string method)
@@ -72,6 +79,8 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
     public IReadOnlyDictionary<string, string> responseHeaders => headers;
     /// <summary>The body (empty until done, and for HEAD).</summary>
     public byte[] bytes => body;
+    /// <summary>The address that answered, after redirects; empty until done and when nothing answered.</summary>
+    public string responseUrl => finalUrl;
 
     /// <summary>The body decoded by the answer's charset (UTF-8 when it names none).</summary>
     public string text => textCache ??= Decode(body, charset);
@@ -112,6 +121,53 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
     }
 
     public void Dispose() => Abort();
+
+    /// <summary>
+    /// Reads a shipped file now, on the calling thread, for the loads that wait for their answer: only
+    /// file: URLs (under the same body cap); anything else fails at once, unsent. The request comes back done.
+    /// </summary>
+    public static WebRequest GetLocalNow(string url, long maxBodyBytes = DefaultMaxBodyBytes)
+    {
+        var r = new WebRequest(url, "GET") { maxBodyBytes = maxBodyBytes > 0 ? maxBodyBytes : DefaultMaxBodyBytes };
+        r.sent = true;
+        Outcome o;
+        if (!TryParse(r.url, out var uri, out string why)) o = new Outcome { result = WebResult.ConnectionError, error = why };
+        else if (!uri!.IsFile) o = new Outcome { result = WebResult.ConnectionError, error = $"refused '{r.url}': a load that waits reads local files only" };
+        else o = ReadFileNow(uri, r.maxBodyBytes);
+        r.outcome = o;
+        ((IFrameDelivery)r).Deliver();
+        return r;
+    }
+
+    static Outcome ReadFileNow(Uri uri, long cap)
+    {
+        string path = uri.LocalPath;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return new Outcome { result = WebResult.ConnectionError, error = $"file not found: {path}", finalUrl = uri.AbsoluteUri };
+            var o = new Outcome { finalUrl = uri.AbsoluteUri };
+            if (info.Length > cap) return OverCap(o, cap);
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, ChunkBytes);
+            using var ms = new MemoryStream((int)info.Length);
+            var buffer = new byte[ChunkBytes];
+            long total = 0;
+            int n;
+            while ((n = fs.Read(buffer, 0, buffer.Length)) > 0)
+            {
+                total += n;
+                if (total > cap) return OverCap(o, cap); // grew while being read
+                ms.Write(buffer, 0, n);
+            }
+            o.body = ms.ToArray();
+            o.result = WebResult.Success;
+            return o;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Outcome { result = WebResult.ConnectionError, error = e.Message };
+        }
+    }
 
     static bool TryParse(string url, out Uri? uri, out string why)
     {
@@ -169,12 +225,13 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
     {
         bool head = method == "HEAD";
         using var request = new HttpRequestMessage(head ? HttpMethod.Head : HttpMethod.Get, uri);
-        using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
+        using var response = await Http.client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, ct).ConfigureAwait(false);
         var o = new Outcome
         {
             code = (long)response.StatusCode,
             headers = CollectHeaders(response),
             charset = response.Content.Headers.ContentType?.CharSet,
+            finalUrl = response.RequestMessage?.RequestUri?.AbsoluteUri ?? uri.AbsoluteUri,
         };
         bool httpError = o.code >= 400;
         if (!head)
@@ -205,6 +262,7 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
         if (!info.Exists) return new Outcome { result = WebResult.ConnectionError, error = $"file not found: {path}" };
         var o = new Outcome
         {
+            finalUrl = uri.AbsoluteUri,
             headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Length"] = info.Length.ToString(System.Globalization.CultureInfo.InvariantCulture) },
         };
         if (method != "HEAD")
@@ -288,6 +346,7 @@ public sealed class WebRequest : IAwaitable, IFrameDelivery, IDisposable
         body = o.body;
         charset = o.charset;
         headers = o.headers;
+        finalUrl = o.finalUrl;
         textCache = null;
         isDone = true;
         cts?.Dispose();

@@ -153,6 +153,7 @@ public class WebRequestTests
         Assert.Equal(404, req.responseCode);
         Assert.Equal("7", req.GetResponseHeader("x-hub"));
         Assert.Equal("无此", req.text);
+        Assert.Equal(server.Url + "missing", req.responseUrl);
         Assert.StartsWith("GET /missing HTTP/1.1", server.Received, StringComparison.Ordinal);
     }
 
@@ -169,5 +170,40 @@ public class WebRequestTests
         Assert.Equal("1234", req.GetResponseHeader("Content-Length"));
         Assert.Equal("\"v3\"", req.GetResponseHeader("etag"));
         Assert.StartsWith("HEAD / HTTP/1.1", server.Received, StringComparison.Ordinal);
+    }
+
+    public enum LocalCase { Shipped, OverCap, Missing, Http, BarePath }
+
+    [Theory]
+    [InlineData(LocalCase.Shipped, WebResult.Success, "")]
+    [InlineData(LocalCase.OverCap, WebResult.DataError, "cap")]
+    [InlineData(LocalCase.Missing, WebResult.ConnectionError, "not found")]
+    [InlineData(LocalCase.Http, WebResult.ConnectionError, "local files only")]
+    [InlineData(LocalCase.BarePath, WebResult.ConnectionError, "not a URL")]
+    public void ALoadThatWaitsReadsOnlyLocalFilesAndComesBackDone(LocalCase kind, WebResult expected, string error)
+    {
+        string dir = Directory.CreateTempSubdirectory("ph-web-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "mygameconfig.json");
+            File.WriteAllText(path, "{\"configs\":[]}");
+            string url = kind switch
+            {
+                LocalCase.Missing => new Uri(path + ".missing").AbsoluteUri,
+                LocalCase.Http => "http://127.0.0.1:9/mygameconfig.json",
+                LocalCase.BarePath => path,
+                _ => new Uri(path).AbsoluteUri,
+            };
+            // No host and no frame: the answer is there when the call returns.
+            var req = WebRequest.GetLocalNow(url, kind == LocalCase.OverCap ? 4 : WebRequest.DefaultMaxBodyBytes);
+            Assert.True(req.isDone);
+            Assert.Equal(expected, req.result);
+            Assert.Contains(error, req.error, StringComparison.Ordinal);
+            Assert.Equal(expected == WebResult.Success ? "{\"configs\":[]}" : "", req.text);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }
