@@ -23,6 +23,7 @@ public static class GameLauncher
         DeviceInfo.ApiLevel = options.ApiLevel;
         GameStatics.Reset();
         host.GetSystem<ModeChoice>().runMode = options.Mode;
+        HostSdk.Channel = options.Channel;
         GameScenes.Register(host);
         host.LoadSceneNow(0);
         return host;
@@ -52,6 +53,7 @@ public static class GameLauncher
         finally
         {
             host.Dispose();
+            EventFile.Close();
             Log.CloseFile();
         }
     }

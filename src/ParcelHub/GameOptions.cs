@@ -87,6 +87,8 @@ public sealed class GameOptions
           --bench                 print frame-time figures at the end of the run (with --autoplay: of
                                   the hub bought out and full of customers)
           --seed N                seed every random choice
+          --channel NAME          the distribution channel the host reports (default desktop); picks the
+                                  entry of StreamingAssets/mygameconfig.json
           --api-level N           the Android API level stand-in (default 31)
           --mode hub|incremental  the game mode for this run (default: the one chosen last in the pause panel);
                                   with --headless --autoplay the soak run plays that mode

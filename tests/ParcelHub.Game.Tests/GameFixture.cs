@@ -54,6 +54,7 @@ public sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        EventFile.Close();
         DeviceInfo.ApiLevel = DeviceInfo.DefaultApiLevel;
         GameStatics.Reset();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -8,5 +8,9 @@ public static class GameStatics
         GameSingleton.ResetStatics();
         MyGameTj.ResetStatics();
         SingletonComponents.ResetAll();
+        HostSdk.ResetStatics();
+        GameTest.ResetStatics();
+        GameConfigs.ResetStatics();
+        GameCtrl.ResetStatics();
     }
 }

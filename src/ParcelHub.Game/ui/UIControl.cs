@@ -120,14 +120,14 @@ public sealed class UIControl : Component
 
     protected override void OnStart()
     {
-        // The channel configuration (contact text, channel flags) comes with the boot framework;
-        // until then there is no contact text and the channel-only buttons stay hidden.
-        if (contentUs != null) contentUs.text = "";
-        gdjc?.SetActive(false);
+        // The boot has applied the channel configuration by now (a hub loaded without the boot has none).
+        string contact = GameCtrl.isFirstLoaded ? GameConfigs.channelCfg?.contact_us ?? "" : "";
+        if (contentUs != null) contentUs.text = contact;
+        if (gdjc != null) GameTest.MySetActive(gdjc, GameTest.isOppoChanel);
         pooler = GetComponentInChildren<ObjectPool>();
         queue ??= new CoroutineQueue(this);
         queue.StartLoop();
-        if (debugButton != null) SetShown(debugButton, false);
+        GameTest.MySetActive(debugButton, GameTest.isEnabled);
     }
 
     protected override void OnFrame()
@@ -267,22 +267,11 @@ public sealed class UIControl : Component
         settings?.CustomDebug("Game Event : Level Lose, Time = " + (game?.levelTime ?? 0f).ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Shows or hides the exit dialog (the back key asks for it).</summary>
-    public void SetExitGameVis(bool vis) => SetShown(exitPanel, vis);
-
-    /// <summary>
-    /// Show or hide by what the player sees: switched off only when shown in the scene, on only when
-    /// not, so a child of a hidden parent is left as it is.
-    /// </summary>
-    static void SetShown(SceneObject? o, bool visible)
+    /// <summary>Shows or hides the exit dialog (the back key asks for it); hiding it lets the back key ask again.</summary>
+    public void SetExitGameVis(bool vis)
     {
-        if (o == null)
-        {
-            Log.Error("====空空空");
-            return;
-        }
-        if (o.ActiveInHierarchy && !visible) o.SetActive(false);
-        else if (!o.ActiveInHierarchy && visible) o.SetActive(true);
+        GameTest.MySetActive(exitPanel, vis);
+        if (!vis) GameCtrl.showExit = false;
     }
 
     // ---------------- button handlers ----------------
@@ -359,10 +348,19 @@ public sealed class UIControl : Component
         ButtonFeedback();
     }
 
-    // The publishing SDK's pages (privacy policy, user agreement, more games) come with the publisher layer.
-    public void YSZC() => Log.Error("隐私政策按钮响应事件");
+    public void YSZC()
+    {
+        Log.Error("隐私政策按钮响应事件");
+        if (!Platform.OpenPrivacyPolicy()) Communicate("暂无隐私政策页面", Color.white);
+    }
 
-    public void YHXY() => Log.Info("用户协议按钮响应事件");
+    public void YHXY()
+    {
+        Log.Info("用户协议按钮响应事件");
+        if (!Platform.OpenUserAgreementByWeb()) Communicate("暂无用户协议页面", Color.white);
+    }
+
+    // The more-games page comes with the ad layer's promotion glue.
 
     public void GDJC() => Log.Info("更多精彩");
 

@@ -39,3 +39,28 @@ public class GameOptionsTests
     public void TheModeOptionPicksThisRunsModeOrLeavesTheSavedOne(string[] args, string? mode)
         => Assert.Equal(mode, ParcelHub.GameOptions.Parse(args).Mode);
 }
+
+public class ChannelOptionTests
+{
+    [Theory]
+    [InlineData(new string[0], "desktop")]
+    [InlineData(new[] { "--channel", "oppo_test" }, "oppo_test")]
+    public void TheHostReportsTheChannelOfTheCommandLine(string[] args, string channel)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "parcelhub-channel-" + Guid.NewGuid().ToString("N"));
+        var o = ParcelHub.GameOptions.Parse([.. args, "--data-dir", dir]);
+        Assert.Equal(channel, o.Channel);
+        var host = ParcelHub.GameLauncher.CreateHost(o);
+        try
+        {
+            Assert.Equal(channel, ParcelHub.Game.Platform.GetChannel());
+        }
+        finally
+        {
+            host.Dispose();
+            ParcelHub.Engine.Log.CloseFile();
+            ParcelHub.Game.GameStatics.Reset();
+            Directory.Delete(dir, true);
+        }
+    }
+}
