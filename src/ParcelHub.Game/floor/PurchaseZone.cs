@@ -231,13 +231,13 @@ public sealed class PurchaseZone : Component
 
     public void UpdateUiVis()
     {
-        bool iconShow = true;
         foreach (var o in visByVideoReady)
         {
             if (o == null) continue;
-            if (o.name == img && videoReady) o.SetActive(iconShow);
-            else o.SetActive(videoReady);
+            if (o.name == img && videoReady) GameTest.MySetActive(o, GameTest.IsVideoIconShow());
+            else GameTest.MySetActive(o, videoReady);
         }
+        if (videoReady) MyGameTj.VideoShow(VideoName);
     }
 
     public IEnumerator RewardedAd()

@@ -45,6 +45,7 @@ public static class HubScene
         DebugPanelBuilder.Build(hub);
         ExitPanelBuilder.Build(hub);
         EffectsBuilder.Build(hub);
+        TipBuilder.Build(hub);
 
         FrameBuilder.ConfigureControllers(hub);
         hub.Finish();
