@@ -46,6 +46,13 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    /// <summary>Adds every active listener to <paramref name="result"/>, the first one first.</summary>
+    public void GetListeners(List<AudioListener> result)
+    {
+        for (int i = 0; i < listeners.Count; i++)
+            if (listeners[i].isActiveAndEnabled) result.Add(listeners[i]);
+    }
+
     /// <summary>Adds every active source to <paramref name="result"/>.</summary>
     public void GetSources(List<AudioSource> result)
     {
