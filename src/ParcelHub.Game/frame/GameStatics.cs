@@ -12,5 +12,6 @@ public static class GameStatics
         GameTest.ResetStatics();
         GameConfigs.ResetStatics();
         GameCtrl.ResetStatics();
+        DevicePerformanceDetecter.ResetStatics();
     }
 }

@@ -32,6 +32,12 @@ public static class SaveKeys
     /// <summary>The game mode the pause panel's switch chose last (a <see cref="GameModes"/> name).</summary>
     public const string GameMode = "gameMode";
 
+    // The publishing framework and the tester panel
+    public const string PerformanceIsDetected = "DevicePerformanceChecker.IsDetected";
+    public const string PerformanceIsLowQuality = "DevicePerformanceChecker.IsLowQuality";
+    /// <summary>The tester panel's total play time in seconds.</summary>
+    public const string GameTime = "gameTime";
+
     /// <summary>Shared by every station: the statistics' refill-limit modifier.</summary>
     public const string RefillLimit = "refillLimit";
 
