@@ -385,4 +385,20 @@ public sealed record HudLayout
     public float JoystickZoneTop { get; init; } = 0.62f;
     /// <summary>Height of the move hint above the bottom edge.</summary>
     public float TutorialHintY { get; init; } = 300f;
+    /// <summary>The testers' panel.</summary>
+    public DebugPanelLayout Debug { get; init; } = new();
+}
+
+/// <summary>The testers' panel: a card at the right, so the scene it tunes stays in view, and its sliders' ranges.</summary>
+public sealed record DebugPanelLayout
+{
+    public Vector2 CardSize { get; init; } = new(880, 1010);
+    /// <summary>From the screen's centre to the card's.</summary>
+    public Vector2 CardOffset { get; init; } = new(480, 0);
+    /// <summary>Each camera offset slider runs from minus this to plus this.</summary>
+    public float OffsetRange { get; init; } = 40f;
+    public float MinFov { get; init; } = 20f;
+    public float MaxFov { get; init; } = 100f;
+    /// <summary>The game-speed slider runs from 0 to this.</summary>
+    public float MaxTimeScale { get; init; } = 3f;
 }

@@ -33,6 +33,7 @@ public abstract class SceneBuild
     public SettingsControl Settings { get; }
     public UIControl UI { get; }
     public AudioControl Audio { get; }
+    public DebugControl Debug { get; }
     public ObjectPool Pool { get; }
     public HapticControl Haptics { get; }
 
@@ -55,9 +56,12 @@ public abstract class SceneBuild
         Settings = SettingsObject.AddComponent<SettingsControl>();
         UI = SettingsObject.AddComponent<UIControl>();
         Audio = new SceneObject(SettingsObject, "AudioControl").AddComponent<AudioControl>();
+        // The testers' panel runs all the time (it counts the play time); its frame-rate monitor shows when switched on.
         var debug = new SceneObject(SettingsObject, "DebugControl");
-        debug.AddComponent<DebugControl>();
-        debug.SetActive(false);
+        Debug = debug.AddComponent<DebugControl>();
+        var monitor = new SceneObject(debug, "FrameRateMonitor");
+        monitor.AddComponent<FrameRateMonitor>();
+        monitor.SetActive(false);
         Pool = new SceneObject(SettingsObject, "ObjectPool").AddComponent<ObjectPool>();
         Haptics = new SceneObject(SettingsObject, "Haptics").AddComponent<HapticControl>();
 

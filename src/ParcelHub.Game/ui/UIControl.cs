@@ -379,16 +379,23 @@ public sealed class UIControl : Component
         ButtonFeedback();
         settings?.CustomDebug("UI Event : Debugger Opened");
         pausePanel?.SetActive(false);
+        inGamePanel?.SetActive(false);
         debugPanel?.SetActive(true);
+        game?.debugControl?.OnOpened();
     }
 
     public void ReturnToGame()
     {
-        // The debug panel's own time-scale slider and interface switch come with its tools.
-        Time.TimeScale = TakeResumeScale();
+        var debug = game?.debugControl;
+        debug?.OnClosed();
+        // The panel's game-speed slider is the speed to go on at; without the panel, the one found when pausing.
+        float resume = TakeResumeScale();
+        Time.TimeScale = debug?.timeScaleSlider?.value ?? resume;
         ButtonFeedback();
         settings?.CustomDebug("UI Event : Debugger Closed");
-        inGamePanel?.SetActive(true);
+        bool interfaceOn = debug?.uiEnabled ?? true;
+        inGamePanel?.SetActive(interfaceOn);
+        if (debug?.noUIDebugButton != null) GameTest.MySetActive(debug.noUIDebugButton, !interfaceOn);
         debugPanel?.SetActive(false);
     }
 

@@ -123,6 +123,34 @@ public class InterfaceLayoutTests
         AssertLabelsFit(card);
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void EveryPageOfTheTesterPanelIsLaidOutCleanly(int width, int height)
+    {
+        using var f = new GameFixture();
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        var debug = f.Find<DebugControl>();
+        ui.OpenDebugger();
+        f.Run.Step(20);
+        var screen = new RectF(0, 0, width, height);
+        var card = ui.debugPanel!.transform.Find("Card")!.sceneObject;
+        var cardRect = card.GetComponent<UIRect>()!.ScreenRect;
+        AssertApart(new List<UIRect> { card.GetComponent<UIRect>()! }, screen);
+        foreach (var page in new[] { debug.generalPanel!, debug.cameraPanel!, debug.statsPanel!, debug.logPanel! })
+        {
+            foreach (var other in new[] { debug.generalPanel!, debug.cameraPanel!, debug.statsPanel!, debug.logPanel! }) other.SetActive(other == page);
+            f.Run.Step();
+            var band = card.transform.Find("Band")!.sceneObject;
+            var onCard = Parts(card).Where(p => p.sceneObject != band).Concat(Parts(band).Where(p => p.sceneObject.name != "BandEdge")).ToList();
+            AssertApart(onCard, cardRect);
+            AssertLabelsFit(card);
+        }
+    }
+
     [Fact]
     public void ButtonsGrowUnderThePointerAndDipWhilePressed()
     {

@@ -23,6 +23,8 @@ public static class PurchaseBuilder
                 ShelfLayout shelf => Props.Shelf(purchases, shelf),
                 _ => DepartmentBuilder.BuildRoom(hub, boundary),
             };
+            // The decorations bought on pads are the testers' "assets" group of scenery.
+            if (p.Decoration is PlantsLayout or ShelfLayout) Props.SetLayer(design, DebugControl.AssetsLayer);
             BuildPad(purchases, p, design, office.PadSize);
         }
         foreach (var c in office.ClerkPads) BuildClerkPad(hub, c, office.PadSize);

@@ -25,15 +25,17 @@ public static class WorldBuilder
                 Props.Box(tiles, $"Tile {x},{z}", p, new Vector3(w.TileSize - 0.08f, 0.1f, w.TileSize - 0.08f), (x + z) % 2 == 0 ? light : dark, shadows: false);
             }
         }
+        // The testers' scenery groups: the tiled floor, and the walls and street around it.
+        Props.SetLayer(tiles, DebugControl.FloorsLayer);
         var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
         floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
 
-        BuildWalls(root, w, hub.Layout.FirstOffice.Department);
-        BuildStreet(root, w);
+        Props.SetLayer(BuildWalls(root, w, hub.Layout.FirstOffice.Department), DebugControl.BackgroundsLayer);
+        Props.SetLayer(BuildStreet(root, w), DebugControl.BackgroundsLayer);
         BuildBounds(root, w);
     }
 
-    static void BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept)
+    static SceneObject BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept)
     {
         var wall = new Material(Palette.Wall, "Wall");
         var trim = new Material(Palette.WallTrim, "WallTrim");
@@ -45,9 +47,10 @@ public static class WorldBuilder
         float doorLow = dept.DoorZ - dept.DoorWidth / 2, doorHigh = dept.DoorZ + dept.DoorWidth / 2;
         Wall(walls, "RightWall", new Vector3(hx + t / 2, h / 2, (-hz + doorLow) / 2), new Vector3(t, h, doorLow + hz), wall, trim);
         Wall(walls, "RightWallBack", new Vector3(hx + t / 2, h / 2, (doorHigh + hz) / 2), new Vector3(t, h, hz - doorHigh), wall, trim);
+        return walls;
     }
 
-    static void BuildStreet(SceneObject root, WorldLayout w)
+    static SceneObject BuildStreet(SceneObject root, WorldLayout w)
     {
         float hz = w.FloorSize.Y / 2, depth = w.StreetDepth, width = w.FloorSize.X + 30;
         var street = new SceneObject(root, "Street");
@@ -56,6 +59,7 @@ public static class WorldBuilder
         for (int i = -6; i <= 6; i++)
             Props.Box(street, $"Line {i}", new Vector3(i * 5f, -0.02f, -hz - depth / 2), new Vector3(2.2f, 0.02f, 0.25f), line, shadows: false);
         Props.Box(street, "Grass", new Vector3(0, -0.12f, -hz - depth - 6), new Vector3(width, 0.1f, 12), new Material(Palette.Grass, "Grass"), shadows: false);
+        return street;
     }
 
     /// <summary>Invisible walls keep the player on the hub and the street; nothing else walks past them.</summary>
