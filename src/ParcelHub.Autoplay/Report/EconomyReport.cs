@@ -24,6 +24,8 @@ public sealed class EconomyReport
     public readonly List<string> notes = new();
     /// <summary>What the last two columns of the minute rows count (customers in the hub).</summary>
     public (string served, string frustrated) minuteColumns = ("served", "frustrated");
+    /// <summary>The statistics events the game reported during the run.</summary>
+    public readonly List<StatisticsEventTally.Row> events = new();
 
     /// <summary>A short Chinese name for a purchase's save key, for the chart and the table.</summary>
     public static string Label(string key)
@@ -82,6 +84,13 @@ public sealed class EconomyReport
             sb.AppendLine().AppendLine("## Footprint").AppendLine();
             sb.AppendLine("| minute | scene objects | pooled objects | managed MB |").AppendLine("|---:|---:|---:|---:|");
             foreach (var f in footprint) sb.AppendLine(c, $"| {f.minutes:F0} | {f.objects} | {f.pooled} | {f.memoryMb:F1} |");
+        }
+        sb.AppendLine().AppendLine("## Statistics events").AppendLine();
+        if (events.Count == 0) sb.AppendLine("none reported");
+        else
+        {
+            sb.AppendLine("| event | count | last attributes |").AppendLine("|---|---:|---|");
+            foreach (var e in events) sb.AppendLine(c, $"| {e.id} | {e.count} | {e.last.Replace("|", "\\|", StringComparison.Ordinal)} |");
         }
         return sb.ToString();
     }

@@ -30,6 +30,9 @@ public sealed class SoakRunTests
 
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
         foreach (var p in report.purchases) Assert.Contains($"| {p.label} | {p.key} |", md);
+        // The run went through the boot: the loading screen and the hub reported themselves once each.
+        Assert.Contains("| app_loading_show | 1 |  |", md);
+        Assert.Contains("| app_home_show | 1 |  |", md);
         Assert.StartsWith("minutes,cash,earned\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
     }
 
