@@ -22,6 +22,13 @@ public class InterfaceLayoutTests
         return parts;
     }
 
+    /// <summary>A modal card's parts: the title band is the card's background at the top, so what sits on it counts, not the band itself.</summary>
+    static List<UIRect> CardParts(SceneObject card)
+    {
+        var band = card.transform.Find("Band")!.sceneObject;
+        return Parts(card).Where(p => p.sceneObject != band).Concat(Parts(band).Where(p => p.sceneObject.name != "BandEdge")).ToList();
+    }
+
     static void AssertApart(List<UIRect> parts, RectF bounds)
     {
         for (int i = 0; i < parts.Count; i++)
@@ -93,11 +100,7 @@ public class InterfaceLayoutTests
         var card = ui.pausePanel!.transform.Find("Card")!.sceneObject;
         var cardRect = card.GetComponent<UIRect>()!.ScreenRect;
         Assert.True(cardRect.YMin >= 0 && cardRect.YMax <= height, $"the pause card {cardRect} does not fit the window");
-        // The title band is the card's background at the top: what sits on it counts, not the band itself.
-        var band = card.transform.Find("Band")!.sceneObject;
-        var onCard = Parts(card).Where(p => p.sceneObject != band)
-            .Concat(Parts(band).Where(p => p.sceneObject.name != "BandEdge")).ToList();
-        AssertApart(onCard, cardRect);
+        AssertApart(CardParts(card), cardRect);
         AssertLabelsFit(card);
     }
 
@@ -144,9 +147,7 @@ public class InterfaceLayoutTests
         {
             foreach (var other in new[] { debug.generalPanel!, debug.cameraPanel!, debug.statsPanel!, debug.logPanel! }) other.SetActive(other == page);
             f.Run.Step();
-            var band = card.transform.Find("Band")!.sceneObject;
-            var onCard = Parts(card).Where(p => p.sceneObject != band).Concat(Parts(band).Where(p => p.sceneObject.name != "BandEdge")).ToList();
-            AssertApart(onCard, cardRect);
+            AssertApart(CardParts(card), cardRect);
             AssertLabelsFit(card);
         }
     }
