@@ -13,7 +13,8 @@ public static class IncrementalScene
 
     public static void Build(EngineHost host, IncrementalLayout layout)
     {
-        GameStatics.Reset();
+        // The scene's own statics only: what the boot set up for the process lives on across scene loads.
+        GameSingleton.ResetStatics();
         var scene = new IncrementalBuild(host, layout, host.GetSystem<ContentCache>().Sounds);
 
         ArenaBuilder.BuildLighting(scene);
@@ -37,6 +38,7 @@ public static class IncrementalScene
         DebugPanelBuilder.Build(scene);
         ExitPanelBuilder.Build(scene);
         EffectsBuilder.Build(scene);
+        TipBuilder.Build(scene);
 
         IncrementalFrameBuilder.ConfigureControllers(scene);
         scene.Finish();

@@ -68,4 +68,28 @@ public sealed class ShippedConfigTests
         Assert.Single(lines, l => l == "=======> CustomEvent app_loading_show - ");
         Assert.Single(lines, l => l == "=======> CustomEvent app_home_show - ");
     }
+
+    [Fact]
+    public void TheBootsFlagsAndTheTesterPanelLastAcrossASwitchToTheBallMode()
+    {
+        using var p = new PublisherFixture(shippedAssets: true);
+        p.WriteAsset(GameCtrl.ConfigFile, """{ "configs": [ { "channel": "desktop", "tool": true } ] }""");
+        BootToPausePanel(p);
+        var ctrl = GameCtrl.inst;
+        p.Host.LoadScene(GameScenes.Incremental);
+        p.Game.Run.Step(2);
+        Assert.Equal(GameScenes.Incremental, p.Host.ActiveSceneName);
+        Assert.Same(ctrl, GameCtrl.inst);
+        Assert.True(GameTest.isEnabled);
+        var ui = p.Game.Find<UIControl>();
+        ui.TogglePausePanel(ui.pausePanel);
+        Assert.True(ui.debugButton!.ActiveInHierarchy);
+        ui.OpenDebugger();
+        p.Game.Run.Step(20);
+        Assert.True(ui.debugPanel!.ActiveInHierarchy);
+        ui.ReturnToGame();
+        p.Game.Run.Step(2);
+        Assert.Single(p.Lines, l => l == "=======> CustomEvent app_home_show - ");
+        Assert.Single(p.Host.FindAll<MyTipManager>(true));
+    }
 }

@@ -11,7 +11,7 @@ namespace ParcelHub.Game;
 /// </summary>
 public static class TipBuilder
 {
-    public static void Build(HubBuild hub)
+    public static void Build(SceneBuild hub)
     {
         var canvas = UIBuilder.ScreenCanvas(nameof(MyTipManager), sortOrder: 20).sceneObject;
         var pill = UIBuilder.Panel(canvas, "Tip", UIAnchors.BottomCenter, new Vector2(900, 90), Palette.UiMessage, new Vector2(0, 260), cornerRadius: 45f);
