@@ -356,13 +356,22 @@ public sealed class NavigationWorld : EngineSystem
     {
         if (!self.HasGoal || !(self.moving || self.crowdArrived)) return;
         Vector2 goal = self.Goal;
-        bool blocks = Vector2.DistanceSquared(goal, other.next) < rs * rs
+        bool blocks = Vector2.DistanceSquared(goal, other.next) < rs * rs && !InEachOthersPlace(self, other, rs)
             || other.arrived && other.HasGoal && Vector2.DistanceSquared(goal, other.Goal) < rs * rs
                 && Vector2.DistanceSquared(goal, other.next) < Vector2.DistanceSquared(goal, self.next);
         if (!blocks) return;
         self.blockerNear = true;
         if (dist < rs + ContactMargin) self.blockedContact = true;
     }
+
+    /// <summary>
+    /// Two agents bound for different spots, each standing on the other's: a line moving up by one place can leave
+    /// them so. Were each to wait for the other they would wait for ever; they walk on and pass like walkers meeting.
+    /// </summary>
+    static bool InEachOthersPlace(NavAgent self, NavAgent other, float rs)
+        => other.HasGoal
+            && Vector2.DistanceSquared(other.Goal, self.next) < rs * rs
+            && Vector2.DistanceSquared(other.Goal, self.Goal) >= rs * rs;
 
     /// <summary>
     /// The push on a walker, turned aside so that it passes the other agent instead of shoving it: to the left

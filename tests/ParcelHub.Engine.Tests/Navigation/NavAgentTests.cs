@@ -302,6 +302,28 @@ public class NavAgentTests
         }
     }
 
+    [Theory]
+    // Where a soak run found the first two of a line after it moved up a place: each stands on the other's new
+    // place, and the whole counter stood still for the rest of the day.
+    [InlineData(-1.0009677f, -0.543844f, -0.661123f, 0.135939f)]
+    [InlineData(-1.0009677f, 0.543844f, -0.661123f, -0.135939f)]
+    [InlineData(-0.95f, -0.3f, -0.45f, 0.25f)]
+    public void TwoOfALineStandingOnEachOthersPlacesBothReachTheirOwn(float ax, float az, float bx, float bz)
+    {
+        using var s = new NavScene();
+        NavAgent head = null!, second = null!;
+        Vector3 headPlace = Vector3.Zero, secondPlace = new(-1.1f, 0, 0);
+        s.Host.Build(() =>
+        {
+            NavScene.Floor(Vector3.Zero, new Vector2(20, 20), cellSize: 0.5f);
+            head = NavScene.Agent(new Vector3(ax, 0, az), a => { a.radius = 0.38f; a.SetDestination(headPlace); });
+            second = NavScene.Agent(new Vector3(bx, 0, bz), a => { a.radius = 0.38f; a.SetDestination(secondPlace); });
+        });
+        s.Run.StepSeconds(10);
+        Assert.True(Vector3.Distance(head.transform.Position, headPlace) <= 0.1f, $"the head of the line stands at {head.transform.Position}");
+        Assert.True(Vector3.Distance(second.transform.Position, secondPlace) <= 0.1f, $"the second stands at {second.transform.Position}");
+    }
+
     public static TheoryData<string, Vector3, Vector3, float> Unreachable => new()
     {
         // scenario, destination, expected end, tolerance
