@@ -22,6 +22,12 @@ public sealed class SoakRun
     public double stuckMinutes = 5;
     /// <summary>Growth is judged from this long after the last purchase (the hub still fills up before).</summary>
     public double settleMinutes = 2;
+    /// <summary>Once the hub is bought out, customers served and cash earned per minute may not fall below this share of their level.</summary>
+    public double throughputBand = 0.8;
+    /// <summary>Minutes after settling whose mean is the level the rest of the run is held to.</summary>
+    public int throughputLevelMinutes = 10;
+    /// <summary>Minutes a stretch is averaged over before it is held against the band (single minutes are lumpy).</summary>
+    public int throughputWindow = 10;
     /// <summary>Farther than this in one frame is a jump no walk can make.</summary>
     public float maxStepPerFrame = 1f;
     /// <summary>Draws the chart to a path from the report; false when it could not.</summary>
@@ -94,6 +100,7 @@ public sealed class SoakRun
         WallSeconds = watch.Elapsed.TotalSeconds;
         GameMinutes = host.Clock.GameSeconds / 60;
         JudgeGrowth();
+        JudgeThroughput(Recorder.Report, Bot.ForSaleCount == 0);
         WriteReport(host.DataDir);
         return Passed;
     }
@@ -103,6 +110,49 @@ public sealed class SoakRun
         var report = Recorder.Report;
         double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
         footprint.Judge(settled, report, Failures);
+    }
+
+    /// <summary>
+    /// Holds customers served and cash earned per minute, from a little after the last purchase, to a band of
+    /// their level then; a drop below it is a failure naming the minute it began.
+    /// </summary>
+    internal void JudgeThroughput(EconomyReport report, bool boughtOut)
+    {
+        if (!boughtOut)
+        {
+            report.notes.Add("throughput: not judged (the hub was not bought out)");
+            return;
+        }
+        double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
+        var minutesAt = new List<double>();
+        var served = new List<double>();
+        var earned = new List<double>();
+        double earnedBefore = 0;
+        foreach (var m in report.minutes)
+        {
+            if (m.minute - 1 >= settled)
+            {
+                minutesAt.Add(m.minute);
+                served.Add(m.served);
+                earned.Add(m.earned - earnedBefore);
+            }
+            earnedBefore = m.earned;
+        }
+        int needed = throughputLevelMinutes + throughputWindow;
+        if (served.Count < needed)
+        {
+            report.notes.Add($"throughput: not judged ({served.Count} steady minutes; {needed} needed)");
+            return;
+        }
+        var checks = new (string name, List<double> values)[] { ("customers served", served), ("cash earned", earned) };
+        foreach (var (name, values) in checks)
+        {
+            string? verdict = ThroughputCheck.Verdict(name, minutesAt, values, throughputLevelMinutes, throughputWindow, throughputBand);
+            if (verdict != null) Failures.Add(verdict);
+            double level = values.Take(throughputLevelMinutes).Average();
+            report.notes.Add($"{name} per minute: {level:F1} after the last purchase, {values.Skip(values.Count - throughputWindow).Average():F1} at the end, "
+                + $"lowest {throughputWindow}-minute stretch {ThroughputCheck.LowestStretch(values, throughputWindow):F1} (band {throughputBand * 100:F0}%)");
+        }
     }
 
     void WriteReport(string dataDir)

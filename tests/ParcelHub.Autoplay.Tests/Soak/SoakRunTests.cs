@@ -61,6 +61,63 @@ public sealed class SoakRunTests
         Assert.Contains(soak.Failures, m => m.Contains("exception(s) in the game", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AHubThatServesFewerCustomersFromSomeMinuteOnFailsWithThatMinute()
+    {
+        using var f = new GameFixture(loadHub: false);
+        f.Host.LoadSceneNow(GameScenes.Loading);
+        f.Host.GetSystem<ContentCache>().LoadNow();
+        var soak = new SoakRun { minutes = 50 };
+        // From minute 35 customers come a third as often: the hub still earns, never stalls, and nothing grows.
+        f.Host.Build(() => new SceneObject("Slowdown").AddComponent<SlowsCustomersAt>(c => c.minute = 35));
+        Assert.False(soak.Run(f.Host));
+        string failure = Assert.Single(soak.Failures, m => m.StartsWith("customers served dropped from minute", StringComparison.Ordinal));
+        Assert.Matches(@"^customers served dropped from minute 3[5-7]:", failure);
+        string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
+        Assert.Contains("failure: customers served dropped from minute 3", md);
+        Assert.Contains("customers served per minute:", md);
+    }
+
+    [Fact]
+    public void AHubThatKeepsItsPaceAfterTheLastPurchasePasses()
+    {
+        var soak = new SoakRun();
+        var report = new EconomyReport();
+        report.purchases.Add(new EconomyReport.Purchase(15, "Shelf4", "货架4", 1000));
+        double earned = 0;
+        for (int m = 1; m <= 120; m++)
+        {
+            earned += m % 2 == 0 ? 900 : 500;
+            report.minutes.Add(new EconomyReport.Minute(m, 0, earned, m < 15 ? 10 : 38 + m % 3, 0));
+        }
+        soak.JudgeThroughput(report, boughtOut: true);
+        Assert.True(soak.Passed, string.Join("; ", soak.Failures));
+        Assert.Contains(report.notes, n => n.StartsWith("customers served per minute: 38.9 after the last purchase", StringComparison.Ordinal));
+
+        var early = new EconomyReport();
+        soak.JudgeThroughput(early, boughtOut: false);
+        Assert.Contains("throughput: not judged (the hub was not bought out)", early.notes);
+    }
+
+    /// <summary>Makes customers come three times less often from <see cref="minute"/> on.</summary>
+    sealed class SlowsCustomersAt : Component
+    {
+        public double minute;
+        bool done;
+
+        // Made in the loading scene, it stays for the hub.
+        protected override void OnCreate() => Host.DontDestroyOnLoad(sceneObject);
+
+        protected override void OnFrame()
+        {
+            if (done || Host.Clock.GameSeconds < minute * 60) return;
+            var spawner = Host.FindFirst<CustomerSpawner>();
+            if (spawner == null) return;
+            spawner.spawnTimer *= 3;
+            done = true;
+        }
+    }
+
     sealed class ThrowsLater : Component
     {
         float t;
