@@ -50,20 +50,22 @@ public sealed class ScriptedInput : IInputSource
             if (hash >= 0) line = line[..hash].Trim();
             if (line.Length == 0) continue;
             string[] p = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (p.Length < 2 || !double.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || t < 0)
-                throw new FormatException($"input script line {lineNo}: expected '<seconds> <action> …'");
+            // A time that is not a plain number (NaN, infinity) would sort anywhere and hold up every later event.
+            if (p.Length < 2 || !double.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double t) || !double.IsFinite(t) || t < 0)
+                throw new FormatException($"input script line {lineNo}: expected '<seconds> <action> …' with a time of 0 or more seconds");
             string action = p[1].ToLowerInvariant();
             switch (action)
             {
                 case "down" or "up" or "tap":
-                    if (p.Length < 3 || !Enum.TryParse(p[2], true, out Key k) || k is Key.None or Key.Count)
-                        throw new FormatException($"input script line {lineNo}: unknown key");
+                    if (p.Length < 3 || !TryKey(p[2], out Key k))
+                        throw new FormatException($"input script line {lineNo}: unknown key{(p.Length < 3 ? "" : $" '{p[2]}'")}");
                     list.Add(new Event(t, action, k, default, false));
                     break;
                 case "pointer" or "drag":
                     if (p.Length < 4 || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
-                        throw new FormatException($"input script line {lineNo}: expected x y");
+                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                        || !float.IsFinite(x) || !float.IsFinite(y))
+                        throw new FormatException($"input script line {lineNo}: expected x y in window pixels");
                     list.Add(new Event(t, action, Key.None, new Vector2(x, y), false));
                     break;
                 case "press" or "release":
@@ -79,6 +81,22 @@ public sealed class ScriptedInput : IInputSource
             }
         }
         return new ScriptedInput(list);
+    }
+
+    /// <summary>
+    /// A key by its name only (any case): numbers and comma lists, which the enum parser would also take, are no key.
+    /// </summary>
+    static bool TryKey(string name, out Key key)
+    {
+        key = Key.None;
+        if (name.Length == 0 || !char.IsLetter(name[0])) return false;
+        foreach (var candidate in Enum.GetValues<Key>())
+        {
+            if (candidate is Key.None or Key.Count || !string.Equals(candidate.ToString(), name, StringComparison.OrdinalIgnoreCase)) continue;
+            key = candidate;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Feeds every event due by <paramref name="now"/> into the host's input for the coming frame.</summary>

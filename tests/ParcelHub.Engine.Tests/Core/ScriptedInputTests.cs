@@ -44,9 +44,31 @@ public class ScriptedInputTests
     [InlineData("1.0 focus maybe", "on or off")]
     [InlineData("1.0 jump", "unknown action")]
     [InlineData("-1 down W", "line 1")]
+    // Values the number and enum parsers take, that are no time, key or position.
+    [InlineData("1.0 down W\nNaN down W", "line 2")]
+    [InlineData("Infinity tap P", "line 1")]
+    [InlineData("-Infinity tap P", "line 1")]
+    [InlineData("1e400 tap P", "line 1")]
+    [InlineData("1.0 down 5", "unknown key '5'")]
+    [InlineData("1.0 down -3", "unknown key '-3'")]
+    [InlineData("1.0 down W,A", "unknown key 'W,A'")]
+    [InlineData("1.0 tap Count", "unknown key 'Count'")]
+    [InlineData("# ok\n1.0 pointer NaN 400", "line 2: expected x y")]
+    [InlineData("1.0 drag 960 Infinity", "expected x y")]
+    [InlineData("1.0 pointer -Infinity 3", "expected x y")]
+    [InlineData("1.0 pointer 3.5e38 3.5e38", "expected x y")]
     public void BadLinesSayWhereAndWhy(string script, string message)
     {
         var e = Assert.Throws<FormatException>(() => ScriptedInput.Parse(script));
         Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void KeyNamesTakeAnyCase()
+    {
+        using var f = new Fixture();
+        f.Run.Input = ScriptedInput.Parse("0.1 down space\n0.1 down ALPHA1");
+        f.Run.StepSeconds(0.3);
+        Assert.True(Input.GetKey(Key.Space) && Input.GetKey(Key.Alpha1));
     }
 }
