@@ -45,6 +45,8 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Paths computed so far, by agents and by <see cref="FindPath"/>.</summary>
     public int PlanCount { get; private set; }
     public bool IsDirty => dirty;
+    /// <summary>Whether any walkable floor is baked (a scene without a surface has none, and nothing can be judged against it).</summary>
+    public bool HasFloor => Grids.Length > 0;
     /// <summary>Cells the agents' searches have expanded so far (what <see cref="maxSearchCellsPerFrame"/> limits).</summary>
     internal int SearchedCells { get; private set; }
 

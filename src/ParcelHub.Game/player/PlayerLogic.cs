@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using ParcelHub.Engine;
 
@@ -33,6 +34,14 @@ public sealed partial class PlayerLogic : Component
     public float startRefillSpeed;
     /// <summary>Close-up camera target of the player view.</summary>
     public Transform? playerCloseCam;
+    /// <summary>The parts of the world a saved position may put the character in (world space); none: anywhere.</summary>
+    public List<Bounds> placeAreas = new();
+    /// <summary>How far from the customers' walkable floor a saved position may be: the character stands closer to walls and counters.</summary>
+    public float placeFloorSlack = 0.75f;
+
+    // Where the scene put the character, and whether a saved position moved it from there.
+    Vector3 spawnPoint;
+    bool placeRestored;
 
     // The character touches zones with its body and with its wider trigger volume; each zone
     // counts once: entered with the first contact, left with the last, stayed once per step.
@@ -67,12 +76,38 @@ public sealed partial class PlayerLogic : Component
     public void LoadPlayerData()
     {
         if (carry != null && carry.carryLimit == 3f && remoteManager != null) carry.carryLimit = remoteManager.playerStartCapacity;
-        Vector3 p = transform.Position;
-        transform.Position = new Vector3(
-            Prefs.GetFloat(SaveKeys.CharacterX, p.X),
-            Prefs.GetFloat(SaveKeys.CharacterY, p.Y),
-            Prefs.GetFloat(SaveKeys.CharacterZ, p.Z));
+        spawnPoint = transform.Position;
+        var saved = new Vector3(
+            Prefs.GetFloat(SaveKeys.CharacterX, spawnPoint.X),
+            Prefs.GetFloat(SaveKeys.CharacterY, spawnPoint.Y),
+            Prefs.GetFloat(SaveKeys.CharacterZ, spawnPoint.Z));
+        placeRestored = saved != spawnPoint;
+        // A save from an edited file or another build can put the character where nobody can reach it.
+        if (placeRestored && placeAreas.Count > 0 && !placeAreas.Exists(a => a.Contains(saved)))
+        {
+            Log.Warn($"player: the saved position {saved} is outside the world; the character starts at the spawn point {spawnPoint}");
+            saved = spawnPoint;
+            placeRestored = false;
+        }
+        transform.Position = saved;
         if (remoteManager != null) collectTimer = remoteManager.playerStartCollectSpeed;
+    }
+
+    protected override IEnumerator? OnStartRoutine() => placeRestored ? CheckRestoredPlace() : null;
+
+    /// <summary>
+    /// A restored position inside the world must also be on the floor people walk on (not inside a wall or a
+    /// counter). Bought rooms move the boundary and open floor in the first frames, so it is judged after them.
+    /// </summary>
+    IEnumerator CheckRestoredPlace()
+    {
+        yield return null;
+        yield return null;
+        var nav = Host.GetSystem<NavigationWorld>();
+        if (!nav.HasFloor || nav.SamplePosition(transform.Position, placeFloorSlack, out _)) yield break;
+        Log.Warn($"player: the saved position {transform.Position} is off the walkable floor; the character is moved to the spawn point {spawnPoint}");
+        transform.Position = spawnPoint;
+        if (rb != null) rb.velocity = Vector3.Zero;
     }
 
     protected override void OnFrame()

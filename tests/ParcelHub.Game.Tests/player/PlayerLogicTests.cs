@@ -23,6 +23,57 @@ public class PlayerLogicTests
         Assert.True(Vector3.Distance(walked, restored) < 1e-3f, $"walked to {walked}, restored at {restored}");
     }
 
+    public static TheoryData<string, Vector3, string?> SavedPlaces => new()
+    {
+        // where the save puts the character (hub layout space), and the log line that sends it to the spawn point instead
+        { "on the hub floor", new Vector3(-4, 0, 0), null },
+        { "in the street", new Vector3(0, 0, -19), null },
+        { "a thousand metres away", new Vector3(1000, 0, 1000), "outside the world" },
+        { "under the floor", new Vector3(-4, -40, 0), "outside the world" },
+        { "above the roof", new Vector3(-4, 6, 0), "outside the world" },
+        { "beside the building, behind the street's corner walls", new Vector3(23, 0, 13), "outside the world" },
+        { "inside the first counter", new Vector3(-9, 0, -1), "off the walkable floor" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedPlaces))]
+    public void ASavedPositionIsRestoredOnlyWhereTheCharacterCanStand(string name, Vector3 layoutPoint, string? refused)
+    {
+        _ = name;
+        Vector3 saved = HubWorld.ToWorld(layoutPoint);
+        var lines = new List<string>();
+        void OnLine(LogLevel level, string message) { if (message.StartsWith("player:", StringComparison.Ordinal)) lines.Add(message); }
+        Log.Line += OnLine;
+        try
+        {
+            using var f = new GameFixture(seed: p =>
+            {
+                p.SetFloat(SaveKeys.CharacterX, saved.X);
+                p.SetFloat(SaveKeys.CharacterY, saved.Y);
+                p.SetFloat(SaveKeys.CharacterZ, saved.Z);
+            });
+            f.Run.Step(10);
+            Vector3 at = f.Find<PlayerLogic>().transform.Position;
+            Vector3 spawn = PlayerBuilder.StartPosition(HubLayout.Default);
+            if (refused == null)
+            {
+                Assert.True(Vector3.Distance(at, saved) < 1e-3f, $"restored at {at}, saved {saved}");
+                Assert.Empty(lines);
+                return;
+            }
+            Assert.True(Vector3.Distance(at, spawn) < 1e-3f, $"the character stands at {at}, not at the spawn point {spawn}");
+            Assert.Contains(refused, Assert.Single(lines));
+            // The spawn point is what the next save holds.
+            f.Restart();
+            f.Run.Step(10);
+            Assert.True(Vector3.Distance(f.Find<PlayerLogic>().transform.Position, spawn) < 1e-3f);
+        }
+        finally
+        {
+            Log.Line -= OnLine;
+        }
+    }
+
     [Fact]
     public void FreshInstallStartsAtTheScenePosition()
     {

@@ -58,7 +58,11 @@ public static class PlayerBuilder
             // The body runs at full speed whatever the deflection, so the legs do too.
             j.isAnimSpeedDependent = false;
         });
-        player.AddComponent<PlayerLogic>(l => l.playerCloseCam = closeCam.transform);
+        player.AddComponent<PlayerLogic>(l =>
+        {
+            l.playerCloseCam = closeCam.transform;
+            l.placeAreas.AddRange(WorldBuilder.PlayAreas(hub.Layout));
+        });
         return player;
     }
 

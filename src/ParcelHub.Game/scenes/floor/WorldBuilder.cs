@@ -62,13 +62,44 @@ public static class WorldBuilder
         return street;
     }
 
+    /// <summary>Half the width of the street the invisible walls leave the player, in layout space.</summary>
+    static float StreetHalfX(WorldLayout w) => w.HalfX + 6f;
+
+    /// <summary>Where the invisible wall in front of the street stands, in layout space.</summary>
+    static float StreetFront(WorldLayout w) => -w.FloorSize.Y / 2 - w.StreetDepth - 1f;
+
+    /// <summary>
+    /// The parts of the world a character can be in (world space), standing on the floor: the hub, the street
+    /// inside the invisible walls, the doorway and the second room. A saved position outside them is not restored.
+    /// </summary>
+    public static Bounds[] PlayAreas(HubLayout layout)
+    {
+        var w = layout.World;
+        var d = layout.FirstOffice.Department;
+        float hx = w.HalfX, hz = w.FloorSize.Y / 2;
+        return
+        [
+            Area(layout, new Vector2(-hx, -hz), new Vector2(hx, hz)),
+            Area(layout, new Vector2(-StreetHalfX(w), StreetFront(w)), new Vector2(StreetHalfX(w), -hz)),
+            Area(layout, new Vector2(hx, d.DoorZ - d.DoorWidth / 2), new Vector2(d.Center.X, d.DoorZ + d.DoorWidth / 2)),
+            Area(layout, new Vector2(d.Center.X - d.Size.X / 2, d.Center.Z - d.Size.Y / 2), new Vector2(d.Center.X + d.Size.X / 2, d.Center.Z + d.Size.Y / 2)),
+        ];
+    }
+
+    /// <summary>A layout-space rectangle (x across, z deep) as a world box half a metre above and below the floor.</summary>
+    static Bounds Area(HubLayout layout, Vector2 min, Vector2 max)
+    {
+        float floor = layout.Player.Start.Y;
+        return new Bounds(HubWorld.ToWorld(new Vector3(min.X, floor - 0.5f, min.Y)), HubWorld.ToWorld(new Vector3(max.X, floor + 0.5f, max.Y)));
+    }
+
     /// <summary>Invisible walls keep the player on the hub and the street; nothing else walks past them.</summary>
     static void BuildBounds(SceneObject root, WorldLayout w)
     {
         float hx = w.HalfX, hz = w.FloorSize.Y / 2;
         var bounds = new SceneObject(root, "Boundary");
-        float front = -hz - w.StreetDepth - 1f;
-        float halfX = hx + 6f;
+        float front = StreetFront(w);
+        float halfX = StreetHalfX(w);
         Bound(bounds, "Front", new Vector3(0, 1, front), new Vector3(2 * halfX, 2, 0.5f));
         Bound(bounds, "StreetLeft", new Vector3(-halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
         Bound(bounds, "StreetRight", new Vector3(halfX, 1, (front - hz) / 2), new Vector3(0.5f, 2, -hz - front));
