@@ -6,7 +6,8 @@ namespace ParcelHub.Engine.Storage;
 
 /// <summary>
 /// Reads and writes the preferences file layout described on <see cref="PreferencesStore"/>.
-/// Reading is all or nothing: one bad entry rejects the whole file, so a damaged file is never half-loaded.
+/// Reading is all or nothing: one bad entry (or one byte that is not UTF-8) rejects the whole file, so a damaged
+/// file is never half-loaded.
 /// </summary>
 internal static class PreferencesJson
 {
@@ -83,6 +84,14 @@ internal static class PreferencesJson
         {
             into.Clear();
             reason = "not valid JSON: " + e.Message;
+            return false;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            // Text that is not UTF-8, or an escape that makes no character (a lone surrogate): found only when a
+            // key or string is decoded, after the structure itself parsed.
+            into.Clear();
+            reason = "not valid text: " + e.Message;
             return false;
         }
     }

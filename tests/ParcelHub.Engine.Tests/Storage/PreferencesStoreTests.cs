@@ -93,7 +93,7 @@ public sealed class PreferencesStoreTests : IDisposable
         {
             store.SetInt("k", 5);
             Assert.Equal(5, store.GetInt("k"));
-            Assert.Equal(9f, store.GetFloat("k", 9f));
+            Assert.Equal(5f, store.GetFloat("k", 9f)); // a number of the other kind is read as its value
             Assert.Equal("d", store.GetString("k", "d"));
 
             store.SetFloat("k", 1.5f);
@@ -304,9 +304,11 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void write_failures_are_logged_once_never_thrown_and_retried()
     {
-        // A folder where the temporary file must go makes every write fail.
-        Directory.CreateDirectory(path + ".tmp");
-        using var store = new PreferencesStore(path);
+        // A file where the store's folder must be makes every write fail.
+        string folder = dir.File("saves");
+        string nested = Path.Combine(folder, "prefs.json");
+        using var store = new PreferencesStore(nested);
+        File.WriteAllText(folder, "in the way");
         store.SetInt("coins", 10);
         store.FlushNow();
         store.SetInt("coins", 11);
@@ -316,10 +318,10 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Single(log.Warnings, w => w.Contains("could not write", StringComparison.Ordinal));
         Assert.Equal(11, store.GetInt("coins"));
 
-        Directory.Delete(path + ".tmp");
+        File.Delete(folder);
         store.Flush();
         Assert.True(WaitUntil(() => store.WriteCount == 1), "the write was not retried after the failure went away");
-        File.Copy(path, dir.File("check.json"));
+        File.Copy(nested, dir.File("check.json"));
         using var check = new PreferencesStore(dir.File("check.json"));
         Assert.Equal(11, check.GetInt("coins"));
     }
@@ -399,7 +401,65 @@ public sealed class PreferencesStoreTests : IDisposable
     public void an_unreadable_file_is_set_aside_and_the_backup_or_defaults_used(string name, string content, bool withBackup)
     {
         _ = name;
-        File.WriteAllText(path, content, new UTF8Encoding(false));
+        SetAsideAndRecovered(new UTF8Encoding(false).GetBytes(content), withBackup);
+    }
+
+    /// <summary>Builds a file from text (as UTF-8) and raw bytes, in order.</summary>
+    static byte[] Bytes(params object[] parts)
+    {
+        var all = new List<byte>();
+        foreach (var part in parts) all.AddRange(part as byte[] ?? Encoding.UTF8.GetBytes((string)part));
+        return all.ToArray();
+    }
+
+    /// <summary>A good file (like the backup) with one bit flipped inside "备份": the text is no longer UTF-8.</summary>
+    static byte[] FlippedBitInChinese()
+    {
+        var bytes = Encoding.UTF8.GetBytes(GoodBackup);
+        int at = Array.IndexOf(bytes, (byte)0xE5); // 备 = E5 A4 87
+        bytes[at + 1] ^= 0x80;
+        return bytes;
+    }
+
+    public static TheoryData<string, byte[], bool> BadBytes()
+    {
+        var cases = new (string name, byte[] content)[]
+        {
+            ("invalid UTF-8 in a string value", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"ab", new byte[] { 0xC3, 0x28 }, "\" } }")),
+            ("invalid UTF-8 in a key", Bytes("{ \"k", new byte[] { 0xFF }, "\": { \"type\": \"int\", \"value\": 1 } }")),
+            ("invalid UTF-8 in a type name", Bytes("{ \"a\": { \"type\": \"in", new byte[] { 0xFE }, "\", \"value\": 1 } }")),
+            ("one flipped bit in Chinese text", FlippedBitInChinese()),
+            ("an overlong slash", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"", new byte[] { 0xC0, 0xAF }, "\" } }")),
+            ("a surrogate written as UTF-8", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"", new byte[] { 0xED, 0xA0, 0x80 }, "\" } }")),
+            ("a character cut short", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"备", new byte[] { 0xE4, 0xBB }, "\" } }")),
+            ("a lone high surrogate escape in a value", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"x\\uD800y\" } }")),
+            ("a lone low surrogate escape in a key", Bytes("{ \"k\\uDC00\": { \"type\": \"int\", \"value\": 1 } }")),
+            ("an escape that is no escape", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"\\x41\" } }")),
+            ("a unicode escape cut short", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"\\u12\" } }")),
+            ("a raw control character in a string", Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"a", new byte[] { 0x00, 0x07 }, "b\" } }")),
+            ("the file in UTF-16", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(GoodBackup)).ToArray()),
+            ("random bytes", Enumerable.Range(0, 512).Select(i => (byte)(i * 167 + 13)).ToArray()),
+        };
+        var data = new TheoryData<string, byte[], bool>();
+        foreach (var (name, content) in cases)
+        {
+            data.Add(name, content, true);
+            data.Add(name, content, false);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BadBytes))]
+    public void a_file_with_bad_bytes_is_set_aside_like_any_damaged_file(string name, byte[] content, bool withBackup)
+    {
+        _ = name;
+        SetAsideAndRecovered(content, withBackup);
+    }
+
+    void SetAsideAndRecovered(byte[] content, bool withBackup)
+    {
+        File.WriteAllBytes(path, content);
         if (withBackup) File.WriteAllText(path + ".bak", GoodBackup);
 
         using (var store = new PreferencesStore(path))
@@ -415,12 +475,13 @@ public sealed class PreferencesStoreTests : IDisposable
                 Assert.False(store.HasKey("f"));
                 Assert.False(store.HasKey("s"));
                 Assert.False(store.HasKey("b"));
+                Assert.False(store.HasKey("k"));
             }
 
             Assert.False(File.Exists(path));
             var setAside = dir.Names().Where(n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal)).ToArray();
             Assert.Single(setAside);
-            Assert.Equal(content, File.ReadAllText(dir.File(setAside[0])));
+            Assert.Equal(content, File.ReadAllBytes(dir.File(setAside[0])));
 
             string line = Assert.Single(log.Warnings);
             Assert.Contains(path, line);
@@ -433,6 +494,28 @@ public sealed class PreferencesStoreTests : IDisposable
         using var next = new PreferencesStore(path);
         Assert.Equal(withBackup ? 41 : 0, next.GetInt("a"));
         Assert.Single(log.Warnings);
+    }
+
+    [Theory]
+    [InlineData("invalid UTF-8", true)]
+    [InlineData("invalid UTF-8", false)]
+    [InlineData("a lone surrogate escape", true)]
+    [InlineData("a lone surrogate escape", false)]
+    public void a_damaged_backup_is_set_aside_the_same_way(string kind, bool mainDamaged)
+    {
+        byte[] backup = kind == "invalid UTF-8" ? FlippedBitInChinese() : Bytes("{ \"s\": { \"type\": \"string\", \"value\": \"\\uDBFF\" } }");
+        if (mainDamaged) File.WriteAllText(path, "{ broken");
+        File.WriteAllBytes(path + ".bak", backup);
+        using var store = new PreferencesStore(path);
+
+        Assert.False(store.HasKey("a"));
+        var names = dir.Names();
+        Assert.Equal(mainDamaged ? 1 : 0, names.Count(n => n.StartsWith("prefs.json.corrupt-", StringComparison.Ordinal)));
+        string aside = Assert.Single(names, n => n.StartsWith("prefs.json.bak.corrupt-", StringComparison.Ordinal));
+        Assert.Equal(backup, File.ReadAllBytes(dir.File(aside)));
+        string line = Assert.Single(log.Warnings);
+        Assert.Contains("backup prefs.json.bak unreadable too", line);
+        Assert.Contains("starting with defaults", line);
     }
 
     [Fact]
