@@ -37,22 +37,6 @@ public static class EconomyChart
         }
     }
 
-    /// <summary>Writes beside the target and moves into place, so a reader never sees half a file.</summary>
-    static void Write(string path, byte[] png)
-    {
-        string full = Path.GetFullPath(path);
-        string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        string temp = full + ".tmp";
-        try
-        {
-            File.WriteAllBytes(temp, png);
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    /// <summary>Writes beside the target and moves into place, so a reader never sees half a file (and a failed write leaves the old one).</summary>
+    static void Write(string path, byte[] png) => ParcelHub.Engine.Storage.SafeFile.Replace(path, png);
 }

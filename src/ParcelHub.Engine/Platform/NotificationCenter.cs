@@ -113,10 +113,7 @@ public sealed class NotificationCenter : EngineSystem
         foreach (var n in all) sb.Append(ToJson(n)).Append('\n');
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            string tmp = path + ".tmp";
-            File.WriteAllText(tmp, sb.ToString(), new UTF8Encoding(false));
-            File.Move(tmp, path, overwrite: true);
+            Storage.SafeFile.Replace(path, new UTF8Encoding(false).GetBytes(sb.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
