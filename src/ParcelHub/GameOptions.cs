@@ -23,6 +23,9 @@ public sealed class GameOptions
     public string? Mode;
     public bool Help;
 
+    /// <summary>The longest run --minutes takes: 30 days of game time.</summary>
+    public const double MaxMinutes = 30 * 24 * 60;
+
     public static GameOptions Parse(string[] args)
     {
         var o = new GameOptions();
@@ -33,6 +36,14 @@ public sealed class GameOptions
             {
                 if (i + 1 >= args.Length) throw new ArgumentException($"{a} needs a value");
                 return args[++i];
+            }
+            // An empty path would mean the working folder, or crash further on: it is a mistake on the command line.
+            string NextPath()
+            {
+                string v = Next();
+                if (string.IsNullOrWhiteSpace(v) || v.Contains('\0', StringComparison.Ordinal))
+                    throw new ArgumentException($"{a} needs a path, not '{v}'");
+                return v;
             }
             int NextInt(int min, int max)
             {
@@ -45,9 +56,9 @@ public sealed class GameOptions
             {
                 case "--headless": o.Headless = true; break;
                 case "--frames": o.Frames = NextInt(0, int.MaxValue); break;
-                case "--data-dir": o.DataDir = Next(); break;
-                case "--input": o.InputFile = Next(); break;
-                case "--screenshot": o.ScreenshotFile = Next(); break;
+                case "--data-dir": o.DataDir = NextPath(); break;
+                case "--input": o.InputFile = NextPath(); break;
+                case "--screenshot": o.ScreenshotFile = NextPath(); break;
                 case "--width": o.Width = NextInt(320, 16384); break;
                 case "--height": o.Height = NextInt(240, 16384); break;
                 case "--autoplay": o.Autoplay = true; break;
@@ -55,10 +66,15 @@ public sealed class GameOptions
                     string m = Next();
                     if (!double.TryParse(m, NumberStyles.Float, CultureInfo.InvariantCulture, out o.Minutes) || !(o.Minutes > 0) || double.IsInfinity(o.Minutes))
                         throw new ArgumentException($"--minutes expects a positive number, not '{m}'");
+                    if (o.Minutes > MaxMinutes)
+                        throw new ArgumentException($"--minutes is at most {MaxMinutes:F0} (30 days of game time), not '{m}'");
                     break;
                 case "--bench": o.Bench = true; break;
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
-                case "--channel": o.Channel = Next(); break;
+                case "--channel":
+                    o.Channel = Next();
+                    if (string.IsNullOrWhiteSpace(o.Channel)) throw new ArgumentException("--channel needs a name");
+                    break;
                 case "--api-level": o.ApiLevel = NextInt(1, 1000); break;
                 case "--mode":
                     string mode = Next();
@@ -69,8 +85,27 @@ public sealed class GameOptions
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
         }
+        RefuseIgnored(o);
         if (o.Headless && o.Frames < 0 && o.Minutes < 0) o.Frames = 600;
         return o;
+    }
+
+    /// <summary>Options that this kind of run would not use are refused in one line, rather than silently dropped.</summary>
+    static void RefuseIgnored(GameOptions o)
+    {
+        if (o.Help) return;
+        if (o.Frames >= 0 && o.Minutes > 0)
+            throw new ArgumentException("--frames and --minutes both say how long to run: give one of them");
+        if (o.Headless && o.ScreenshotFile != null)
+            throw new ArgumentException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
+        if (o.Headless && o.Bench && !o.Autoplay)
+            throw new ArgumentException("--bench in a headless run times the busiest hub, which the bot builds: add --autoplay (or drop --headless to time the window)");
+        if (o.Bench && o.Minutes > 0)
+            throw new ArgumentException("--bench runs for --frames N, not --minutes");
+        if (!o.Headless && o.Minutes > 0)
+            throw new ArgumentException("--minutes is game time of a headless run: add --headless (or give the window --frames N)");
+        if (o.Headless && o.Autoplay && o.InputFile != null)
+            throw new ArgumentException("--input has nothing to steer in a headless --autoplay run: the bot plays it (drop one of them)");
     }
 
     public const string Usage = """
@@ -81,7 +116,7 @@ public sealed class GameOptions
           --input FILE            replay scripted key and pointer events (format in the README)
           --screenshot FILE       render, save a PNG after the last frame and exit (with --frames N)
           --width W --height H    window size at start (default 1280x720)
-          --minutes M             with --headless: run M minutes of game time instead of N frames
+          --minutes M             with --headless: run M minutes of game time instead of N frames (at most 30 days)
           --autoplay              a bot plays: a demo in the window (any key or click takes over); with
                                   --headless --minutes M a soak run that writes the economy report
           --bench                 print frame-time figures at the end of the run (with --autoplay: of
