@@ -18,7 +18,10 @@ public static class WindowHost
     /// <summary>Frames left out of the bench figures: the first ones compile shaders and code.</summary>
     const int WarmUpFrames = 5;
 
-    /// <summary>Opens the window and runs until it is closed, the game quits or the frame count is reached; returns the exit code.</summary>
+    /// <summary>
+    /// Opens the window and runs until it is closed, the game quits, the host is asked to close (a signal) or the
+    /// frame count is reached; returns the exit code.
+    /// </summary>
     public static int Run(EngineHost host, WindowOptions options)
     {
         // ---------------- load ----------------
@@ -61,7 +64,7 @@ public static class WindowHost
             double lastFrameEnd = 0;
             int frames = 0;
             double inputClock = 0;
-            while (!Raylib.WindowShouldClose() && !quitRequested && !host.IsClosed)
+            while (!Raylib.WindowShouldClose() && !quitRequested && !host.IsClosed && !host.CloseRequested)
             {
                 host.MakeCurrent();
                 ApplyFrameRate(host, options, window);

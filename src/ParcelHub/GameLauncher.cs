@@ -11,14 +11,26 @@ namespace ParcelHub;
 /// <summary>Builds a host for the options and runs it headless or in the window.</summary>
 public static class GameLauncher
 {
-    /// <summary>Creates the host with its data folder, log, preferences, seed and scenes, and loads the first scene.</summary>
+    /// <summary>
+    /// Creates the host with its data folder, log, preferences, seed and scenes, and loads the first scene.
+    /// Throws <see cref="PreferencesUnreadableException"/> (an <see cref="IOException"/>) when the save is there
+    /// but cannot be read: the game does not start over it.
+    /// </summary>
     public static EngineHost CreateHost(GameOptions options)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(dataDir);
         var host = new EngineHost { DataDir = dataDir };
-        host.Prefs = new PreferencesStore(Path.Combine(dataDir, DataPaths.PrefsFileName));
+        try
+        {
+            host.Prefs = new PreferencesStore(Path.Combine(dataDir, DataPaths.PrefsFileName));
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
         Rng.SetShared(new Rng(options.Seed));
         DeviceInfo.ApiLevel = options.ApiLevel;
         GameStatics.Reset();
@@ -29,33 +41,73 @@ public static class GameLauncher
         return host;
     }
 
+    /// <summary>
+    /// Runs the game the options ask for; the exit code is 0 only when the run did what it says and its last
+    /// save reached the disk.
+    /// </summary>
     public static int Run(GameOptions options)
     {
-        EngineHost host;
+        string dataDir;
+        DataFolderLock? folderLock;
+        string holder;
         try
         {
-            host = CreateHost(options);
+            dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
+            // Before the log: a second game must not even turn the first one's log over.
+            folderLock = DataFolderLock.TryAcquire(dataDir, out holder);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
-            return 1;
+            return Refuse(options, "无法使用存档文件夹", "存档文件夹无法使用。", $"cannot use the data folder: {e.Message}");
         }
-        catch (UnauthorizedAccessException e)
+        if (folderLock == null)
+            return Refuse(options, "快递中心已在运行", "另一个快递中心正在使用这个存档文件夹。请先关闭它。",
+                $"the data folder {dataDir} is in use by another Parcel Hub ({holder}); close that one first, or give this one another --data-dir");
+
+        using (folderLock)
         {
-            Console.Error.WriteLine($"cannot use the data folder: {e.Message}");
-            return 1;
-        }
-        try
-        {
-            return options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
-        }
-        finally
-        {
-            host.Dispose();
-            EventFile.Close();
+            EngineHost host;
+            try
+            {
+                host = CreateHost(options);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.CloseFile();
+                return Refuse(options, "无法读取存档", "存档在，但是读不出来。为了不覆盖它，游戏没有启动。", $"cannot start: {e.Message}");
+            }
+            var store = host.Prefs;
+            int code;
+            using (new CloseOnSignals(host))
+            {
+                try
+                {
+                    code = options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+                }
+                finally
+                {
+                    host.Dispose();
+                    EventFile.Close();
+                }
+            }
+            // The run ended as if the window closed; whatever it could not save is said, and is not a success.
+            if (store is { IsSaved: false })
+            {
+                Console.Error.WriteLine("not saved: " + store.UnsavedReport);
+                if (code == 0) code = 1;
+            }
             Log.CloseFile();
+            return code;
         }
+    }
+
+    /// <summary>Says why the game cannot start (in a small panel too, when a window was asked for); exit code 1.</summary>
+    static int Refuse(GameOptions options, string title, string explanation, string message)
+    {
+        Console.Error.WriteLine(message);
+        if (!options.Headless)
+            NoticeWindow.Show(title, explanation, message, options.Frames > 0 ? options.Frames : 0, options.ScreenshotFile);
+        return 1;
     }
 
     static int RunHeadless(EngineHost host, GameOptions options)
@@ -71,10 +123,12 @@ public static class GameLauncher
         var runner = new HeadlessRunner(host) { Input = script };
         int frames = options.Frames >= 0 ? options.Frames : (int)Math.Ceiling(options.Minutes * 60 * 60);
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        int first = host.FrameCount;
         runner.Step(frames);
+        int ran = host.FrameCount - first;
         runner.Close();
         watch.Stop();
-        Log.Info($"headless run: {frames} frames in {watch.Elapsed.TotalSeconds:F2} s");
+        Log.Info($"headless run: {ran} frames in {watch.Elapsed.TotalSeconds:F2} s" + (ran < frames ? $" of {frames} ({host.CloseReason ?? "closed"})" : ""));
         if (host.ExceptionCount > 0)
         {
             Console.Error.WriteLine($"{host.ExceptionCount} exception(s) during the run; see the log");

@@ -29,6 +29,8 @@ public sealed class BallSoakRun
     public List<string> Failures { get; } = new();
     public bool Passed => Failures.Count == 0;
     public double WallSeconds { get; private set; }
+    /// <summary>Whether the report and its samples reached the data folder.</summary>
+    public bool ReportWritten { get; private set; }
     public double GameMinutes { get; private set; }
 
     readonly FootprintWatch footprint = new();
@@ -63,6 +65,7 @@ public sealed class BallSoakRun
             }
         }
         runner.Close();
+        SoakSteps.CheckLastSave(host, Failures);
         watch.Stop();
         WallSeconds = watch.Elapsed.TotalSeconds;
         GameMinutes = host.Clock.GameSeconds / 60;
@@ -93,6 +96,6 @@ public sealed class BallSoakRun
         foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
         report.notes.Add($"bot: {Bot.Clicks} clicks, balls held fast for {Bot.HeldSeconds / 60:F1} of {GameMinutes:F1} min; "
             + $"{Recorder.Bounces} bounces; {Recorder.NextLevels} next level(s) bought");
-        ReportFiles.Write(dataDir, report, Title, chartWriter);
+        ReportWritten = ReportFiles.Write(dataDir, report, Title, chartWriter);
     }
 }

@@ -38,6 +38,8 @@ public sealed class SoakRun
     public List<string> Failures { get; } = new();
     public bool Passed => Failures.Count == 0;
     public double WallSeconds { get; private set; }
+    /// <summary>Whether the report and its samples reached the data folder (the chart is told apart in the log).</summary>
+    public bool ReportWritten { get; private set; }
     public double GameMinutes { get; private set; }
 
     readonly FootprintWatch footprint = new();
@@ -96,6 +98,7 @@ public sealed class SoakRun
             }
         }
         runner.Close();
+        SoakSteps.CheckLastSave(host, Failures);
         watch.Stop();
         WallSeconds = watch.Elapsed.TotalSeconds;
         GameMinutes = host.Clock.GameSeconds / 60;
@@ -161,6 +164,6 @@ public sealed class SoakRun
         report.notes.Insert(0, $"{GameMinutes:F1} game minutes in {WallSeconds:F1} s of wall time; result: {(Passed ? "passed" : "FAILED")}");
         foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
         report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
-        ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
+        ReportWritten = ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
     }
 }

@@ -786,6 +786,20 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Game code asks to end the application.</summary>
     public void RequestQuit() => QuitRequested?.Invoke();
 
+    string? closeReason;
+
+    /// <summary>
+    /// Asks, from any thread (a signal handler, say), for the game to close the way closing the window does:
+    /// the loop driving the host stops after its current frame and runs <see cref="Close"/>. The first reason stays.
+    /// </summary>
+    public void RequestClose(string reason) => Interlocked.CompareExchange(ref closeReason, reason, null);
+
+    /// <summary>Whether <see cref="RequestClose"/> was called; loops stop stepping frames once it is.</summary>
+    public bool CloseRequested => Volatile.Read(ref closeReason) != null;
+
+    /// <summary>Why the close was asked for (null when it was not).</summary>
+    public string? CloseReason => Volatile.Read(ref closeReason);
+
     /// <summary>
     /// Closes the game: focus lost, one more full frame (every saver runs "while closing"),
     /// the quit callbacks, then a final synchronous flush of the store.

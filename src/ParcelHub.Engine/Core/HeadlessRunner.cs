@@ -18,10 +18,20 @@ public sealed class HeadlessRunner
     /// <summary>Seconds of clock time run so far.</summary>
     public double Clock => clock;
 
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, fewer when the host closes. A host asked to close from outside (a
+    /// signal) is closed here instead, at the frame boundary and on this thread, so every loop that steps until the
+    /// host is closed ends.
+    /// </summary>
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames && !Host.IsClosed; i++)
         {
+            if (Host.CloseRequested)
+            {
+                Close();
+                return;
+            }
             Input?.Apply(Host, clock);
             Host.Frame(FrameDelta);
             clock += FrameDelta;

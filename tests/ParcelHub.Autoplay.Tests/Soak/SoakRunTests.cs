@@ -99,6 +99,61 @@ public sealed class SoakRunTests
         Assert.Contains("throughput: not judged (the hub was not bought out)", early.notes);
     }
 
+    [Fact]
+    public void ARunAskedToStopClosesTheGameAndDoesNotPass()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        f.Host.Build(() => new SceneObject("Signal").AddComponent<AsksToCloseAt>(c => c.seconds = 20));
+        var soak = new SoakRun { minutes = 5 };
+        Assert.False(soak.Run(f.Host));
+        Assert.Contains(soak.Failures, m => m.StartsWith("stopped at 0.3", StringComparison.Ordinal) && m.EndsWith(": SIGTERM", StringComparison.Ordinal));
+        Assert.True(f.Host.IsClosed);
+        Assert.True(soak.ReportWritten);
+        Assert.Contains("result: FAILED", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile)));
+    }
+
+    [Fact]
+    public void AFinalSaveThatFailsFailsTheRunAndAReportNotWrittenIsNotAnnounced()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        // The data folder turns into a file: nothing can be written there any more. Written up to date first,
+        // so that the store's writer is not halfway through making the folder again.
+        Assert.True(f.Host.Prefs!.FlushNow());
+        Directory.Delete(f.DataDir, recursive: true);
+        File.WriteAllText(f.DataDir, "in the way");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        Console.SetOut(output);
+        Console.SetError(errors);
+        int code;
+        try
+        {
+            code = SoakCommand.Run(f.Host, 0.2);
+        }
+        finally
+        {
+            Console.SetOut(stdout);
+            Console.SetError(stderr);
+            File.Delete(f.DataDir);
+        }
+        Assert.Equal(1, code);
+        Assert.DoesNotContain("soak run passed", output.ToString());
+        Assert.Contains("soak run failed: the final save failed: the progress", errors.ToString());
+        Assert.DoesNotContain("report in", output.ToString() + errors.ToString());
+    }
+
+    sealed class AsksToCloseAt : Component
+    {
+        public double seconds;
+        protected override void OnFrame()
+        {
+            if (Host.Clock.GameSeconds >= seconds) Host.RequestClose("SIGTERM");
+        }
+    }
+
     /// <summary>Makes customers come three times less often from <see cref="minute"/> on.</summary>
     sealed class SlowsCustomersAt : Component
     {

@@ -18,21 +18,11 @@ public class WindowSmokeTests
         string dir = GameProcess.NewDataDir("smoke");
         string png = Path.Combine(dir, "smoke.png");
 
-        var psi = new ProcessStartInfo();
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var psi = GameProcess.ForWindow();
+        if (psi == null)
         {
-            string? xvfb = FindOnPath("xvfb-run");
-            if (xvfb == null)
-            {
-                output.WriteLine("no display and no xvfb-run: window smoke test not run here (CI installs xvfb)");
-                return;
-            }
-            psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
+            output.WriteLine("no display and no xvfb-run: window smoke test not run here (CI installs xvfb)");
+            return;
         }
         var run = await GameProcess.RunAsync(psi, new[] { "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" }, TimeSpan.FromMinutes(4));
         output.WriteLine(run.stdout);
@@ -70,15 +60,5 @@ public class WindowSmokeTests
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    static string? FindOnPath(string name)
-    {
-        foreach (var d in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string f = Path.Combine(d, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }
