@@ -387,7 +387,13 @@ public sealed class PreferencesStoreTests : IDisposable
             ("duplicate key", """{ "a": { "type": "int", "value": 1 }, "a": { "type": "int", "value": 2 } }"""),
             ("trailing garbage", """{ "a": { "type": "int", "value": 1 } } x"""),
         };
-        var data = new TheoryData<string, string, bool>();
+        return WithAndWithoutBackup(cases);
+    }
+
+    /// <summary>Each case twice: with a good backup beside it and without.</summary>
+    static TheoryData<string, T, bool> WithAndWithoutBackup<T>(IEnumerable<(string name, T content)> cases)
+    {
+        var data = new TheoryData<string, T, bool>();
         foreach (var (name, content) in cases)
         {
             data.Add(name, content, true);
@@ -440,13 +446,7 @@ public sealed class PreferencesStoreTests : IDisposable
             ("the file in UTF-16", Encoding.Unicode.GetPreamble().Concat(Encoding.Unicode.GetBytes(GoodBackup)).ToArray()),
             ("random bytes", Enumerable.Range(0, 512).Select(i => (byte)(i * 167 + 13)).ToArray()),
         };
-        var data = new TheoryData<string, byte[], bool>();
-        foreach (var (name, content) in cases)
-        {
-            data.Add(name, content, true);
-            data.Add(name, content, false);
-        }
-        return data;
+        return WithAndWithoutBackup(cases);
     }
 
     [Theory]
