@@ -58,8 +58,7 @@ public static class EventFile
     {
         lock (gate)
         {
-            stream?.Dispose();
-            stream = null;
+            Drop();
             openDir = null;
             failed = false;
         }
@@ -89,8 +88,7 @@ public static class EventFile
 
     static void Open(string dir)
     {
-        stream?.Dispose();
-        stream = null;
+        Drop();
         openDir = dir;
         failed = false;
         written = 0;
@@ -100,7 +98,7 @@ public static class EventFile
             string path = Path.Combine(dir, FileName);
             // The previous run's events are kept; a link is moved aside, never followed.
             if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Move(path, path + OldSuffix, overwrite: true);
-            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            stream = Create(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -111,13 +109,12 @@ public static class EventFile
     static void Rotate()
     {
         string path = Path.Combine(openDir!, FileName);
-        stream?.Dispose();
-        stream = null;
+        Drop();
         written = 0;
         try
         {
             File.Move(path, path + OldSuffix, overwrite: true);
-            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            stream = Create(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -125,10 +122,25 @@ public static class EventFile
         }
     }
 
+    // Unbuffered: each line is written whole or fails at once, and closing has nothing left to flush.
+    static FileStream Create(string path) => new(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
+
+    static void Drop()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The line that failed is the only thing lost; the file holds the lines before it.
+        }
+        stream = null;
+    }
+
     static void Fail(string message)
     {
-        stream?.Dispose();
-        stream = null;
+        Drop();
         if (failed) return;
         failed = true;
         Log.Warn("statistics events: " + message + "; events of this run are not kept");
