@@ -120,7 +120,10 @@ public sealed class PreferencesCrashTests : IDisposable
         int at = Array.IndexOf(bytes, (byte)0xE7); // 第 = E7 AC AC
         Assert.True(at >= 0, "no Chinese text to damage");
         bytes[at + 1] ^= 0x80;
-        File.WriteAllBytes(file, bytes);
+        // A damaged copy takes the file's place rather than being written into it: a writer killed between
+        // linking the backup and renaming the new file leaves the file and its backup as one file on disk.
+        File.WriteAllBytes(file + ".damaged", bytes);
+        File.Move(file + ".damaged", file, overwrite: true);
     }
 
     static bool Whole(string file)
