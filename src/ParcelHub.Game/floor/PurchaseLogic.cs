@@ -105,7 +105,7 @@ public sealed class PurchaseLogic : Component
         }
         float played = statsManager?.currentGameTime ?? 0f;
         settings?.GACustomTelemetry("purchase", purchaseID, purchaseID, MathF.Floor(played));
-        ui?.Feedbacks(audioControl?.purchase, settings?.subtle);
+        ui?.Feedbacks(audioControl?.cash, settings?.subtle);
         if (statsManager != null)
         {
             statsManager.stationsPurchased += 1;

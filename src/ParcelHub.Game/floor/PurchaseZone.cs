@@ -161,7 +161,7 @@ public sealed class PurchaseZone : Component
                 Host.GetSystem<NavigationWorld>().MarkDirty();
                 float played = statsManager?.currentGameTime ?? 0f;
                 settings?.GACustomTelemetry(purchaseStr, objectID + "_" + objectIndex, isAd ? rewardedStr : regularStr, MathF.Floor(played));
-                ui?.Feedbacks(audioControl?.purchase, settings?.subtle);
+                ui?.Feedbacks(audioControl?.cash, settings?.subtle);
                 if (design != null) PurchaseEffects.PopIn(this, design.transform);
                 if (showcase != null) StartRoutine(PurchaseEffects.Showcase(Host, showcase));
                 SaveData(true);

@@ -12,10 +12,10 @@ public class PurchaseTests
 
     static string LogText(GameFixture f) => f.Find<DebugControl>().logText?.text ?? "";
 
-    /// <summary>How many voices play the purchase sound; the headless run gets a silent stand-in clip.</summary>
+    /// <summary>How many voices play the completion sound (the cash sound); the headless run gets a silent stand-in clip.</summary>
     static int PurchaseSounds(GameFixture f)
     {
-        var clip = f.Find<AudioControl>().purchase;
+        var clip = f.Find<AudioControl>().cash;
         Assert.NotNull(clip);
         return f.Host.GetSystem<AudioSystem>().Voices.Count(v => v.Clip == clip);
     }
@@ -23,7 +23,7 @@ public class PurchaseTests
     static void GiveSounds(GameFixture f)
     {
         var audio = f.Find<AudioControl>();
-        audio.purchase ??= new AudioClip("purchase", new float[44100]);
+        audio.cash ??= new AudioClip("cash", new float[44100]);
     }
 
     static int Stored(GameFixture f, string key) => f.Host.Prefs!.GetInt(key, -1);
@@ -117,6 +117,8 @@ public class PurchaseTests
         GiveSounds(f);
         f.Run.Step(2);
         var zone = Pad(f, "Shelf1");
+        // Dearer than the cash in hand, so paying stops part of the way.
+        zone.purchasePrice = 4 * f.Find<GameControl>().playerMoney;
         StandOn(f, zone.purchaseObj!);
         f.Run.StepSeconds(1.5f);
         Assert.True(zone.investedPrice > 0f);
