@@ -8,7 +8,7 @@ namespace ParcelHub.Desktop.UI;
 /// <summary>
 /// The game's sprites, drawn from shapes at any size: no image files, crisp at every resolution.
 /// Plain shapes ("panel", "circle", "ring", "arrow", and the white icons pause, gear, close and the
-/// bouncing-ball mode's distance, size, speed, ball and next-level icons) take the tint as their colour; the coloured icons (cash, gem, trophy, shop, star) multiply their own
+/// bouncing-ball mode's distance, size, speed, ball and next-level icons) take the tint as their colour; the coloured icons (cash, gem, trophy, shop, star, video and the upgrade rows' icons) multiply their own
 /// palette by it. Icons keep a square aspect, centred in the rect. Curves get as many segments as
 /// their size on screen needs and no more: on a software rasteriser every triangle costs.
 /// </summary>
@@ -33,7 +33,15 @@ public static class SpriteShapes
 
     public static bool IsKnown(string sprite) => sprite is "" or "panel" or "circle" or "ring" or "arrow" or "icon_cash" or "icon_gem"
         or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star"
-        or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next";
+        or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next" or "icon_video"
+        || UpgradeIcons.Contains(sprite);
+
+    /// <summary>The upgrade rows' icons, one per stat.</summary>
+    public static readonly IReadOnlySet<string> UpgradeIcons = new HashSet<string>
+    {
+        "icon_up_stack", "icon_up_speed", "icon_up_collect", "icon_up_delivery_cash", "icon_up_delivery_queue", "icon_up_shipment_cash",
+        "icon_up_shipment_queue", "icon_up_belt_speed", "icon_up_belt_boxes", "icon_up_helper_speed", "icon_up_helper_stack",
+    };
 
     /// <summary>
     /// Draws <paramref name="sprite"/> filling <paramref name="r"/> (target units, y down);
@@ -61,6 +69,18 @@ public static class SpriteShapes
             case "icon_speed": Speed(Square(r, pixels), tint); break;
             case "icon_ball": Ball(Square(r, pixels), tint); break;
             case "icon_next": Next(Square(r, pixels), tint); break;
+            case "icon_video": Video(Square(r, pixels), tint); break;
+            case "icon_up_stack": UpStack(Square(r, pixels), tint); break;
+            case "icon_up_speed": UpSpeed(Square(r, pixels), tint); break;
+            case "icon_up_collect": UpCollect(Square(r, pixels), tint); break;
+            case "icon_up_delivery_cash": UpDeliveryCash(Square(r, pixels), tint); break;
+            case "icon_up_delivery_queue": UpQueue(Square(r, pixels), tint, 0x3FA66B); break;
+            case "icon_up_shipment_cash": UpShipmentCash(Square(r, pixels), tint); break;
+            case "icon_up_shipment_queue": UpQueue(Square(r, pixels), tint, 0x3C7DD9); break;
+            case "icon_up_belt_speed": UpBelt(Square(r, pixels), tint, boxes: false); break;
+            case "icon_up_belt_boxes": UpBelt(Square(r, pixels), tint, boxes: true); break;
+            case "icon_up_helper_speed": UpHelper(Square(r, pixels), tint, stack: false); break;
+            case "icon_up_helper_stack": UpHelper(Square(r, pixels), tint, stack: true); break;
             default:
                 if (warned.Add(sprite)) Log.Warn($"ui: no sprite named '{sprite}', drawn as a panel");
                 RoundedRect(r, cornerRadius, tint, pixels);
@@ -373,5 +393,153 @@ public static class SpriteShapes
         b.Rounded(b.R(0.20f, 0.08f, 0.30f, 0.94f), 0.5f, t);
         Tri(b.P(0.30f, 0.10f), b.P(0.86f, 0.28f), b.P(0.30f, 0.48f), t);
         b.Rounded(b.R(0.10f, 0.86f, 0.50f, 0.96f), 0.5f, t);
+    }
+
+    // ---------- the upgrade rows' icons ----------
+
+    static void Video(Box b, RColor t)
+    {
+        b.Rounded(b.R(0.10f, 0.22f, 0.90f, 0.78f), 0.3f, t);
+        Tri(b.P(0.42f, 0.36f), b.P(0.42f, 0.64f), b.P(0.66f, 0.50f), Hex(0x3C7DD9, t));
+    }
+
+    /// <summary>A parcel: cardboard with a tape band and a darker lid edge.</summary>
+    static void Parcel(Box b, float u0, float v0, float u1, float v1, RColor t)
+    {
+        b.Rounded(b.R(u0, v0, u1, v1), 0.18f, Hex(0xC98A4B, t));
+        b.Rounded(b.R(u0 + 0.02f, v0 + 0.02f, u1 - 0.02f, v1 - 0.04f), 0.18f, Hex(0xE0A868, t));
+        float mid = (u0 + u1) * 0.5f, w = (u1 - u0) * 0.12f;
+        Raylib.DrawRectangleRec(b.R(mid - w, v0 + 0.02f, mid + w, v1 - 0.04f), Hex(0xF6DEA0, t));
+    }
+
+    /// <summary>A person seen from the front: head and a rounded body in a shirt colour.</summary>
+    static void Person(Box b, float cx, float top, float size, uint shirt, RColor t, uint? cap = null)
+    {
+        float head = 0.17f * size;
+        b.Rounded(b.R(cx - 0.26f * size, top + 0.36f * size, cx + 0.26f * size, top + 0.92f * size), 0.6f, Hex(shirt, t));
+        b.Circle(b.P(cx, top + 0.2f * size), b.L(head), Hex(0xFFD6B4, t));
+        if (cap is uint c)
+        {
+            Raylib.DrawCircleSector(b.P(cx, top + 0.17f * size), b.L(head), 180, 360, b.Arc(b.L(head), 180), Hex(c, t));
+        }
+    }
+
+    /// <summary>Three speed lines trailing to the left of <paramref name="u"/>.</summary>
+    static void SpeedLines(Box b, float u, float v0, float v1, RColor t)
+    {
+        RColor line = Mul(new RColor(255, 255, 255, 230), t);
+        float step = (v1 - v0) / 2f;
+        for (int i = 0; i < 3; i++)
+        {
+            float v = v0 + i * step;
+            float len = i == 1 ? 0.30f : 0.22f;
+            b.Rounded(b.R(u - len, v - 0.035f, u, v + 0.035f), 1f, line);
+        }
+    }
+
+    /// <summary>A round badge at the lower right: an up arrow (or a plus) that says "more".</summary>
+    static void Badge(Box b, RColor t, bool plus = false)
+    {
+        var c = b.P(0.78f, 0.78f);
+        b.Circle(c, b.L(0.19f), Hex(0xFFFFFF, t));
+        b.Circle(c, b.L(0.155f), Hex(0x3FA64B, t));
+        RColor white = Hex(0xFFFFFF, t);
+        if (plus)
+        {
+            Raylib.DrawRectangleRec(b.R(0.70f, 0.755f, 0.86f, 0.805f), white);
+            Raylib.DrawRectangleRec(b.R(0.755f, 0.70f, 0.805f, 0.86f), white);
+            return;
+        }
+        Tri(b.P(0.78f, 0.66f), b.P(0.87f, 0.77f), b.P(0.69f, 0.77f), white);
+        Raylib.DrawRectangleRec(b.R(0.75f, 0.76f, 0.81f, 0.88f), white);
+    }
+
+    static void UpStack(Box b, RColor t)
+    {
+        Parcel(b, 0.14f, 0.62f, 0.66f, 0.90f, t);
+        Parcel(b, 0.18f, 0.36f, 0.62f, 0.63f, t);
+        Parcel(b, 0.22f, 0.12f, 0.58f, 0.37f, t);
+        Badge(b, t);
+    }
+
+    static void UpSpeed(Box b, RColor t)
+    {
+        SpeedLines(b, 0.40f, 0.40f, 0.72f, t);
+        Person(b, 0.60f, 0.10f, 0.86f, 0xF05A46, t, 0xFFC428);
+        Badge(b, t);
+    }
+
+    static void UpCollect(Box b, RColor t)
+    {
+        var c = b.P(0.46f, 0.54f);
+        float r = b.L(0.34f);
+        b.Rounded(b.R(0.40f, 0.08f, 0.52f, 0.18f), 0.4f, Hex(0x5C6F86, t));
+        b.Circle(c, r, Hex(0x5C6F86, t));
+        b.Circle(c, r - b.L(0.06f), Hex(0xFFFFFF, t));
+        Raylib.DrawCircleSector(c, r - b.L(0.09f), -90, 30, b.Arc(r, 120), Hex(0xFFD27A, t));
+        Raylib.DrawLineEx(c, b.P(0.46f, 0.32f), MathF.Max(1f, b.L(0.05f)), Hex(0x46342A, t));
+        Raylib.DrawLineEx(c, b.P(0.62f, 0.60f), MathF.Max(1f, b.L(0.05f)), Hex(0x46342A, t));
+        b.Circle(c, b.L(0.04f), Hex(0x46342A, t));
+        Badge(b, t);
+    }
+
+    static void UpDeliveryCash(Box b, RColor t)
+    {
+        b.Rounded(b.R(0.20f, 0.20f, 0.92f, 0.60f), 0.25f, Hex(0x2E8B3E, t));
+        b.Rounded(b.R(0.08f, 0.30f, 0.80f, 0.70f), 0.25f, Hex(0x4CC35A, t));
+        b.Circle(b.P(0.44f, 0.50f), b.L(0.12f), Hex(0xC8F5C0, t));
+        b.Circle(b.P(0.44f, 0.50f), b.L(0.065f), Hex(0x3FA64B, t));
+        Badge(b, t);
+    }
+
+    static void UpShipmentCash(Box b, RColor t)
+    {
+        Parcel(b, 0.10f, 0.22f, 0.62f, 0.66f, t);
+        var coin = b.P(0.58f, 0.56f);
+        b.Circle(coin, b.L(0.20f), Hex(0xE8A317, t));
+        b.Circle(coin, b.L(0.15f), Hex(0xFFD23F, t));
+        Raylib.DrawRectangleRec(b.R(0.555f, 0.47f, 0.605f, 0.65f), Hex(0xE8A317, t));
+        Badge(b, t);
+    }
+
+    static void UpQueue(Box b, RColor t, uint shirt)
+    {
+        Person(b, 0.30f, 0.14f, 0.70f, shirt, Mul(new RColor(215, 215, 215, 255), t));
+        Person(b, 0.52f, 0.10f, 0.80f, shirt, t);
+        Badge(b, t, plus: true);
+    }
+
+    static void UpBelt(Box b, RColor t, bool boxes)
+    {
+        b.Rounded(b.R(0.06f, 0.56f, 0.94f, 0.76f), 1f, Hex(0x46505E, t));
+        for (int i = 0; i < 4; i++) b.Circle(b.P(0.18f + i * 0.213f, 0.66f), b.L(0.06f), Hex(0xAEB8C6, t));
+        if (boxes)
+        {
+            Parcel(b, 0.12f, 0.28f, 0.42f, 0.56f, t);
+            Parcel(b, 0.48f, 0.28f, 0.78f, 0.56f, t);
+            Badge(b, t, plus: true);
+            return;
+        }
+        RColor arrow = Hex(0xFFFFFF, t);
+        for (int i = 0; i < 2; i++)
+        {
+            float u = 0.30f + i * 0.24f;
+            Tri(b.P(u, 0.22f), b.P(u + 0.16f, 0.36f), b.P(u, 0.50f), arrow);
+        }
+        Badge(b, t);
+    }
+
+    static void UpHelper(Box b, RColor t, bool stack)
+    {
+        if (stack)
+        {
+            Person(b, 0.40f, 0.30f, 0.66f, 0x3FA66B, t, 0xFFFFFF);
+            Parcel(b, 0.20f, 0.04f, 0.60f, 0.30f, t);
+            Badge(b, t, plus: true);
+            return;
+        }
+        SpeedLines(b, 0.36f, 0.42f, 0.72f, t);
+        Person(b, 0.58f, 0.12f, 0.84f, 0x3FA66B, t, 0xFFFFFF);
+        Badge(b, t);
     }
 }

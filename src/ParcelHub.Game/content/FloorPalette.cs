@@ -18,4 +18,6 @@ public static class FloorPalette
     public static readonly Color BinBody = Color.ParseHtml("#7A8593");
     public static readonly Color BinLid = Color.ParseHtml("#E8604C");
     public static readonly Color BinZone = Color.ParseHtml("#F7C6BE");
+    public static readonly Color UpgradeTile = Color.ParseHtml("#CFE0FF");
+    public static readonly Color UpgradeMark = Color.ParseHtml("#3C7DD9");
 }

@@ -66,6 +66,14 @@ public static class SaveKeys
     public static string SpawnedCollectibles(string zoneID) => "spawnedCollectibles_" + zoneID;
     public static string UnlockItem(string unlockName) => "unlockItem_" + unlockName;
 
+    // ---- upgrades ----
+
+    /// <summary>An upgrade row's level: "upgradeLevel_" + id + header.</summary>
+    public static string UpgradeLevel(string upgradeId, string upgradeHeader) => "upgradeLevel_" + upgradeId + upgradeHeader;
+
+    /// <summary>An upgrade card's level: its name + "Level".</summary>
+    public static string CardLevel(string cardName) => cardName + "Level";
+
     /// <summary>The mark of an achievement shown once: header + description + number.</summary>
     public static string AchievementShown(string header, string subtext, int achievementID)
         => header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);

@@ -31,7 +31,7 @@ public static class FrameBuilder
     public static void BuildSingletons(HubBuild hub)
     {
         new SceneObject("GameSingleton").AddComponent<GameSingleton>();
-        new SceneObject("Manager") { Tag = Tags.Manager }.AddComponent<ProgressControl>();
+        hub.Progress = new SceneObject("Manager") { Tag = Tags.Manager }.AddComponent<ProgressControl>();
     }
 
     public static void BuildSoundSources(SceneBuild hub)
@@ -60,7 +60,7 @@ public static class FrameBuilder
 
         hub.Sounds?.ApplyTo(hub.Audio);
         var r = hub.Remote;
-        r.customerSpeed = 3.5f; r.playerStartCapacity = 5f; r.playerStartCollectSpeed = 1f;
+        r.customerSpeed = 3.5f; r.playerStartCapacity = 4f; r.playerStartCollectSpeed = 1f;
 
         var h = hub.Haptics;
         h.button = new HapticClip("button"); h.insufficient = new HapticClip("insufficient");

@@ -44,6 +44,9 @@ public sealed class HubBuild : SceneBuild
         Game.levels.Add(new Level { levelPrefab = World, fov = layout.Camera.Fov });
     }
 
+    /// <summary>The upgrade record on the object tagged "Manager"; built with the singletons.</summary>
+    public ProgressControl? Progress { get; set; }
+
     /// <summary>Records a built station under its id, for the builders that add to it.</summary>
     public void AddStation(string id, SceneObject station) => stations.Add(id, station);
 

@@ -22,6 +22,8 @@ public sealed record HubLayout : ISceneLayout
     public required OfficeLayout FirstOffice { get; init; }
     /// <summary>The screen interface, in units of the 1920×1080 reference canvas.</summary>
     public required HudLayout Hud { get; init; }
+    /// <summary>The upgrade zone on the first office's floor and the rows of its panel.</summary>
+    public required UpgradeLayout Upgrades { get; init; }
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
 
@@ -38,7 +40,6 @@ public sealed record HubLayout : ISceneLayout
             ReservedAreas = new ReservedArea[]
             {
                 new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4)),
-                new("UpgradeArea", new Vector3(12, 0, -9), new Vector2(4, 4)),
                 new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3)),
                 new("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8)),
             },
@@ -47,7 +48,8 @@ public sealed record HubLayout : ISceneLayout
         {
             Start = new Vector3(-4, 0, 5),
             StartYaw = 90f,
-            MoveSpeed = 5f,
+            MoveSpeed = 4.6f,
+            CollectInterval = 0.265f,
             CarryLimit = 3f,
             CarrySpacing = 0.4f,
             CarryPoint = new Vector3(0f, 1.3f, 0.52f),
@@ -69,6 +71,7 @@ public sealed record HubLayout : ISceneLayout
         },
         FirstOffice = FirstOfficeLayout(),
         Hud = new HudLayout(),
+        Upgrades = UpgradesLayout(),
     };
 
     static OfficeLayout FirstOfficeLayout() => new()
@@ -85,16 +88,16 @@ public sealed record HubLayout : ISceneLayout
         Counter = new CounterLayout(),
         Stations = new[]
         {
-            new StationLayout { Name = "Counter1", Type = "Delivery", ItemType = 0, Position = new Vector3(-9, 0, -1), FillAtStart = 4, Reward = 25, MaxItems = 8, Rows = 4, Cols = 2 },
+            new StationLayout { Name = "Counter1", Type = "Delivery", ItemType = 0, Position = new Vector3(-9, 0, -1), FillAtStart = 4, Reward = 22.5f, MaxItems = 8, Rows = 4, Cols = 2 },
             new StationLayout
             {
-                Name = "Counter2", Type = "Delivery", ItemType = 0, Position = new Vector3(0, 0, -1), FillAtStart = 0, Reward = 30, MaxItems = 8, Rows = 4, Cols = 2,
+                Name = "Counter2", Type = "Delivery", ItemType = 0, Position = new Vector3(0, 0, -1), FillAtStart = 0, Reward = 27.5f, MaxItems = 8, Rows = 4, Cols = 2,
                 Gate = new GateLayout(300, true), WaitingZone = true,
             },
             new StationLayout
             {
                 Name = "Counter3", Type = "Shipment", ItemType = 1, Position = new Vector3(9, 0, -1), FillAtStart = 0, Reward = 40, MaxItems = 6, Rows = 3, Cols = 2,
-                Gate = new GateLayout(1250, true),
+                Gate = new GateLayout(900, true),
             },
         },
         BinPosition = new Vector3(15, 0, 9),
@@ -128,6 +131,40 @@ public sealed record HubLayout : ISceneLayout
         },
         Customers = new CustomerLayout(),
     };
+
+    // Rows: id, header, bonus, icon, maximum level, bonus per level, then the price of each level from
+    // level 1 up (the price curve's keys). A level-1 row is worth one step before anything is bought.
+    static UpgradeLayout UpgradesLayout() => new()
+    {
+        ZonePosition = new Vector3(12, 0, -9),
+        ZoneSize = new Vector2(4, 4),
+        Rows = new UpgradeRowLayout[]
+        {
+            new("001", UpgradeContainer.PlayerCapacityHeader, UpgradeContainer.upgradeTypes.PlayerCapacity, "icon_up_stack", 10, 1f,
+                new float[] { 150, 250, 400, 550, 700, 900, 1100, 1300, 1500 }),
+            new("002", UpgradeContainer.MovementSpeedHeader, UpgradeContainer.upgradeTypes.PlayerSpeed, "icon_up_speed", 10, 30f,
+                new float[] { 200, 300, 450, 600, 800, 1000, 1200, 1400, 1600 }),
+            new("003", UpgradeContainer.CollectSpeedHeader, UpgradeContainer.upgradeTypes.PlayerCollectSpeed, "icon_up_collect", 10, 0.015f,
+                new float[] { 250, 350, 500, 650, 850, 1050, 1250, 1450, 1700 }),
+            new("004", UpgradeContainer.DeliveryProfitsHeader, UpgradeContainer.upgradeTypes.DeliveryProfits, "icon_up_delivery_cash", 24, 2.5f,
+                new float[] { 300, 500, 850, 1200, 1550, 2000, 2400, 2850, 3300, 3800, 4300, 4800, 5300, 5850, 6400, 6950, 7500, 8050, 8650, 9200, 9800, 10400, 11000 }),
+            new("005", UpgradeContainer.DeliveryCustomersHeader, UpgradeContainer.upgradeTypes.DeliveryCustomerCapacity, "icon_up_delivery_queue", 4, 1f,
+                new float[] { 400, 1000, 1800 }),
+            new("006", UpgradeContainer.ShipmentProfitsHeader, UpgradeContainer.upgradeTypes.ShipmentProfits, "icon_up_shipment_cash", 4, 5f,
+                new float[] { 300, 650, 1100 }),
+            new("007", UpgradeContainer.ShipmentCustomersHeader, UpgradeContainer.upgradeTypes.ShipmentCustomerCapacity, "icon_up_shipment_queue", 4, 1f,
+                new float[] { 400, 1000, 1800 }),
+            new("008", UpgradeContainer.ConveyorSpeedHeader, UpgradeContainer.upgradeTypes.ConveyorSpeed, "icon_up_belt_speed", 4, 0.25f,
+                new float[] { 1200, 1900, 2500 }),
+            new("009", UpgradeContainer.ConveyorCapacityHeader, UpgradeContainer.upgradeTypes.ConveyorBoxes, "icon_up_belt_boxes", 4, 1f,
+                new float[] { 1400, 2050, 2700 }),
+            new("010", UpgradeContainer.HelperSpeedHeader, UpgradeContainer.upgradeTypes.HelperSpeed, "icon_up_helper_speed", 4, 0.3f,
+                new float[] { 1600, 2200, 2900 }),
+            new("011", UpgradeContainer.HelperCapacityHeader, UpgradeContainer.upgradeTypes.HelperCapacity, "icon_up_helper_stack", 4, 1f,
+                new float[] { 1750, 2350, 3100 }),
+        },
+        Panel = new UpgradePanelLayout(),
+    };
 }
 
 /// <summary>The first office's floor, walls and street.</summary>
@@ -160,8 +197,10 @@ public sealed record PlayerLayout
     public required Vector3 Start { get; init; }
     /// <summary>Facing at start (90 looks up the screen).</summary>
     public required float StartYaw { get; init; }
-    /// <summary>Speed factor: 5 × 75 × 0.02 = 7.5 units a second.</summary>
+    /// <summary>Speed factor before the speed upgrade: 4.6 × 75 × 0.02 = 6.9 units a second, 7.5 with the upgrade's first level.</summary>
     public required float MoveSpeed { get; init; }
+    /// <summary>Seconds between two pickups and between two refills before the collect upgrade (its first level takes 0.015 off).</summary>
+    public required float CollectInterval { get; init; }
     /// <summary>The scene's carry limit; 3 is replaced by the tuning value at start.</summary>
     public required float CarryLimit { get; init; }
     /// <summary>Height between two carried parcels.</summary>
@@ -282,7 +321,7 @@ public sealed record StationLayout
     public float Yaw { get; init; }
     /// <summary>Parcels on its shelf in a fresh game.</summary>
     public required int FillAtStart { get; init; }
-    /// <summary>What one sale pays before profit upgrades.</summary>
+    /// <summary>What one sale pays before profit upgrades (their first level adds to it from the start).</summary>
     public required float Reward { get; init; }
     /// <summary>Most parcels on its shelf.</summary>
     public required float MaxItems { get; init; }
@@ -401,4 +440,55 @@ public sealed record DebugPanelLayout
     public float MaxFov { get; init; } = 100f;
     /// <summary>The game-speed slider runs from 0 to this.</summary>
     public float MaxTimeScale { get; init; } = 3f;
+}
+
+/// <summary>The upgrade zone and the panel it opens.</summary>
+public sealed record UpgradeLayout
+{
+    /// <summary>Centre of the zone on the first office's floor.</summary>
+    public required Vector3 ZonePosition { get; init; }
+    /// <summary>Footprint of the zone.</summary>
+    public required Vector2 ZoneSize { get; init; }
+    /// <summary>The panel's rows, top to bottom (ids unique: each keys a saved level).</summary>
+    public required IReadOnlyList<UpgradeRowLayout> Rows { get; init; }
+    /// <summary>The panel's metrics.</summary>
+    public required UpgradePanelLayout Panel { get; init; }
+}
+
+/// <summary>One upgrade row: its save key (id + header), the bonus it writes, its icon and its levels.</summary>
+/// <param name="Prices">The price of the next level at level 1, 2, … up to the last level below the maximum.</param>
+public sealed record UpgradeRowLayout(string Id, string Header, UpgradeContainer.upgradeTypes Type, string Icon, int MaxLevel, float PerLevelMod,
+    IReadOnlyList<float> Prices)
+{
+    /// <summary>Level of a fresh game.</summary>
+    public int StartLevel { get; init; } = 1;
+
+    /// <summary>The price curve: a key at each level that has a price.</summary>
+    public AnimationCurve PriceCurve()
+    {
+        var keys = new Keyframe[Prices.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(StartLevel + i, Prices[i]);
+        return new AnimationCurve(keys);
+    }
+}
+
+/// <summary>The upgrade panel, a sheet on the right of the screen (reference canvas units).</summary>
+public sealed record UpgradePanelLayout
+{
+    public float Width { get; init; } = 860f;
+    /// <summary>Gap to the screen's right and bottom edges (the top clears the HUD's counters).</summary>
+    public float Margin { get; init; } = 36f;
+    public float RowHeight { get; init; } = 150f;
+    public float RowGap { get; init; } = 14f;
+    /// <summary>Room above the first row and below the last.</summary>
+    public float ListPadding { get; init; } = 16f;
+    public float IconSize { get; init; } = 96f;
+    public float DescriptionSize { get; init; } = 44f;
+    public float LevelTextSize { get; init; } = 30f;
+    public Vector2 BuyButtonSize { get; init; } = new(180, 92);
+    public Vector2 FreeButtonSize { get; init; } = new(104, 92);
+    public float PipSize { get; init; } = 16f;
+    public float PipGap { get; init; } = 5f;
+    /// <summary>Seconds the sheet takes to slide in.</summary>
+    public float SlideSeconds { get; init; } = 0.22f;
 }

@@ -29,6 +29,7 @@ public static class HubScene
         PurchaseBuilder.Build(hub);
         CustomerBuilder.Build(hub);
         ReservedAreaBuilder.Build(hub);
+        UpgradeZoneBuilder.Build(hub);
 
         // The interface, bottom to top: the joystick zone lies under everything, so buttons take their presses.
         JoystickBuilder.Build(hub);
@@ -38,6 +39,7 @@ public static class HubScene
         ModePanelsBuilder.Build(hub);
         SideButtonsBuilder.Build(hub);
         MoveHintBuilder.Build(hub);
+        UpgradePanelBuilder.Build(hub);
         FramePanelsBuilder.Build(hub);
         PausePanelBuilder.Build(hub);
         LevelSelectBuilder.Build(hub);

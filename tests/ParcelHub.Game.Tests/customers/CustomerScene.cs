@@ -66,6 +66,18 @@ public static class CustomerScene
         return s;
     }
 
+    /// <summary>Sets the queue of <paramref name="id"/> to hold <paramref name="limit"/> customers, whatever the capacity rows give.</summary>
+    public static QueueLogic QueueOf(this GameFixture f, string id, int limit)
+    {
+        var progress = f.Find<ProgressControl>();
+        progress.deliveryCustomerCapacity = 0f;
+        progress.shipmentCustomerCapacity = 0f;
+        var queue = f.Queue(id);
+        queue.startCustomers = limit;
+        queue.maxCustomers = limit;
+        return queue;
+    }
+
     public static void EmptyShelf(this StationIdentity st)
     {
         while (st.itemLogic!.filledItems.Count > 0) ItemControl.Instance!.Remove(st.itemLogic.filledItems);

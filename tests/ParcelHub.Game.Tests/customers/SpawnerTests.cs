@@ -12,22 +12,22 @@ public class SpawnerTests
         using var f = new GameFixture();
         var spawner = f.Only(CustomerScene.Plain);
         f.Station(CustomerScene.Plain).EmptyShelf();
-        var queue = f.Queue(CustomerScene.Plain);
-        Assert.Equal(3, queue.maxCustomers);
+        var queue = f.QueueOf(CustomerScene.Plain, 3);
+        int every = (int)MathF.Round(spawner.spawnTimer * 60);
         var spawnFrames = new List<int>();
-        for (int frame = 1; frame <= 7 * 60; frame++)
+        for (int frame = 1; frame <= 5 * every; frame++)
         {
             int before = spawner.spawnedCount;
             f.Run.Step(1);
             if (spawner.spawnedCount > before) spawnFrames.Add(frame);
         }
         Assert.Equal(3, spawnFrames.Count);
-        Assert.InRange(spawnFrames[0], 89, 91);
-        Assert.InRange(spawnFrames[1] - spawnFrames[0], 89, 91);
-        Assert.InRange(spawnFrames[2] - spawnFrames[1], 89, 91);
+        Assert.InRange(spawnFrames[0], every - 1, every + 1);
+        Assert.InRange(spawnFrames[1] - spawnFrames[0], every - 1, every + 1);
+        Assert.InRange(spawnFrames[2] - spawnFrames[1], every - 1, every + 1);
         Assert.Equal(3, queue.customers.Count);
         // The counter keeps running while the queue is full, so the next customer comes at once.
-        Assert.True(spawner.stationSpawnElapsed > 1.5f);
+        Assert.True(spawner.stationSpawnElapsed > spawner.spawnTimer);
         queue.customers[0].LeaveToExit();
         f.Run.Step(1);
         Assert.Equal(4, spawner.spawnedCount);
@@ -45,9 +45,9 @@ public class SpawnerTests
         // The shipment counter sits behind an unpaid purchase gate on a fresh game.
         string id = why == Blocked.Full ? CustomerScene.Plain : CustomerScene.Shipment;
         var spawner = f.Only(id);
-        var queue = f.Queue(id);
+        var queue = f.QueueOf(id, why == Blocked.Full ? 0 : 3);
         var gate = f.Station(id).purchaseLogic;
-        if (why == Blocked.Full) queue.startCustomers = 0;
+        if (why == Blocked.Full) Assert.Equal(0, queue.maxCustomers);
         else Assert.Equal(0, gate!.isPurchased);
         f.Run.StepSeconds(4);
         Assert.Equal(0, spawner.spawnedCount);
@@ -103,7 +103,7 @@ public class SpawnerTests
         var spawner = f.Only(CustomerScene.Plain);
         var st = f.Station(CustomerScene.Plain);
         st.EmptyShelf();
-        var queue = f.Queue(CustomerScene.Plain);
+        var queue = f.QueueOf(CustomerScene.Plain, 3);
         f.Run.StepSeconds(14);
         Assert.Equal(3, queue.customers.Count);
         var stand = st.customerStandPoint!.Position;

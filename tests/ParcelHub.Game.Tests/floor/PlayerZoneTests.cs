@@ -59,15 +59,15 @@ public class PlayerZoneTests
     }
 
     [Theory]
-    [InlineData(0f, 0.25f)]
-    [InlineData(0.1f, 0.15f)] // the collect-speed upgrade shortens the interval
+    [InlineData(0.015f, 0.25f)] // the collect-speed row's first level, in force in a fresh game
+    [InlineData(0.115f, 0.15f)] // higher levels shorten the interval further
     public void StandingInThePickupZoneTakesOneParcelPerInterval(float collectBonus, float interval)
     {
         var (f, p, c) = Make();
         using var _ = f;
         var progress = f.Find<ProgressControl>();
         progress.playerCollectSpeed = collectBonus;
-        progress.playerCapacity = 3; // room for eight
+        progress.playerCapacity = 8 - c.startLimit; // room for eight
         var zone = f.Pickup();
         f.Run.StepSeconds(5);
         Assert.True(zone.collectibles.Count >= 8, "the zone did not fill up");

@@ -55,11 +55,10 @@ public class StationTests
         using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.SpawnedCash(First), 3));
         f.Settle();
         var s = f.Station(First);
-        float before = s.moneyLogic!.rewardAmount;
         f.Find<ProgressControl>().deliveryProfits = 10;
         f.Run.Step();
-        Assert.Equal(before + 10, s.moneyLogic.rewardAmount);
-        Assert.Equal(before + 10, s.rewardAmount);
+        Assert.Equal(s.startReward + 10, s.moneyLogic!.rewardAmount);
+        Assert.Equal(s.startReward + 10, s.rewardAmount);
     }
 
     [Fact]

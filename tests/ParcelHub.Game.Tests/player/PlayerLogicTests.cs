@@ -88,8 +88,9 @@ public class PlayerLogicTests
         using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.CarryLimit, 8));
         f.Run.Step(2);
         var carry = f.Find<CarryObjects>();
-        Assert.Equal(f.Find<RemoteControl>().playerStartCapacity, carry.carryLimit);
-        Assert.Equal(carry.carryLimit, carry.startLimit);
+        Assert.Equal(f.Find<RemoteControl>().playerStartCapacity, carry.startLimit);
+        // The carry row's first level is in force from the start.
+        Assert.Equal(carry.startLimit + f.Find<ProgressControl>().playerCapacity, carry.carryLimit);
         Assert.Equal((int)carry.carryLimit, f.Host.Prefs!.GetInt(SaveKeys.CarryLimit, -1));
     }
 

@@ -62,6 +62,8 @@ public static class PlayerBuilder
         {
             l.playerCloseCam = closeCam.transform;
             l.placeAreas.AddRange(WorldBuilder.PlayAreas(hub.Layout));
+            l.collectTimer = p.CollectInterval;
+            l.refillTimer = p.CollectInterval;
         });
         return player;
     }

@@ -3,13 +3,12 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The framed panels opened over the HUD: upgrades, office, store and achievements (a scroll list each).</summary>
+/// <summary>The framed panels opened over the HUD: office, store and achievements (a scroll list each).</summary>
 public static class FramePanelsBuilder
 {
     public static void Build(HubBuild hub)
     {
         var ui = hub.UI;
-        ui.upgradePanel = Frame(hub, "UpgradePanel", "升级", () => ui.ClosePanel(ui.upgradePanel));
         ui.officePanel = Frame(hub, "OfficePanel", "办公室", () => ui.ClosePanel(ui.officePanel));
         ui.shopPanel = Frame(hub, "ShopPanel", "商店", () => ui.ClosePanel(ui.shopPanel));
         ui.achievementPanel = Frame(hub, "AchievementPanel", "成就", () => ui.ToggleAchievements(false));
