@@ -11,7 +11,7 @@ public static class PopulatedBench
     public const int DefaultFrames = 3600;
 
     /// <summary>Game minutes the bot gets to buy everything before a populated-hub benchmark gives up.</summary>
-    const double SellOutMinutes = 40;
+    const double SellOutMinutes = 150;
 
     /// <summary>
     /// Lets the bot buy the whole hub headless and the customers fill it, so that a benchmark measures the

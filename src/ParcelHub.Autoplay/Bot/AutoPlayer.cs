@@ -41,6 +41,7 @@ public sealed class AutoPlayer : IDemoBot
     readonly BotFloor floor = new();
     readonly BotSteering steering = new();
     readonly BotStick stick = new();
+    readonly BotPointer pointer = new();
     readonly Dictionary<BoxCollider, double> avoidUntil = new();
     SceneObject? player;
     CarryObjects? carry;
@@ -49,6 +50,11 @@ public sealed class AutoPlayer : IDemoBot
     BotTask? task;
     double nextScan;
     SceneObject? banner;
+    // When the upgrade panel was first seen open (negative while it is shut): its sheet slides in first.
+    double panelSeenAt = -1;
+
+    /// <summary>Seconds the upgrade panel's sheet gets to slide in before the bot clicks on it.</summary>
+    const double PanelSettleSeconds = 0.4;
 
     /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>; it keeps to the game's own clock.</summary>
     public void Apply(EngineHost host, double now)
@@ -67,9 +73,21 @@ public sealed class AutoPlayer : IDemoBot
             floor.Scan(host);
             nextScan = gameNow + rescanSeconds;
         }
+        // A click under way ends before anything else moves the pointer.
+        if (pointer.Busy)
+        {
+            pointer.Step(input);
+            return;
+        }
         if (task != null && !Continue(task, gameNow)) EndTask(true);
         task ??= Choose(gameNow);
         var dir = task != null ? Move(host, task, gameNow) : Vector2.Zero;
+        if (task is { kind: BotTask.Kind.Upgrade, Arrived: true })
+        {
+            stick.Release(input);
+            WorkPanel(input, task, gameNow);
+            return;
+        }
         stick.Drive(input, game!.joystick, control?.angleCorrection ?? 90f, dir);
     }
 
@@ -147,18 +165,29 @@ public sealed class AutoPlayer : IDemoBot
         var pad = CheapestPad(now, affordableOnly: true);
         if (pad != null) return new BotTask(BotTask.Kind.Buy, pad.area, now) { pad = pad };
 
+        // The best upgrade, when it is affordable and no pad would be paid off sooner.
+        var next = CheapestPad(now, affordableOnly: false);
+        var upgrade = BestUpgrade(now);
+        if (upgrade != null && upgrade.Price <= Money && (next == null || next.Remaining > upgrade.Price))
+        {
+            var zone = Nearest(floor.upgradeZones, now);
+            if (zone != null) return new BotTask(BotTask.Kind.Upgrade, zone, now) { upgrade = upgrade };
+        }
+
         var waiting = WaitingCounter(now);
         if (waiting != null) return new BotTask(BotTask.Kind.Serve, waiting.wait!, now) { station = waiting };
 
-        // Cash is fetched when it pays for the next pad, or when a pile has grown worth the walk.
+        // Cash is fetched when it pays for the next purchase, or when a pile has grown worth the walk.
         var pile = RichestPile(now, out float onPiles);
-        var next = CheapestPad(now, affordableOnly: false);
-        bool buysNext = next != null && Money + onPiles >= next.Remaining;
+        float nextPrice = MathF.Min(next?.Remaining ?? float.MaxValue, upgrade?.Price ?? float.MaxValue);
+        bool buysNext = nextPrice < float.MaxValue && Money + onPiles >= nextPrice;
         if (pile != null && (buysNext || pile.Notes >= notesWorthATrip))
             return new BotTask(BotTask.Kind.Collect, pile.area, now) { pile = pile };
 
+        // Shipments are worth carrying where a truck takes them; without one they only fill idle moments.
         var outbox = FullestShipmentShelf(now);
-        bool outboxUrgent = outbox != null && (outbox.OnShelf * 2 >= outbox.Capacity || outbox.station.specialCondition);
+        bool truckWaits = floor.docks.Exists(d => d.truck.Accepts && d.area.sceneObject.ActiveInHierarchy);
+        bool outboxUrgent = outbox != null && truckWaits && (outbox.OnShelf * 2 >= outbox.Capacity || outbox.station.specialCondition);
         if (carried == 0 && outboxUrgent) return new BotTask(BotTask.Kind.TakeShipment, outbox!.refill!, now) { station = outbox };
 
         // Only as many parcels as the shelves have room for: a stack nobody needs blocks the hands.
@@ -236,6 +265,41 @@ public sealed class AutoPlayer : IDemoBot
         return best;
     }
 
+    /// <summary>
+    /// The row worth most per unit of cash: what its stat does for the hub now, over the price of its
+    /// next level. Stats with nothing on the floor to act on yet (no truck, no helper, no belt) come last.
+    /// </summary>
+    BotFloor.Upgrade? BestUpgrade(double now)
+    {
+        if (floor.upgradeZones.Count == 0 || floor.upgradeZones.TrueForAll(z => Avoided(z, now))) return null;
+        BotFloor.Upgrade? best = null;
+        float bestRank = 0;
+        foreach (var u in floor.upgrades)
+        {
+            if (u.IsMaxed) continue;
+            float price = MathF.Max(1f, u.Price);
+            float rank = Worth(u.row.upgradeType) / price;
+            if (best == null || rank > bestRank) { best = u; bestRank = rank; }
+        }
+        return best;
+    }
+
+    float Worth(UpgradeContainer.upgradeTypes type)
+    {
+        const float idle = 0.6f;
+        return type switch
+        {
+            // Every sale pays more: the surest way to a richer hub.
+            UpgradeContainer.upgradeTypes.DeliveryProfits => 2f,
+            UpgradeContainer.upgradeTypes.DeliveryCustomerCapacity or UpgradeContainer.upgradeTypes.PlayerCapacity => 1f,
+            UpgradeContainer.upgradeTypes.PlayerSpeed or UpgradeContainer.upgradeTypes.PlayerCollectSpeed => 0.8f,
+            UpgradeContainer.upgradeTypes.ShipmentCustomerCapacity => floor.stations.Exists(s => s.IsOpen && s.IsShipment) ? 0.6f : idle,
+            UpgradeContainer.upgradeTypes.ShipmentProfits => floor.docks.Count > 0 ? 1f : idle,
+            UpgradeContainer.upgradeTypes.HelperSpeed or UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0 ? 1f : idle,
+            _ => idle,
+        };
+    }
+
     BotFloor.Pile? RichestPile(double now, out float total)
     {
         BotFloor.Pile? best = null;
@@ -274,6 +338,35 @@ public sealed class AutoPlayer : IDemoBot
     }
 
     // ---------------- doing it ----------------
+
+    /// <summary>Standing in the upgrade zone: scrolls the task's row into view and clicks its buy button.</summary>
+    void WorkPanel(InputState input, BotTask t, double now)
+    {
+        var panel = floor.upgradePanel;
+        if (panel == null || !panel.ActiveInHierarchy)
+        {
+            panelSeenAt = -1;
+            return;
+        }
+        if (panelSeenAt < 0) panelSeenAt = now;
+        if (now - panelSeenAt < PanelSettleSeconds) return;
+        var row = t.upgrade!.row;
+        var button = row.buyButton;
+        var rect = button?.GetComponent<UIRect>();
+        if (button == null || rect == null) return;
+        var r = rect.ScreenRect;
+        if (floor.upgradeList is { } list)
+        {
+            var view = list.ViewportScreenRect;
+            if (r.YMax > view.YMax) { BotPointer.Scroll(input, view.Center, -1f); return; }
+            if (r.YMin < view.YMin) { BotPointer.Scroll(input, view.Center, 1f); return; }
+        }
+        // One click per level: the next waits until this one has landed (or plainly missed).
+        if (!button.interactable || (t.clickedAtLevel == row.upgradeLevel && now - t.clickedAt < 1.0)) return;
+        t.clickedAtLevel = row.upgradeLevel;
+        t.clickedAt = now;
+        pointer.Click(r.Center);
+    }
 
     Vector2 Move(EngineHost host, BotTask t, double now)
     {
@@ -336,6 +429,22 @@ public sealed class AutoPlayer : IDemoBot
                 if (NoteProgress(t, pad.Remaining, now)) return true;
                 // Paid out, or the pad takes nothing although the character stands on it.
                 return Money >= 1f && now - t.lastProgressAt < 3.0;
+            }
+            case BotTask.Kind.Upgrade:
+            {
+                var u = t.upgrade!;
+                if (t.clickedAtLevel >= 0 && u.row.upgradeLevel > t.clickedAtLevel)
+                {
+                    Log.Info($"autoplay: upgraded {u.Key} to level {u.row.upgradeLevel} at {now / 60:F1} min");
+                    return false;
+                }
+                if (u.IsMaxed || Money < u.Price) return false;
+                if (t.Arrived && now - t.arrivedAt > 8.0)
+                {
+                    Avoid(t, now);
+                    return false;
+                }
+                return true;
             }
             case BotTask.Kind.Serve:
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 using ParcelHub.Game;
 
 namespace ParcelHub.Autoplay;
@@ -42,18 +43,33 @@ internal sealed class BotFloor
         public string Key => zone != null ? zone.objectID + zone.objectIndex : gate!.stationIdentity?.stationID is { Length: > 0 } id ? id : gate.sceneObject.name;
     }
 
+    /// <summary>One upgrade row of the panel: its next level and what that costs.</summary>
+    internal sealed record Upgrade(UpgradeContainer row)
+    {
+        public bool IsMaxed => row.upgradeLevel >= row.maxLevel;
+        public float Price => row.priceMods.Evaluate(row.upgradeLevel);
+        public string Key => row.upgradeId + row.upgradeHeader;
+    }
+
     public readonly List<Pickup> pickups = new();
     public readonly List<Station> stations = new();
     public readonly List<Pile> piles = new();
     public readonly List<Pad> pads = new();
     public readonly List<BoxCollider> bins = new();
     public readonly List<(ShipmentLogic truck, BoxCollider area)> docks = new();
+    public readonly List<Upgrade> upgrades = new();
+    public readonly List<BoxCollider> upgradeZones = new();
+    /// <summary>The panel the upgrade zone opens; its rows' buttons are clicked where they show.</summary>
+    public SceneObject? upgradePanel;
+    public UIScrollView? upgradeList;
+    /// <summary>Helpers at work (nothing for their upgrades to act on without them).</summary>
+    public int helpers;
 
     readonly List<BoxCollider> scratch = new();
 
     public void Scan(EngineHost host)
     {
-        pickups.Clear(); stations.Clear(); piles.Clear(); pads.Clear(); bins.Clear(); docks.Clear();
+        pickups.Clear(); stations.Clear(); piles.Clear(); pads.Clear(); bins.Clear(); docks.Clear(); upgrades.Clear(); upgradeZones.Clear();
         foreach (var z in host.FindAll<CollectibleZone>(true))
             if (z.sceneObject.GetComponent<BoxCollider>() is { } area) pickups.Add(new Pickup(z, area));
         foreach (var s in host.FindAll<StationIdentity>(true))
@@ -68,6 +84,13 @@ internal sealed class BotFloor
             if (o.GetComponent<BoxCollider>() is { } area) bins.Add(area);
         foreach (var o in host.FindAllWithTag(Tags.Deliver))
             if (o.GetComponentInParent<ShipmentLogic>() is { } truck && o.GetComponent<BoxCollider>() is { } area) docks.Add((truck, area));
+        foreach (var o in host.FindAllWithTag(Tags.Upgrade))
+            if (o.GetComponent<BoxCollider>() is { isTrigger: true } area) upgradeZones.Add(area);
+        upgradePanel = Controllers.Find(host).ui?.upgradePanel;
+        upgradeList = upgradePanel?.GetComponentInChildren<UIScrollView>(true);
+        if (upgradePanel != null)
+            foreach (var row in upgradePanel.GetComponentsInChildren<UpgradeContainer>(true)) upgrades.Add(new Upgrade(row));
+        helpers = host.FindAllWithTag(Tags.Helper).Count;
     }
 
     BoxCollider? Tagged(SceneObject root, string tag)
@@ -79,12 +102,15 @@ internal sealed class BotFloor
         return null;
     }
 
+    /// <summary>Pads and gates still to pay for, and upgrade levels still to buy where a zone sells them.</summary>
     public int ForSaleCount
     {
         get
         {
             int n = 0;
             foreach (var p in pads) if (p.ForSale) n++;
+            if (upgradeZones.Count > 0)
+                foreach (var u in upgrades) if (!u.IsMaxed) n++;
             return n;
         }
     }

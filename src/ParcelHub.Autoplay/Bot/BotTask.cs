@@ -6,7 +6,7 @@ namespace ParcelHub.Autoplay;
 /// <summary>One job of the autoplay bot: a zone to walk to and a reason to stand in it.</summary>
 internal sealed class BotTask
 {
-    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Idle }
+    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Idle }
 
     public readonly Kind kind;
     public readonly BoxCollider area;
@@ -16,6 +16,10 @@ internal sealed class BotTask
     public BotFloor.Pile? pile;
     public BotFloor.Pad? pad;
     public ShipmentLogic? truck;
+    public BotFloor.Upgrade? upgrade;
+    /// <summary>The row's level when its buy button was last clicked; -1 before any click.</summary>
+    public int clickedAtLevel = -1;
+    public double clickedAt;
     /// <summary>Game time the character first stood in the zone; negative while walking.</summary>
     public double arrivedAt = -1;
     public double lastProgressAt;
@@ -33,7 +37,7 @@ internal sealed class BotTask
 
     public override string ToString()
     {
-        string where = pad?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
+        string where = pad?.Key ?? upgrade?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
         return $"{kind} {where}";
     }
 }

@@ -11,6 +11,8 @@ internal static class ChartPainter
     public const string EarnedLegend = "累计收入";
     public const string MinutesCaption = "游戏时间（分钟）";
     public const string NoData = "无数据";
+    public const string RateCaption = "每分钟收入";
+    public const string UpgradeLegend = "升级";
 
     const string Digits = "0123456789.,-+ kMBT";
     const int MaxRows = 4;
@@ -28,6 +30,9 @@ internal static class ChartPainter
     static readonly Color32 MarkColor = new(226, 116, 30, 255);
     static readonly Color32 MarkLine = new(232, 184, 140, 255);
     static readonly Color32 PriceColor = new(170, 86, 20, 255);
+    public static readonly Color32 RateColor = new(120, 96, 196, 255);
+    public static readonly Color32 UpgradeColor = new(60, 125, 217, 255);
+    static readonly Color32 UpgradeLine = new(170, 196, 236, 255);
 
     /// <summary>The chart as PNG bytes, <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static byte[] RenderPng(string title, IReadOnlyList<ChartSample> samples, IReadOnlyList<ChartMark> purchases, int width, int height)
@@ -35,8 +40,8 @@ internal static class ChartPainter
         // Twice the size, shrunk at the end: smooth lines and text. Very large charts skip it to bound memory.
         int k = (long)width * height <= 6_000_000 ? 2 : 1;
         var marks = purchases.Where(p => double.IsFinite(p.minutes)).Select(p => p with { minutes = Math.Clamp(p.minutes, -ChartSeries.Limit, ChartSeries.Limit) }).ToList();
-        var texts = new List<string> { title, CashLegend, EarnedLegend, MinutesCaption, NoData, Digits };
-        texts.AddRange(marks.Select(m => m.label ?? ""));
+        var texts = new List<string> { title, CashLegend, EarnedLegend, MinutesCaption, NoData, Digits, RateCaption, UpgradeLegend };
+        texts.AddRange(marks.Where(m => !m.minor).Select(m => m.label ?? ""));
         float u = k * Math.Clamp(Math.Min(width / 1600f, height / 900f), 0.3f, 4f);
 
         using var fonts = ChartFonts.Load(texts, u);
@@ -87,8 +92,14 @@ internal static class ChartPainter
 
         // ---- purchase labels: staggered rows between the title and the plot ----
         var placed = new List<PlacedMark>();
+        var minors = new List<float>();
         foreach (var m in marks)
         {
+            if (m.minor)
+            {
+                minors.Add(X(series.IsEmpty ? Math.Clamp(m.minutes, xLow, xHigh) : Math.Clamp(m.minutes, series.FirstMinute, series.LastMinute)));
+                continue;
+            }
             double minute = series.IsEmpty ? Math.Clamp(m.minutes, xLow, xHigh) : Math.Clamp(m.minutes, series.FirstMinute, series.LastMinute);
             string label = m.label ?? "";
             string price = double.IsFinite(m.price) ? ChartTicks.Compact(m.price) : "";
@@ -108,9 +119,15 @@ internal static class ChartPainter
         float bandBottom = headerBottom + 10 * u + rowCount * rowHeight;
         float plotTop = bandBottom + (rowCount > 0 ? 8 : 14) * u;
         float captionTop = H - pad * 0.6f - f.body.PixelHeight * 0.85f;
-        float plotBottom = captionTop - 10 * u - f.small.PixelHeight * 0.85f;
+        float rateBottom = captionTop - 10 * u - f.small.PixelHeight * 0.85f;
+        // Below the lines, a strip of bars: what was earned in each whole minute.
+        float rateHeight = (rateBottom - plotTop) * 0.26f;
+        float rateTop = rateBottom - rateHeight;
+        float plotBottom = rateTop - 14 * u;
         float Y(double v) => plotBottom - (float)((v - yLow) / (yHigh - yLow)) * (plotBottom - plotTop);
         bool hasPlot = plotRight - plotLeft >= 4 && plotBottom - plotTop >= 4;
+        bool hasRate = hasPlot && rateHeight >= 8;
+        if (!hasRate) plotBottom = rateBottom;
         float hair = Math.Max(1, u);
 
         // ---- plot ----
@@ -123,11 +140,13 @@ internal static class ChartPainter
             if (yLow < 0) c.HLine(plotLeft, plotRight, Y(0), hair, ZeroLine);
             c.Frame(plotLeft, plotTop, plotRight - plotLeft, plotBottom - plotTop, hair, Border);
 
+            float marksBottom = hasRate ? rateBottom : plotBottom;
+            foreach (float x in minors) c.VLine(x, plotTop, marksBottom, hair, UpgradeLine);
             for (int i = 0; i < placed.Count; i++)
             {
                 float boxBottom = bandBottom - rows[i] * rowHeight;
                 c.VLine(placed[i].x, boxBottom - 2 * u, plotTop, hair, MarkLine);
-                c.DashedVLine(placed[i].x, plotTop, plotBottom, hair * 1.3f, 7 * u, 5 * u, MarkLine);
+                c.DashedVLine(placed[i].x, plotTop, marksBottom, hair * 1.3f, 7 * u, 5 * u, MarkLine);
             }
 
             c.Polyline(Points(series.earned, X, Y), 2.6f * u, EarnedColor);
@@ -139,16 +158,21 @@ internal static class ChartPainter
                 c.Disc(p.x, Y(cash), 7 * u, PlotFill);
                 c.Disc(p.x, Y(cash), 4.8f * u, MarkColor);
             }
+            // Upgrade levels: small triangles along the plot's top edge.
+            foreach (float x in minors) Tick(c, x, plotTop, 7 * u, UpgradeColor);
+
+            if (hasRate) DrawRate(c, f, u, series, X, xLow, xHigh, plotLeft, plotRight, rateTop, rateBottom, hair);
 
             for (int i = 0; i < yTicks.Count; i++)
             {
                 float w = f.small.Measure(yLabels[i]);
                 c.Text(f.small, yLabels[i], plotLeft - 10 * u - w, Y(yTicks[i]) - f.small.Middle, Muted);
             }
+            float axisBottom = hasRate ? rateBottom : plotBottom;
             foreach (double t in xTicks)
             {
                 string s = ChartTicks.Compact(t);
-                c.Text(f.small, s, X(t) - f.small.Measure(s) / 2, plotBottom + 6 * u, Muted);
+                c.Text(f.small, s, X(t) - f.small.Measure(s) / 2, axisBottom + 6 * u, Muted);
             }
             float cw = f.body.Measure(MinutesCaption);
             c.Text(f.body, MinutesCaption, (plotLeft + plotRight - cw) / 2, captionTop, Ink);
@@ -196,6 +220,60 @@ internal static class ChartPainter
         }
         LegendEntry(c, f.body, legendLeft, legendMiddle, swatch, swatchGap, 3.2f * u, CashColor, CashLegend);
         LegendEntry(c, f.body, legendLeft + cashWidth + entryGap, legendMiddle, swatch, swatchGap, 3.2f * u, EarnedColor, EarnedLegend);
+        if (minors.Count > 0 && hasPlot)
+        {
+            // The upgrade ticks explain themselves in the plot's top-right corner.
+            float w = f.small.Measure(UpgradeLegend);
+            float x = plotRight - 10 * u - w, y = plotTop + 16 * u;
+            Tick(c, x - 14 * u, y - 7 * u, 7 * u, UpgradeColor);
+            c.Text(f.small, UpgradeLegend, x, y - f.small.Middle, UpgradeColor);
+        }
+    }
+
+    /// <summary>A small downward triangle with its top edge at <paramref name="top"/>, centred on <paramref name="x"/>.</summary>
+    static void Tick(OffscreenImage c, float x, float top, float size, Color32 color)
+    {
+        for (float dy = 0; dy < size; dy += 1f)
+        {
+            float half = (size - dy) * 0.6f;
+            c.HLine(x - half, x + half, top + dy + 0.5f, 1f, color);
+        }
+    }
+
+    /// <summary>The strip of bars under the lines: cash earned in each whole minute of the run.</summary>
+    static void DrawRate(OffscreenImage c, ChartFonts f, float u, ChartSeries series, Func<double, float> X, double xLow, double xHigh,
+        float left, float right, float top, float bottom, float hair)
+    {
+        // One bar a minute; a run longer than the strip has pixels for gets one bar per few minutes (still per minute).
+        var bars = new List<(double from, double width, double value)>();
+        if (series.earned.Count > 1)
+        {
+            double start = Math.Max(Math.Ceiling(series.earned[0].minutes), xLow), end = Math.Min(series.earned[^1].minutes, xHigh);
+            double bucket = Math.Max(1, Math.Ceiling((end - start) / Math.Max(1, (right - left) / 3)));
+            for (double m = start + bucket; m <= end + 1e-9 && double.IsFinite(m); m += bucket)
+                if (ChartSeries.At(series.earned, m) is double b && ChartSeries.At(series.earned, m - bucket) is double a)
+                    bars.Add((m - bucket, bucket, Math.Clamp((b - a) / bucket, -ChartSeries.Limit, ChartSeries.Limit)));
+        }
+        c.Rect(left, top, right - left, bottom - top, PlotFill);
+        double high = bars.Count > 0 ? Math.Max(1, bars.Max(b => b.value)) : 1;
+        double step = ChartTicks.ValueStep(high, 2);
+        (_, high) = ChartTicks.Extend(0, high, step);
+        float Y(double v) => bottom - (float)(Math.Clamp(v, 0, high) / high) * (bottom - top);
+        foreach (double t in ChartTicks.Ticks(0, high, step))
+        {
+            c.HLine(left, right, Y(t), hair, Grid);
+            string s = ChartTicks.Compact(t);
+            c.Text(f.small, s, left - 10 * u - f.small.Measure(s), Y(t) - f.small.Middle, Muted);
+        }
+        foreach (var (from, width, value) in bars)
+        {
+            float x0 = X(from), x1 = X(from + width);
+            float gap = Math.Min(2 * u, (x1 - x0) * 0.2f);
+            float y = Y(value);
+            if (x1 - x0 > gap) c.Rect(x0 + gap / 2, y, x1 - x0 - gap, bottom - y, RateColor);
+        }
+        c.Frame(left, top, right - left, bottom - top, hair, Border);
+        c.Text(f.small, RateCaption, left + 10 * u, top + 6 * u, Ink);
     }
 
     static void LegendEntry(OffscreenImage c, ImageFont font, float left, float middle, float swatch, float gap, float thickness, Color32 color, string text)

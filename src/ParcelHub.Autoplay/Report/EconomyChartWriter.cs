@@ -10,7 +10,7 @@ internal static class EconomyChartWriter
     public static bool Save(string path, EconomyReport report, string title)
     {
         var samples = report.samples.Select(s => new ChartSample(s.minutes, s.cash, s.earned)).ToList();
-        var marks = report.purchases.Select(p => new ChartMark(p.minutes, p.label, p.price)).ToList();
+        var marks = report.purchases.Select(p => new ChartMark(p.minutes, p.label, p.price, p.kind == EconomyReport.Kind.Upgrade)).ToList();
         return EconomyChart.Save(path, title, samples, marks);
     }
 }

@@ -14,6 +14,8 @@ public sealed class EconomyRecorder
     readonly BotFloor floor = new();
     // Pads seen on sale: one of them turning bought is a purchase of this run.
     readonly HashSet<string> onSale = new();
+    // Upgrade levels seen so far: a row's level rising is a purchase of this run, one per level.
+    readonly Dictionary<string, int> levels = new();
     SceneObject? player;
     double nextSample, nextScan, nextCheck;
     int minute;
@@ -47,18 +49,33 @@ public sealed class EconomyRecorder
             floor.Scan(host);
             foreach (var p in floor.pads)
                 if (!p.IsBought) onSale.Add(p.Key);
+            foreach (var u in floor.upgrades) levels.TryAdd(u.Key, u.row.upgradeLevel);
             nextScan = now + 2.0;
         }
         if (now >= nextCheck)
         {
             foreach (var p in floor.pads)
                 if (p.IsBought && onSale.Remove(p.Key))
-                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key), p.Price));
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key), p.Price,
+                        EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad));
+            foreach (var u in floor.upgrades)
+            {
+                if (!levels.TryGetValue(u.Key, out int seen)) continue;
+                var row = u.row;
+                for (int level = seen + 1; level <= row.upgradeLevel; level++)
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, u.Key, $"{row.GetDesStr()} {level}", row.priceMods.Evaluate(level - 1),
+                        EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor)));
+                levels[u.Key] = row.upgradeLevel;
+            }
+            if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
+                Report.boughtOutAt = now / 60;
             nextCheck = now + 0.25;
         }
         if (now >= nextSample)
         {
-            Report.samples.Add(new EconomyReport.Sample(now / 60, money.playerMoney, st.totalEarned));
+            double onPiles = 0;
+            foreach (var p in floor.piles) onPiles += p.Value;
+            Report.samples.Add(new EconomyReport.Sample(now / 60, money.playerMoney, st.totalEarned, onPiles));
             nextSample = now + sampleSeconds;
         }
         if (now >= (minute + 1) * 60.0)
@@ -70,6 +87,19 @@ public sealed class EconomyRecorder
             frustratedAtMinute = frustrated;
         }
     }
+
+    /// <summary>
+    /// Upgrades after which the hub holds more objects: more customers queue, more parcels are carried.
+    /// Helper capacity counts once helpers work on the floor; belt capacity once a belt carries boxes,
+    /// which no floor has yet.
+    /// </summary>
+    static bool AddsObjects(UpgradeContainer.upgradeTypes type, BotFloor floor) => type switch
+    {
+        UpgradeContainer.upgradeTypes.PlayerCapacity or UpgradeContainer.upgradeTypes.DeliveryCustomerCapacity
+            or UpgradeContainer.upgradeTypes.ShipmentCustomerCapacity => true,
+        UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0,
+        _ => false,
+    };
 
     /// <summary>Lifetime earnings now (0 before the hub is up).</summary>
     public double Earned => stats.IsAlive() ? stats!.totalEarned : 0;

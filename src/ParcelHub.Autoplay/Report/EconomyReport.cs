@@ -4,16 +4,30 @@ using System.Text;
 namespace ParcelHub.Autoplay;
 
 /// <summary>
-/// How a long run of play went, in numbers: every purchase with its game time, cash and lifetime
-/// earnings over time, and the customers served and lost minute by minute. Written as a short
-/// Markdown page and a CSV of the samples; the chart is drawn from the same data.
+/// How a long run of play went, in numbers: every purchase (pads and upgrade levels) with its game
+/// time and what the hub earned a minute around it, cash and lifetime earnings over time, and the
+/// customers served and lost minute by minute. Written as a short Markdown page and a CSV of the
+/// samples; the chart is drawn from the same data.
 /// </summary>
 public sealed class EconomyReport
 {
-    public readonly record struct Sample(double minutes, double cash, double earned);
-    public readonly record struct Purchase(double minutes, string key, string label, double price);
+    public enum Kind { Pad, Decoration, Upgrade }
+
+    /// <param name="onPiles">Cash lying on the piles, earned but not yet picked up.</param>
+    public readonly record struct Sample(double minutes, double cash, double earned, double onPiles = 0)
+    {
+        /// <summary>What the hub has earned: cash picked up and cash still on the piles.</summary>
+        public double HubEarned => earned + onPiles;
+    }
+
+    /// <param name="settles">The hub's population is steady again once this is bought: false for an upgrade
+    /// that makes nothing bigger (profits, speeds), which the growth check need not wait for.</param>
+    public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true);
     public readonly record struct Minute(int minute, double cash, double earned, int served, int frustrated);
     public readonly record struct Footprint(double minutes, int objects, int pooled, double memoryMb);
+
+    /// <summary>The earnings per minute compared around a purchase: this many minutes before it and after it.</summary>
+    public const double AroundMinutes = 3;
 
     public readonly List<Sample> samples = new();
     public readonly List<Purchase> purchases = new();
@@ -26,6 +40,8 @@ public sealed class EconomyReport
     public (string served, string frustrated) minuteColumns = ("served", "frustrated");
     /// <summary>The statistics events the game reported during the run.</summary>
     public readonly List<StatisticsEventTally.Row> events = new();
+    /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
+    public double? boughtOutAt;
 
     /// <summary>A short Chinese name for a purchase's save key, for the chart and the table.</summary>
     public static string Label(string key)
@@ -44,6 +60,13 @@ public sealed class EconomyReport
         };
     }
 
+    /// <summary>Pads that only dress the floor (plants, wall shelves): they need not raise the earnings.</summary>
+    public static bool IsDecoration(string key)
+    {
+        string name = key.TrimEnd("0123456789".ToCharArray());
+        return name is "Plants" or "Shelf";
+    }
+
     /// <summary>The longest time between two purchases in a row (the start counts as the first), in minutes.</summary>
     public double LongestGap(out double from)
     {
@@ -57,6 +80,59 @@ public sealed class EconomyReport
         return gap;
     }
 
+    /// <summary>What the hub had earned at <paramref name="minute"/> (picked up and on the piles), between samples linearly; null without samples.</summary>
+    public double? HubEarnedAt(double minute)
+    {
+        if (samples.Count == 0) return null;
+        if (minute <= samples[0].minutes) return samples[0].HubEarned;
+        if (minute >= samples[^1].minutes) return samples[^1].HubEarned;
+        int lo = 0, hi = samples.Count - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) / 2;
+            if (samples[mid].minutes <= minute) lo = mid;
+            else hi = mid;
+        }
+        var (a, b) = (samples[lo], samples[hi]);
+        return b.minutes > a.minutes ? a.HubEarned + (b.HubEarned - a.HubEarned) * (minute - a.minutes) / (b.minutes - a.minutes) : b.HubEarned;
+    }
+
+    /// <summary>
+    /// Earnings per minute over the <see cref="AroundMinutes"/> before and after <paramref name="minute"/>,
+    /// each window cut to the run; null where a window is empty.
+    /// </summary>
+    public (double? before, double? after) RateAround(double minute)
+    {
+        if (samples.Count == 0) return (null, null);
+        double first = samples[0].minutes, last = samples[^1].minutes;
+        return (Rate(Math.Max(first, minute - AroundMinutes), Math.Min(minute, last)), Rate(Math.Max(minute, first), Math.Min(last, minute + AroundMinutes)));
+    }
+
+    /// <summary>Earnings per minute between two game minutes; null for a window shorter than a second.</summary>
+    public double? Rate(double from, double to)
+    {
+        if (to - from < 1.0 / 60 || HubEarnedAt(from) is not double a || HubEarnedAt(to) is not double b) return null;
+        return (b - a) / (to - from);
+    }
+
+    /// <summary>
+    /// Purchases other than decorations after which less was earned a minute than before; a purchase
+    /// within a minute of the run's start or end has too short a window to tell and is left out.
+    /// </summary>
+    public List<Purchase> LoweringPurchases()
+    {
+        var lowered = new List<Purchase>();
+        if (samples.Count == 0) return lowered;
+        double first = samples[0].minutes, last = samples[^1].minutes;
+        foreach (var p in purchases)
+        {
+            if (p.kind == Kind.Decoration || p.minutes - first < 1 || last - p.minutes < 1) continue;
+            var (before, after) = RateAround(p.minutes);
+            if (before is double b && after is double a && a < b) lowered.Add(p);
+        }
+        return lowered;
+    }
+
     public string ToMarkdown(string title)
     {
         var c = CultureInfo.InvariantCulture;
@@ -66,19 +142,56 @@ public sealed class EconomyReport
         if (purchases.Count > 0)
         {
             double gap = LongestGap(out double from);
-            sb.AppendLine(c, $"- first purchase at {Clock(purchases[0].minutes)}, last at {Clock(purchases[^1].minutes)}");
+            int pads = purchases.Count(p => p.kind != Kind.Upgrade), levels = purchases.Count - pads;
+            string split = levels > 0 ? $" ({pads} pads, {levels} upgrade levels)" : "";
+            sb.AppendLine(c, $"- {purchases.Count} purchases{split}; first at {Clock(purchases[0].minutes)}, last at {Clock(purchases[^1].minutes)}");
             sb.AppendLine(c, $"- longest wait between purchases: {gap:F1} min (from {Clock(from)})");
+            if (boughtOutAt is double done) sb.AppendLine($"- bought out (every pad and every upgrade at its maximum) at {Clock(done)}");
+            var lowered = LoweringPurchases();
+            sb.AppendLine(lowered.Count == 0
+                ? "- no purchase but a decoration left the earnings per minute lower"
+                : "- purchases after which less was earned a minute: " + string.Join(", ", lowered.Select(p => $"{p.label} at {Clock(p.minutes)}")));
         }
         else
         {
             sb.AppendLine("- nothing was bought");
         }
+        if (minutes.Count > 0)
+        {
+            sb.Append("- cash earned per minute, by ten-minute stretch:");
+            for (int start = 0; start < minutes.Count; start += 10)
+            {
+                int end = Math.Min(minutes.Count, start + 10);
+                double before = start == 0 ? 0 : minutes[start - 1].earned;
+                sb.Append(c, $" {start + 1}–{end}: {(minutes[end - 1].earned - before) / (end - start):F0};");
+            }
+            sb.Length--;
+            sb.AppendLine();
+        }
+
         sb.AppendLine().AppendLine("## Purchases").AppendLine();
-        sb.AppendLine("| game time | item | key | price |").AppendLine("|---|---|---|---:|");
-        foreach (var p in purchases) sb.AppendLine(c, $"| {Clock(p.minutes)} | {p.label} | {p.key} | {p.price:F0} |");
+        string piles = samples.Exists(x => x.onPiles > 0) ? " (the cash picked up and the cash left on the piles)" : "";
+        sb.AppendLine(c, $"Earnings per minute{piles} over the {AroundMinutes:F0} minutes before and after each purchase.");
+        sb.AppendLine();
+        // The kind is shown where there is more than one.
+        bool kinds = purchases.Exists(p => p.kind != Kind.Pad);
+        sb.AppendLine(kinds ? "| game time | kind | item | key | price | earned/min before | after | change |" : "| game time | item | key | price | earned/min before | after | change |")
+            .AppendLine(kinds ? "|---|---|---|---|---:|---:|---:|---:|" : "|---|---|---|---:|---:|---:|---:|");
+        foreach (var p in purchases)
+        {
+            var (before, after) = RateAround(p.minutes);
+            string change = before is double b && after is double a && b > 0 ? $"{(a - b) / b * 100:+0;-0}%" : "";
+            string kind = kinds ? $" {KindName(p.kind)} |" : "";
+            sb.AppendLine(c, $"| {Clock(p.minutes)} |{kind} {p.label} | {p.key} | {p.price:F0} | {Figure(before)} | {Figure(after)} | {change} |");
+        }
         sb.AppendLine().AppendLine("## Minute by minute").AppendLine();
-        sb.AppendLine(c, $"| minute | cash | earned | {minuteColumns.served} | {minuteColumns.frustrated} |").AppendLine("|---:|---:|---:|---:|---:|");
-        foreach (var m in minutes) sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.served} | {m.frustrated} |");
+        sb.AppendLine(c, $"| minute | cash | earned | earned this minute | {minuteColumns.served} | {minuteColumns.frustrated} |").AppendLine("|---:|---:|---:|---:|---:|---:|");
+        double previous = 0;
+        foreach (var m in minutes)
+        {
+            sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.earned - previous:F0} | {m.served} | {m.frustrated} |");
+            previous = m.earned;
+        }
         if (footprint.Count > 0)
         {
             sb.AppendLine().AppendLine("## Footprint").AppendLine();
@@ -97,10 +210,19 @@ public sealed class EconomyReport
 
     public string SamplesCsv()
     {
-        var sb = new StringBuilder("minutes,cash,earned\n");
-        foreach (var s in samples) sb.AppendLine(CultureInfo.InvariantCulture, $"{s.minutes:F3},{s.cash:F0},{s.earned:F0}");
+        var sb = new StringBuilder("minutes,cash,earned,on_piles\n");
+        foreach (var s in samples) sb.AppendLine(CultureInfo.InvariantCulture, $"{s.minutes:F3},{s.cash:F0},{s.earned:F0},{s.onPiles:F0}");
         return sb.ToString();
     }
+
+    static string KindName(Kind kind) => kind switch
+    {
+        Kind.Decoration => "decoration",
+        Kind.Upgrade => "upgrade",
+        _ => "pad",
+    };
+
+    static string Figure(double? v) => v is double x ? x.ToString("F0", CultureInfo.InvariantCulture) : "";
 
     static string Clock(double minutes)
     {

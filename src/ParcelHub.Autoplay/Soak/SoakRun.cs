@@ -20,7 +20,7 @@ public sealed class SoakRun
     public double minutes = 60;
     /// <summary>Game minutes without any cash earned, while something is for sale, that count as stuck.</summary>
     public double stuckMinutes = 5;
-    /// <summary>Growth is judged from this long after the last purchase (the hub still fills up before).</summary>
+    /// <summary>Growth is judged from this long after the last purchase that lets the hub hold more (it still fills up before).</summary>
     public double settleMinutes = 2;
     /// <summary>Once the hub is bought out, customers served and cash earned per minute may not fall below this share of their level.</summary>
     public double throughputBand = 0.8;
@@ -111,7 +111,7 @@ public sealed class SoakRun
     void JudgeGrowth()
     {
         var report = Recorder.Report;
-        double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
+        double settled = report.purchases.Where(p => p.settles).Select(p => p.minutes).DefaultIfEmpty(0).Max() + settleMinutes;
         footprint.Judge(settled, report, Failures);
     }
 

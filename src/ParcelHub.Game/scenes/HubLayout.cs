@@ -106,15 +106,15 @@ public sealed record HubLayout : ISceneLayout
         {
             new PadLayout("Plants", "1", 150, new Vector3(-17, 0, -11),
                 new PlantsLayout("PlantsFront", new[] { new Vector3(-18.9f, 0, -13.9f), new Vector3(-18.9f, 0, -10.5f), new Vector3(-15.8f, 0, -13.9f) })),
-            new PadLayout("Shelf", "1", 1000, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f)),
-            new PadLayout("Plants", "2", 1150, new Vector3(17.4f, 0, -8.4f),
+            new PadLayout("Shelf", "1", 250, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f)),
+            new PadLayout("Plants", "2", 300, new Vector3(17.4f, 0, -8.4f),
                 new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) })),
-            new PadLayout("NewDepartment", "", 1350, new Vector3(17, 0, 3), null),
-            new PadLayout("Shelf", "2", 1300, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f)),
-            new PadLayout("Plants", "3", 1400, new Vector3(-11.4f, 0, 12f),
+            new PadLayout("NewDepartment", "", 1200, new Vector3(17, 0, 3), null),
+            new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f)),
+            new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
                 new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) })),
-            new PadLayout("Shelf", "3", 1450, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f)),
-            new PadLayout("Shelf", "4", 1500, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f)),
+            new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f)),
+            new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f)),
         },
         ClerkPads = new[] { new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 700, new Vector3(3.4f, 0, 2.4f), null)) },
         Department = new DepartmentLayout
@@ -379,12 +379,14 @@ public sealed record CustomerLayout
     public Vector3 SpawnerPosition { get; init; } = new(0, 0, -19.5f);
     /// <summary>The street's two ends (location 0 left, 1 right); customers come from and leave to them.</summary>
     public IReadOnlyList<Vector3> StreetEnds { get; init; } = new[] { new Vector3(-22, 0, -19.5f), new Vector3(22, 0, -19.5f) };
-    /// <summary>Customers a queue holds before capacity upgrades.</summary>
-    public int QueueStart { get; init; } = 3;
+    /// <summary>Customers a queue holds (those on their way included) before capacity upgrades; the rows' first level adds one.</summary>
+    public int QueueStart { get; init; } = 1;
     /// <summary>Distance between two customers in a queue.</summary>
     public float QueueSpacing { get; init; } = 1.1f;
-    /// <summary>Seconds between two customers.</summary>
-    public float SpawnInterval { get; init; } = 1.5f;
+    /// <summary>Seconds between two customers: quick enough that the queues' room, not the street, decides how many come.</summary>
+    public float SpawnInterval { get; init; } = 0.5f;
+    /// <summary>Seconds a served customer lingers at the counter before leaving it to the next.</summary>
+    public float Linger { get; init; } = 1.2f;
     /// <summary>Seconds the player (or the clerk) stands in a waiting zone to serve.</summary>
     public float CounterWaitTime { get; init; } = 1.5f;
     /// <summary>Where a waiting zone lies from its counter, and its size.</summary>

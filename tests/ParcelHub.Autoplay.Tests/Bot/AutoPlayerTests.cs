@@ -84,4 +84,44 @@ public sealed class AutoPlayerTests
         f.Run.Input = bot;
         Assert.True(f.Run.StepUntil(() => shelf.filledItems.Count >= 3, 60 * 40), $"shelf holds {shelf.filledItems.Count}; bot: {bot.Doing}");
     }
+
+    [Fact]
+    public void BuysTheBestRankedUpgradeByWalkingIntoTheZoneAndClickingItsButtonThenWalksOff()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        // More cash than any pad asks: the first upgrade is worth a trip at once.
+        f.Find<GameControl>().playerMoney = 280f;
+        foreach (var pad in f.Host.FindAll<PurchaseZone>(true)) pad.purchasePrice = 1_000_000f;
+        foreach (var gate in f.Host.FindAll<PurchaseLogic>(true)) gate.purchasePrice = 1_000_000f;
+        var rows = f.Find<ProgressControl>().buttons;
+        var panel = f.Find<UIControl>().upgradePanel!;
+        var zone = f.Host.FindWithTag(Tags.Upgrade)!.GetComponent<BoxCollider>()!;
+        var bot = new AutoPlayer();
+        f.Run.Input = bot;
+        int[] before = rows.Select(r => r.upgradeLevel).ToArray();
+        bool pressedOnButton = false;
+        Assert.True(f.Run.StepUntil(() =>
+        {
+            if (f.Host.Input.PointerPressed)
+                pressedOnButton |= rows.Any(r => r.buyButton!.GetComponent<UIRect>()!.ScreenRect.Contains(f.Host.Input.PointerPosition));
+            return rows.Where((r, i) => r.upgradeLevel > before[i]).Any();
+        }, 60 * 60), $"no upgrade bought; bot: {bot.Doing}");
+        Assert.True(panel.ActiveSelf, "bought with the panel shut");
+        Assert.True(pressedOnButton, "the level rose without a press on a buy button");
+        // One level, paid at the row's price of the level before.
+        var bought = rows.Where((r, i) => r.upgradeLevel > before[i]).ToList();
+        Assert.Single(bought);
+        Assert.Equal(280f - bought[0].priceMods.Evaluate(bought[0].upgradeLevel - 1), f.Find<GameControl>().playerMoney);
+        // With nothing more it can afford, it goes back to work and the panel closes behind it.
+        Assert.True(f.Run.StepUntil(() => !panel.ActiveSelf, 60 * 20), $"still in the zone; bot: {bot.Doing}");
+        var player = f.Host.FindWithTag(Tags.Player)!;
+        Assert.False(BotFloorContains(zone, player.transform.Position));
+    }
+
+    static bool BotFloorContains(BoxCollider area, Vector3 p)
+    {
+        var local = area.transform.InverseTransformPoint(p) - area.center;
+        return MathF.Abs(local.X) <= area.size.X / 2 && MathF.Abs(local.Z) <= area.size.Z / 2;
+    }
 }

@@ -117,6 +117,21 @@ public sealed class EconomyChartTests : IDisposable
     }
 
     [Fact]
+    public void Upgrade_levels_are_ticks_and_each_minute_a_bar_of_what_it_earned()
+    {
+        var (samples, marks) = Run();
+        var withUpgrades = marks.Concat(Enumerable.Range(1, 12).Select(i => new ChartMark(i * 1.5, "取件价格 " + i, 100 * i, minor: true))).ToList();
+        var plain = Decode(Save("plain.png", "t", samples, marks), out _, out _);
+        var ticked = Decode(Save("ticked.png", "t", samples, withUpgrades), out _, out _);
+        Assert.True(CountNear(ticked, ChartPainter.UpgradeColor) > CountNear(plain, ChartPainter.UpgradeColor) + 100, "no upgrade ticks");
+        // Twenty minutes of earnings: twenty bars.
+        Assert.True(CountNear(plain, ChartPainter.RateColor) > 2000, "no bars of earnings per minute");
+        var none = Decode(Save("no-run.png", "t", Array.Empty<ChartSample>(), marks), out _, out _);
+        Assert.True(CountNear(none, ChartPainter.RateColor) < 50);
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
     public void Text_is_lettered_without_a_window()
     {
         var (samples, marks) = Run();

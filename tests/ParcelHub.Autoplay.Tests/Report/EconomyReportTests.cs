@@ -24,4 +24,74 @@ public sealed class EconomyReportTests
         Assert.Equal(2.4, r.LongestGap(out from), 6);
         Assert.Equal(0.1, from, 6);
     }
+
+    [Theory]
+    [InlineData("Plants3", true)]
+    [InlineData("Shelf1", true)]
+    [InlineData("NewDepartment", false)]
+    [InlineData("Clerk2", false)]
+    [InlineData("Counter2_Delivery", false)]
+    public void PlantsAndShelvesAreDecorations(string key, bool decoration) => Assert.Equal(decoration, EconomyReport.IsDecoration(key));
+
+    /// <summary>A run that earns <paramref name="early"/> a minute until minute 10, then <paramref name="late"/>, a sample every 5 s.</summary>
+    static EconomyReport Run(double early, double late, double minutes = 20)
+    {
+        var r = new EconomyReport();
+        for (double m = 0; m <= minutes + 1e-9; m += 5 / 60.0)
+        {
+            double earned = m <= 10 ? early * m : early * 10 + late * (m - 10);
+            // Part of it still lies on the piles: the hub has earned it all the same.
+            r.samples.Add(new EconomyReport.Sample(m, 0, earned * 0.9, earned * 0.1));
+        }
+        return r;
+    }
+
+    [Fact]
+    public void EarningsAroundAPurchaseCountThePilesAndStopAtTheEdgesOfTheRun()
+    {
+        var r = Run(100, 300);
+        var (before, after) = r.RateAround(10);
+        Assert.Equal(100, before!.Value, 3);
+        Assert.Equal(300, after!.Value, 3);
+        (before, after) = r.RateAround(11);
+        Assert.Equal((2 * 100 + 300) / 3.0, before!.Value, 3);
+        Assert.Equal(300, after!.Value, 3);
+        // Near the start and the end the windows are what the run has.
+        (before, after) = r.RateAround(1);
+        Assert.Equal(100, before!.Value, 3);
+        (before, after) = r.RateAround(20);
+        Assert.Equal(300, before!.Value, 3);
+        Assert.Null(after);
+        Assert.Equal((null, null), new EconomyReport().RateAround(5));
+    }
+
+    [Fact]
+    public void OnlyPurchasesThatAreNotDecorationsAndLowerTheEarningsAreListed()
+    {
+        var r = Run(300, 100);
+        r.purchases.Add(new EconomyReport.Purchase(5, "Counter2_Delivery", "柜台2", 300));
+        r.purchases.Add(new EconomyReport.Purchase(10, "Plants2", "绿植2", 300, EconomyReport.Kind.Decoration));
+        r.purchases.Add(new EconomyReport.Purchase(10.5, "004Delivery Profits", "取件价格 3", 600, EconomyReport.Kind.Upgrade));
+        r.purchases.Add(new EconomyReport.Purchase(15, "001Player Capacity", "你的运送量 4", 550, EconomyReport.Kind.Upgrade));
+        var lowered = r.LoweringPurchases();
+        Assert.Equal(new[] { "取件价格 3" }, lowered.Select(p => p.label));
+        string md = r.ToMarkdown("t");
+        Assert.Contains("purchases after which less was earned a minute: 取件价格 3 at 10:30", md);
+        Assert.Contains("| 10:30 | upgrade | 取件价格 3 | 004Delivery Profits | 600 | 267 | 100 | -62% |", md);
+        Assert.Contains("| 10:00 | decoration | 绿植2 |", md);
+        Assert.Contains("4 purchases (2 pads, 2 upgrade levels)", md);
+        Assert.DoesNotContain("bought out", md);
+        r.boughtOutAt = 15;
+        Assert.Contains("bought out (every pad and every upgrade at its maximum) at 15:00", r.ToMarkdown("t"));
+    }
+
+    [Fact]
+    public void EarningsPerMinuteAreSummedInTenMinuteStretches()
+    {
+        var r = new EconomyReport();
+        for (int m = 1; m <= 25; m++) r.minutes.Add(new EconomyReport.Minute(m, 0, m <= 10 ? 100 * m : 1000 + 400 * (m - 10), 1, 0));
+        string md = r.ToMarkdown("t");
+        Assert.Contains("by ten-minute stretch: 1–10: 100; 11–20: 400; 21–25: 400", md);
+        Assert.Contains("| 11 | 0 | 1400 | 400 | 1 | 0 |", md);
+    }
 }

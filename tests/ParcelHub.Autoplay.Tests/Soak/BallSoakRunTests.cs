@@ -29,7 +29,7 @@ public sealed class BallSoakRunTests
 
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
         Assert.StartsWith("# " + BallSoakRun.Title, md);
-        Assert.Contains("| minute | cash | earned | bounces | held s |", md);
+        Assert.Contains("| minute | cash | earned | earned this minute | bounces | held s |", md);
         foreach (var p in report.purchases) Assert.Contains($"| {p.label} | {p.key} |", md);
         // The hub's purse was never touched.
         Assert.False(f.Host.Prefs!.HasKey(SaveKeys.PlayerMoney));

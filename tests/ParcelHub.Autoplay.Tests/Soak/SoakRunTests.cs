@@ -8,24 +8,37 @@ namespace ParcelHub.Autoplay.Tests.Soak;
 public sealed class SoakRunTests
 {
     [Fact]
-    public void TheBotBuysOutTheHubInAQuarterOfAnHourWithoutALongWait()
+    public void TheFirstOfficeLastsOverAnHourWithAPurchaseEveryFewMinutesAndRisingEarnings()
     {
         using var f = new GameFixture(loadHub: false);
         f.Host.LoadSceneNow(GameScenes.Loading);
         f.Host.GetSystem<ContentCache>().LoadNow();
-        var soak = new SoakRun { minutes = 20 };
+        var soak = new SoakRun { minutes = 90 };
         Assert.True(soak.Run(f.Host), string.Join("; ", soak.Failures));
         var report = soak.Recorder.Report;
+
+        // Everything is bought, pads and every upgrade level, and only once each.
         Assert.Equal(0, soak.Bot.ForSaleCount);
         var office = HubLayout.Default.FirstOffice;
         int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count;
-        Assert.Equal(pads, report.purchases.Count);
+        int levels = HubLayout.Default.Upgrades.Rows.Sum(r => r.MaxLevel - r.StartLevel);
+        Assert.Equal(pads, report.purchases.Count(p => p.kind != EconomyReport.Kind.Upgrade));
+        Assert.Equal(levels, report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade));
+        Assert.All(f.Host.FindAll<UpgradeContainer>(true), r => Assert.Equal(r.maxLevel, r.upgradeLevel));
+
         Assert.True(report.purchases[0].minutes < 1, $"first purchase at {report.purchases[0].minutes:F2} min");
-        Assert.InRange(report.purchases[^1].minutes, 10, 20);
-        Assert.True(report.LongestGap(out double from) < 2.5, $"a wait of {report.LongestGap(out _):F1} min from {from:F1} min");
-        Assert.Equal(20, report.minutes.Count);
+        Assert.True(report.LongestGap(out double from) <= 3, $"a wait of {report.LongestGap(out _):F1} min from {from:F1} min");
+        Assert.NotNull(report.boughtOutAt);
+        Assert.InRange(report.boughtOutAt!.Value, 60, 90);
+        Assert.Empty(report.LoweringPurchases());
+        // Earnings per minute keep climbing through the hour.
+        double PerMinute(int first, int last) => (report.minutes[last - 1].earned - (first > 1 ? report.minutes[first - 2].earned : 0)) / (last - first + 1);
+        Assert.True(PerMinute(21, 30) > 1.3 * PerMinute(1, 10), $"minutes 21–30: {PerMinute(21, 30):F0}, 1–10: {PerMinute(1, 10):F0}");
+        Assert.True(PerMinute(51, 60) > 1.2 * PerMinute(21, 30), $"minutes 51–60: {PerMinute(51, 60):F0}, 21–30: {PerMinute(21, 30):F0}");
+
+        Assert.Equal(90, report.minutes.Count);
         int served = report.minutes.Sum(m => m.served), lost = report.minutes.Sum(m => m.frustrated);
-        Assert.True(served > 500, $"{served} served in 20 minutes");
+        Assert.True(served > 3000, $"{served} served in 90 minutes");
         Assert.True(lost * 50 <= served, $"{lost} customers gave up, {served} served");
 
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
@@ -33,7 +46,7 @@ public sealed class SoakRunTests
         // The run went through the boot: the loading screen and the hub reported themselves once each.
         Assert.Contains("| app_loading_show | 1 |  |", md);
         Assert.Contains("| app_home_show | 1 |  |", md);
-        Assert.StartsWith("minutes,cash,earned\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
+        Assert.StartsWith("minutes,cash,earned,on_piles\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
     }
 
     [Fact]
@@ -64,11 +77,12 @@ public sealed class SoakRunTests
     [Fact]
     public void AHubThatServesFewerCustomersFromSomeMinuteOnFailsWithThatMinute()
     {
-        using var f = new GameFixture(loadHub: false);
+        // Rich from the start, the bot buys the hub out in its first minutes, long before the slowdown.
+        using var f = new GameFixture(loadHub: false, seed: p => p.SetFloat(SaveKeys.PlayerMoney, 1_000_000f));
         f.Host.LoadSceneNow(GameScenes.Loading);
         f.Host.GetSystem<ContentCache>().LoadNow();
         var soak = new SoakRun { minutes = 50 };
-        // From minute 35 customers come a third as often: the hub still earns, never stalls, and nothing grows.
+        // From minute 35 customers come a sixth as often: the hub still earns, never stalls, and nothing grows.
         f.Host.Build(() => new SceneObject("Slowdown").AddComponent<SlowsCustomersAt>(c => c.minute = 35));
         Assert.False(soak.Run(f.Host));
         string failure = Assert.Single(soak.Failures, m => m.StartsWith("customers served dropped from minute", StringComparison.Ordinal));
@@ -168,7 +182,7 @@ public sealed class SoakRunTests
             if (done || Host.Clock.GameSeconds < minute * 60) return;
             var spawner = Host.FindFirst<CustomerSpawner>();
             if (spawner == null) return;
-            spawner.spawnTimer *= 3;
+            spawner.spawnTimer *= 6;
             done = true;
         }
     }

@@ -20,7 +20,12 @@ public static class CustomerBuilder
         var customers = new SceneObject(floor, "Customers");
         var effect = CustomerModels.BuildFrustrateEffect(hub.Host);
         var templates = new List<SceneObject>();
-        foreach (var look in CustomerModels.Looks) templates.Add(CustomerModels.BuildCustomer(hub.Host, look, effect));
+        foreach (var look in CustomerModels.Looks)
+        {
+            var template = CustomerModels.BuildCustomer(hub.Host, look, effect);
+            if (template.GetComponentInChildren<CustomerLogic>(true) is { } logic) logic.waitTime = c.Linger;
+            templates.Add(template);
+        }
 
         var spawnerObj = new SceneObject(floor, "CustomerSpawner", c.SpawnerPosition);
         for (int i = 0; i < c.StreetEnds.Count; i++)
