@@ -71,6 +71,9 @@ public sealed class UpgradeContainer : Component
     public List<UIImage> levelPips = new();
     public UIText? levelText;
     public Color pipOn = Palette.UiAccent, pipOff = Palette.UiTrack;
+    /// <summary>The buy button's face and lip, coloured by whether a press would buy (greyed when it would not).</summary>
+    public UIImage? buyFace, buyLip;
+    public Color buyOn = Palette.UiButton, buyOff = Palette.UiButtonPlain;
 
     public const string MaxLevelLabel = "满级";
     public const string NotEnoughCash = "钞票不足！";
@@ -78,6 +81,7 @@ public sealed class UpgradeContainer : Component
     public const string UpgradedSuffix = "升级!";
 
     int shownLevel = int.MinValue;
+    int shownBuyable = -1;
 
     string SaveKey => SaveKeys.UpgradeLevel(upgradeId, upgradeHeader);
 
@@ -131,6 +135,7 @@ public sealed class UpgradeContainer : Component
         CheckButtonPurchaseable(buyButton, false, buyPrice);
         CheckFreeButton();
         ShowLevel();
+        ShowBuyable();
         if (GameSingleton.isGameClosed) SaveLevel();
     }
 
@@ -252,6 +257,17 @@ public sealed class UpgradeContainer : Component
     {
         Prefs.SetInt(SaveKey, upgradeLevel);
         Prefs.Save();
+    }
+
+    void ShowBuyable()
+    {
+        int buyable = !IsMaxed && buyButton != null && buyButton.interactable ? 1 : 0;
+        if (shownBuyable == buyable) return;
+        shownBuyable = buyable;
+        var face = buyable == 1 ? buyOn : buyOff;
+        if (buyFace != null) buyFace.color = face;
+        if (buyLip != null) buyLip.color = new Color(face.r * 0.78f, face.g * 0.72f, face.b * 0.68f, 1f);
+        if (buyPrice != null) buyPrice.color = buyable == 1 ? Color.white : Palette.UiTextSoft;
     }
 
     void ShowLevel()

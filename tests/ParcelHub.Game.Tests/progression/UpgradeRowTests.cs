@@ -104,12 +104,15 @@ public sealed class UpgradeRowTests
         game.playerMoney = row.PriceAtLevel;
         f.Run.Step();
         Assert.True(row.buyButton!.interactable);
+        Assert.Equal(row.buyOn, row.buyFace!.color);
         Assert.Equal(Brisko.BriskoTools.CrunchNumbers(row.PriceAtLevel) + " <sprite=0>", row.buyPrice!.text);
         int level = row.upgradeLevel;
         Click(f, row.buyButton);
         Assert.Equal(level + 1, row.upgradeLevel);
         Assert.Equal(0f, game.playerMoney);
         Assert.False(row.buyButton.interactable);
+        f.Run.Step();
+        Assert.Equal(row.buyOff, row.buyFace.color);
         Assert.Equal(level + 1, f.Host.Prefs!.GetInt(SaveKeys.UpgradeLevel(row.upgradeId, row.upgradeHeader), -1));
         Assert.Equal("Lv " + (level + 1) + "/" + row.maxLevel, row.levelText!.text);
         Assert.Equal(level + 1, row.levelPips.Count(p => p.color == row.pipOn));

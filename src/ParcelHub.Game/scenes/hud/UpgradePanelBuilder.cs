@@ -75,6 +75,8 @@ public static class UpgradePanelBuilder
         float textLeft = pad + p.IconSize + 18f;
         var buy = Button(row, "BuyButton", "", UIAnchors.MiddleRight, p.BuyButtonSize, new Vector2(-pad, 0), Palette.UiButton, null, fontSize: 40f);
         var buyLabel = Face(buy).transform.Find("Label")?.sceneObject.GetComponent<UIText>();
+        // The row greys the button itself while a press would not buy, so the state tint stays out of it.
+        buy.disabledColor = Color.white;
         var free = Button(row, "FreeButton", "免费", UIAnchors.MiddleRight, p.FreeButtonSize, new Vector2(-pad - p.BuyButtonSize.X - 10f, 0),
             Palette.UiButtonAlt, null, fontSize: 28f, icon: "icon_video", iconColor: Color.white);
         var freeLabel = Face(free).transform.Find("Label")?.sceneObject.GetComponent<UIText>();
@@ -109,6 +111,7 @@ public static class UpgradePanelBuilder
             c.upgradeLevel = r.StartLevel; c.maxLevel = r.MaxLevel; c.perLevelMod = r.PerLevelMod; c.priceMods = r.PriceCurve();
             c.upgradeImage = icon; c.upgradeSprite = r.Icon;
             c.buyButton = buy; c.buyPrice = buyLabel; c.upgradeText = description;
+            c.buyFace = Face(buy).GetComponent<UIImage>(); c.buyLip = buy.transform.Find("Lip")?.sceneObject.GetComponent<UIImage>();
             c.freeButton = free; c.freeText = freeLabel;
             c.levelPips = pips; c.levelText = level;
         });
