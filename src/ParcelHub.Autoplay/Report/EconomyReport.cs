@@ -43,6 +43,9 @@ public sealed class EconomyReport
     /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
     public double? boughtOutAt;
 
+    // The samples' hub earnings as a line, rebuilt when samples are added.
+    readonly List<(double minutes, double value)> hubLine = new();
+
     /// <summary>A short Chinese name for a purchase's save key, for the chart and the table.</summary>
     public static string Label(string key)
     {
@@ -83,18 +86,12 @@ public sealed class EconomyReport
     /// <summary>What the hub had earned at <paramref name="minute"/> (picked up and on the piles), between samples linearly; null without samples.</summary>
     public double? HubEarnedAt(double minute)
     {
-        if (samples.Count == 0) return null;
-        if (minute <= samples[0].minutes) return samples[0].HubEarned;
-        if (minute >= samples[^1].minutes) return samples[^1].HubEarned;
-        int lo = 0, hi = samples.Count - 1;
-        while (hi - lo > 1)
+        if (hubLine.Count != samples.Count)
         {
-            int mid = (lo + hi) / 2;
-            if (samples[mid].minutes <= minute) lo = mid;
-            else hi = mid;
+            hubLine.Clear();
+            foreach (var s in samples) hubLine.Add((s.minutes, s.HubEarned));
         }
-        var (a, b) = (samples[lo], samples[hi]);
-        return b.minutes > a.minutes ? a.HubEarned + (b.HubEarned - a.HubEarned) * (minute - a.minutes) / (b.minutes - a.minutes) : b.HubEarned;
+        return ChartSeries.At(hubLine, minute);
     }
 
     /// <summary>
