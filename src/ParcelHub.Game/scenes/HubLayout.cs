@@ -109,14 +109,14 @@ public sealed record HubLayout : ISceneLayout
             new PadLayout("Shelf", "1", 250, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f)),
             new PadLayout("Plants", "2", 300, new Vector3(17.4f, 0, -8.4f),
                 new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) })),
-            new PadLayout("NewDepartment", "", 1200, new Vector3(17, 0, 3), null),
+            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null),
             new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f)),
             new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
                 new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) })),
             new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f)),
             new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f)),
         },
-        ClerkPads = new[] { new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 700, new Vector3(3.4f, 0, 2.4f), null)) },
+        ClerkPads = new[] { new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 450, new Vector3(3.4f, 0, 2.4f), null)) },
         Department = new DepartmentLayout
         {
             DoorZ = 3f, DoorWidth = 3.2f, DoorHeight = 2.4f,
