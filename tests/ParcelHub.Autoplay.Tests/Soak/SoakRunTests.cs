@@ -46,6 +46,8 @@ public sealed class SoakRunTests
         // The run went through the boot: the loading screen and the hub reported themselves once each.
         Assert.Contains("| app_loading_show | 1 |  |", md);
         Assert.Contains("| app_home_show | 1 |  |", md);
+        // Every upgrade level bought reported its statistics event.
+        Assert.Contains($"| self_upgrade | {levels} |", md);
         Assert.StartsWith("minutes,cash,earned,on_piles\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
     }
 
