@@ -7,8 +7,20 @@ namespace ParcelHub.Desktop;
 public static class KeyMap
 {
     static readonly KeyboardKey[] toRaylib = Build();
+    static readonly Dictionary<KeyboardKey, Key> fromRaylib = Reverse();
 
     public static KeyboardKey ToRaylib(Key key) => key > Key.None && key < Key.Count ? toRaylib[(int)key] : KeyboardKey.Null;
+
+    /// <summary>The engine key for a Raylib key code; <see cref="Key.None"/> for keys the game does not read.</summary>
+    public static Key FromRaylib(KeyboardKey key) => fromRaylib.GetValueOrDefault(key, Key.None);
+
+    static Dictionary<KeyboardKey, Key> Reverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (var key = Key.None + 1; key < Key.Count; key++)
+            if (toRaylib[(int)key] != KeyboardKey.Null) map[toRaylib[(int)key]] = key;
+        return map;
+    }
 
     static KeyboardKey[] Build()
     {

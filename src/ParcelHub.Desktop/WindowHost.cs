@@ -33,6 +33,7 @@ public static class WindowHost
         Raylib.InitWindow(Math.Max(options.Width, WindowOptions.MinWidth), Math.Max(options.Height, WindowOptions.MinHeight), options.Title);
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
+        if (!MouseButtonEvents.TryInstall()) Log.Debug("mouse: no button event queue here; clicks shorter than a frame may be missed");
 
         string contentDir = options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
         string dataDir = options.DataDir ?? (host.DataDir.Length > 0 ? host.DataDir : DataPaths.DefaultDataDir());
@@ -69,11 +70,7 @@ public static class WindowHost
                 host.MakeCurrent();
                 ApplyFrameRate(host, options, window);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-                if (Raylib.IsKeyPressed(KeyboardKey.F12) && !Raylib.IsKeyDown(KeyboardKey.LeftControl))
-                {
-                    screenshotThisFrame = ScreenshotFileName(dataDir);
-                    RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
-                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F12)) RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
                 ReportFocusAndMinimise(host, window);
                 // The real keys and mouse are written first; the input source goes on top of them.
                 FeedInput(host);
@@ -84,6 +81,9 @@ public static class WindowHost
                     options.Input.Apply(host, inputClock);
                     inputClock += Time.UnscaledDeltaTime;
                 }
+                // F12 from the keyboard or from a script: each press saves its own picture.
+                if (host.Input.IsPendingPress(Key.F12) && !host.Input.IsPendingDown(Key.LeftControl))
+                    screenshotThisFrame = window.screenshotNames.Next(dataDir, DateTime.Now);
                 host.ScreenWidth = Raylib.GetRenderWidth();
                 host.ScreenHeight = Raylib.GetRenderHeight();
 
@@ -118,6 +118,7 @@ public static class WindowHost
             options.OnUnload?.Invoke();
             foreach (var overlay in options.Overlays) overlay.Unload();
             renderer.Unload();
+            MouseButtonEvents.Uninstall();
             Raylib.CloseWindow();
         }
 
@@ -133,6 +134,7 @@ public static class WindowHost
         public bool focused = true;
         public bool minimised;
         public int screenshotsTaken;
+        public readonly ScreenshotNames screenshotNames = new();
         /// <summary>The working folder when the window opened (where Raylib drops its own screenshots).</summary>
         public string startFolder = "";
     }
@@ -164,18 +166,38 @@ public static class WindowHost
         }
     }
 
-    /// <summary>Keys, the left mouse button as the primary touch, the wheel and typed characters, all before the frame.</summary>
+    /// <summary>
+    /// Keys, the left mouse button as the primary touch, the wheel and typed characters, all before
+    /// the frame: what is held, and every press and release since the last frame, so a key or click
+    /// that was down and up again in between still counts.
+    /// </summary>
     static void FeedInput(EngineHost host)
     {
         var input = host.Input;
         for (var key = Key.None + 1; key < Key.Count; key++)
-            input.SetKey(key, Raylib.IsKeyDown(KeyMap.ToRaylib(key)));
+        {
+            var raylibKey = KeyMap.ToRaylib(key);
+            input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+            if (Raylib.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+        }
+        // Raylib queues each key press of the poll, also those let go again before its end.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            input.PressKey(KeyMap.FromRaylib((KeyboardKey)k));
 
         // Mouse positions come in window units; the game works in rendered pixels (they differ on high-DPI screens).
         float scaleX = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
         float scaleY = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
         Vector2 mouse = Raylib.GetMousePosition() * new Vector2(scaleX, scaleY);
         input.SetPointer(mouse, Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (MouseButtonEvents.Installed)
+        {
+            MouseButtonEvents.Drain(input);
+        }
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) input.AddWheel(wheel);
@@ -186,9 +208,6 @@ public static class WindowHost
             foreach (char ch in char.ConvertFromUtf32(c)) input.AddTypedChar(ch);
         }
     }
-
-    static string ScreenshotFileName(string dataDir)
-        => Path.Combine(dataDir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png");
 
     /// <summary>
     /// Raylib answers F12 itself too, with "screenshotNNN.png" (counting from 000) in the folder

@@ -28,9 +28,10 @@ public sealed class DemoInput : IInputSource
     /// <summary>Any key or the mouse button, except the window's own fullscreen and screenshot keys.</summary>
     static bool PersonPressed(InputState input)
     {
-        if (input.PendingPointerDown) return true;
+        // A click or key that went down and up again since the last frame counts too.
+        if (input.PendingPointerDown || input.PendingPointerPress) return true;
         for (var k = Key.None + 1; k < Key.Count; k++)
-            if (k is not (Key.F11 or Key.F12) && input.IsPendingDown(k)) return true;
+            if (k is not (Key.F11 or Key.F12) && (input.IsPendingDown(k) || input.IsPendingPress(k))) return true;
         return false;
     }
 }

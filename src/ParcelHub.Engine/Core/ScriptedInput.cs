@@ -111,12 +111,14 @@ public sealed class ScriptedInput : IInputSource
             var e = events[next++];
             switch (e.action)
             {
-                case "down": held.Add(e.key); break;
-                case "up": held.Remove(e.key); input.SetKey(e.key, false); break;
-                case "tap": held.Add(e.key); releaseNextFrame.Add(e.key); break;
+                // Presses and releases are reported as such too, so a press and release that
+                // fall in one frame (a short script line pair, or a slow frame) still count.
+                case "down": held.Add(e.key); input.PressKey(e.key); break;
+                case "up": held.Remove(e.key); input.SetKey(e.key, false); input.ReleaseKey(e.key); break;
+                case "tap": held.Add(e.key); input.PressKey(e.key); releaseNextFrame.Add(e.key); break;
                 case "pointer" or "drag": pointer = e.point; pointerMoved = true; break;
-                case "press": pointerHeld = true; break;
-                case "release": pointerHeld = false; released = true; break;
+                case "press": pointerHeld = true; input.PressPointer(); break;
+                case "release": pointerHeld = false; released = true; input.ReleasePointer(); break;
                 case "focus": host.SetFocus(e.flag); break;
                 case "pause": host.SetPaused(e.flag); break;
             }

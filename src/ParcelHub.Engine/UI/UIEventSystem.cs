@@ -8,7 +8,7 @@ namespace ParcelHub.Engine.UI;
 /// start of each frame, routes the pointer: the top-most raycast graphic under it (screen
 /// canvases by sort order, then hierarchy order; later siblings on top; clipped by scroll views)
 /// decides which control is hovered, pressed, dragged and clicked. A click is a press and
-/// release over the same control. While a press that began over the UI is held (and in the
+/// release over the same control, even when both came between two frames. While a press that began over the UI is held (and in the
 /// frame it is released) <see cref="InputState.PointerOverUI"/> is true, so it does not also
 /// steer the player; a press on the <see cref="Joystick"/> does not count as over the UI.
 /// World canvases are drawn but take no pointer.
@@ -290,9 +290,13 @@ public sealed class UIEventSystem : EngineSystem
         Hovered = hit;
         FindTargets(hit, out var handler, out var scroll);
 
+        bool held = input.PointerHeld;
+        // Up and down again since the last frame: the old press ended before the new one began.
+        if (pressActive && input.PointerPressed && input.PointerReleased && held) EndPress(p, handler);
         if (input.PointerPressed) BeginPress(p, hit, handler, scroll);
-        else if (pressActive && input.PointerHeld) ContinuePress(p);
-        else if (pressActive) EndPress(p, handler);
+        else if (pressActive && held) ContinuePress(p);
+        // Down and up again since the last frame ends the press it began: a whole click.
+        if (pressActive && !held) EndPress(p, handler);
 
         if (input.Wheel != 0 && !scrollDragging && scroll != null) scroll.Wheel(input.Wheel);
 

@@ -38,6 +38,33 @@ public class WindowSmokeTests
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    [Fact]
+    public async Task EveryF12SavesItsOwnPictureAlsoFromAScript()
+    {
+        string dir = GameProcess.NewDataDir("shots");
+        string script = Path.Combine(dir, "f12.txt");
+        // After the loading screen, and far enough apart that even a slow machine's frames keep them apart.
+        File.WriteAllText(script, "3.0 tap F12\n3.8 tap F12\n");
+        var psi = WindowProcess();
+        if (psi == null) return;
+        var run = await GameProcess.RunAsync(psi, new[] { "--frames", "420", "--input", script, "--data-dir", dir }, TimeSpan.FromMinutes(4));
+        output.WriteLine(run.stderr);
+        Assert.True(run.exited, "the game did not exit");
+        Assert.Equal(0, run.exitCode);
+        var shots = Directory.GetFiles(dir, "screenshot-*.png");
+        Assert.Equal(2, shots.Length);
+        Assert.All(shots, f => Assert.True(new FileInfo(f).Length > 1000, f));
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>How to start the game in a window here, or null (said in the output) when there is no display and no xvfb-run.</summary>
+    ProcessStartInfo? WindowProcess()
+    {
+        var psi = GameProcess.ForWindow();
+        if (psi == null) output.WriteLine("no display and no xvfb-run: window test not run here (CI installs xvfb)");
+        return psi;
+    }
+
     static unsafe (int distinct, double topShare) ColourStats(string png)
     {
         Image image = Raylib.LoadImage(png);

@@ -37,6 +37,29 @@ public class ScriptedInputTests
         }, seen);
     }
 
+    [Fact]
+    public void APressAndReleaseInOneFrameStillCount()
+    {
+        using var f = new Fixture();
+        f.Run.Input = ScriptedInput.Parse("""
+            0.5 down W
+            0.5 up W
+            1.0 press
+            1.0 release
+            """);
+        var seen = new List<string>();
+        f.Host.Render = () =>
+        {
+            if (Input.GetKeyDown(Key.W)) seen.Add($"W down, held {Input.GetKey(Key.W)}");
+            if (Input.GetKeyUp(Key.W)) seen.Add("W up");
+            if (Input.PointerPressed) seen.Add($"press, held {Input.PointerHeld}");
+            if (Input.PointerReleased) seen.Add("release");
+            if (Input.AnyKey) seen.Add("any");
+        };
+        f.Run.StepSeconds(1.2);
+        Assert.Equal(new[] { "W down, held False", "W up", "any", "press, held False", "release", "any" }, seen);
+    }
+
     [Theory]
     [InlineData("x down W", "line 1")]
     [InlineData("1.0 down Banana", "unknown key")]

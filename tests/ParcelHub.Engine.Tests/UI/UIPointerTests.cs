@@ -112,6 +112,41 @@ public class UIPointerTests
     }
 
     [Theory]
+    [InlineData("click", "A")]          // down and up again before the frame: still a click
+    [InlineData("click off the button", "")]
+    [InlineData("hold, up and down", "A,A")] // the held press ends with a click, the new one clicks when let go
+    public void APressAndReleaseBetweenTwoFramesStillClicks(string path, string expected)
+    {
+        var clicks = new List<string>();
+        UIButton a = null!;
+        using var s = new UIScene().Build(root =>
+            a = UIBuilder.Button(root, "A", "A", UIAnchors.Center, new(200, 100), Color.white, () => clicks.Add("A")));
+        var at = path.Contains("off", StringComparison.Ordinal) ? new Vector2(100, 100) : UIScene.Center(a);
+        if (path.StartsWith("click", StringComparison.Ordinal))
+        {
+            s.Input.SetPointer(at, false);
+            s.Input.PressPointer();
+            s.Input.ReleasePointer();
+            s.Run.Step();
+            Assert.True(s.Input.PointerPressed && s.Input.PointerReleased && !s.Input.PointerHeld);
+        }
+        else
+        {
+            s.Press(at);
+            s.Input.SetPointer(at, true);
+            s.Input.ReleasePointer();
+            s.Input.PressPointer();
+            s.Run.Step();
+            Assert.Equal("A", string.Join(",", clicks));
+            Assert.True(a.IsPressed);
+            s.Release(at);
+        }
+        s.Hover(at);
+        Assert.Equal(expected, string.Join(",", clicks));
+        Assert.False(s.Input.PointerPressed || s.Input.PointerReleased); // edges last one frame
+    }
+
+    [Theory]
     [InlineData("plain", "Front")]
     [InlineData("front hidden", "Back")]
     [InlineData("front image ignores pointer", "Back")]
