@@ -31,7 +31,7 @@ public sealed class DemoInput : IInputSource
         // A click or key that went down and up again since the last frame counts too.
         if (input.PendingPointerDown || input.PendingPointerPress) return true;
         for (var k = Key.None + 1; k < Key.Count; k++)
-            if (k is not (Key.F11 or Key.F12) && (input.IsPendingDown(k) || input.IsPendingPress(k))) return true;
+            if (k is not (KeyBindings.Fullscreen or KeyBindings.Screenshot) && (input.IsPendingDown(k) || input.IsPendingPress(k))) return true;
         return false;
     }
 }

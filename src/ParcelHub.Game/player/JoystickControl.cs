@@ -120,7 +120,7 @@ public sealed class JoystickControl : Component
         }
     }
 
-    /// <summary>One frame of keyboard movement: W A S D or the arrows turn toward their heading, any key walks.</summary>
+    /// <summary>One frame of keyboard movement: W A S D or the arrows turn toward their heading, any walking key walks (see <see cref="KeyBindings.Walks"/>).</summary>
     public void DesktopControls()
     {
         if (settings == null || !settings.desktop || !canMove) return;
@@ -128,14 +128,16 @@ public sealed class JoystickControl : Component
         // The stack pose follows the stack on the keyboard path too; the joystick path alone
         // would leave the arms down while walking with keys (or always, with the stick off).
         if (carry != null) CheckCarrying(carry.isCarrying);
-        if (!Input.AnyKey)
+        // Function keys, modifiers and keys bound to other actions (pause, back, the window's own)
+        // count as no key: holding one must not walk the courier, nor hold the stick back.
+        if (!AnyWalkingKeyHeld() && !Input.PointerHeld)
         {
             desktopMoving = false;
             if (rb != null) rb.velocity = Vector3.Zero;
             CheckRunning(false);
             return;
         }
-        if (Input.GetKey(Key.Escape) || Input.PointerHeld) return;
+        if (Input.GetKey(KeyBindings.Back) || Input.PointerHeld) return;
         if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) TurnToward(90f);
         if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) TurnToward(0f);
         if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) TurnToward(270f);
@@ -145,6 +147,15 @@ public sealed class JoystickControl : Component
         if (rb != null) rb.velocity = transform.Forward * (moveSpeed * Time.FixedDeltaTime);
         animator?.SetBool(myrun, true);
         desktopMoving = true;
+    }
+
+    static bool AnyWalkingKeyHeld()
+    {
+        // Typing into a field is not walking.
+        if (UIEventSystem.Current?.IsTyping == true) return false;
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (Input.GetKey(k) && KeyBindings.Walks(k)) return true;
+        return false;
     }
 
     void TurnToward(float yaw)

@@ -133,7 +133,7 @@ public sealed class UIControl : Component
     protected override void OnFrame()
     {
         if (Input.BackPressed) ConsumeBack();
-        if (Input.GetKeyDown(Key.P) && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
+        if (Input.GetKeyDown(KeyBindings.Pause) && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
     }
 
     // ---------------- effects ----------------

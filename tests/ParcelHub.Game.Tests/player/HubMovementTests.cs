@@ -21,6 +21,10 @@ public class HubMovementTests
     [InlineData(Key.S, 0f, 1f)]
     [InlineData(Key.D, 1f, 0f)]
     [InlineData(Key.Right, 1f, 0f)]
+    [InlineData(Key.Space, 0f, -1f)]    // any other key walks on the way the courier faces
+    [InlineData(Key.F12, 0f, 0f)]       // window keys and modifiers do not walk
+    [InlineData(Key.F11, 0f, 0f)]
+    [InlineData(Key.LeftControl, 0f, 0f)]
     public void KeysMoveTheCharacterThatWayOnTheScreen(Key key, float dx, float dy)
     {
         using var f = new GameFixture();
@@ -31,6 +35,11 @@ public class HubMovementTests
         f.Run.Step(30);
         f.Host.Input.SetKey(key, false);
         f.Run.Step(60); // the camera settles
+        if (dx == 0f && dy == 0f)
+        {
+            Assert.True(Vector3.Distance(start, player.Position) < 0.01f, $"{key} moved the character");
+            return;
+        }
         Vector2 move = Vector2.Normalize(Screen(f, player.Position) - Screen(f, start));
         Assert.True(Vector2.Dot(move, new Vector2(dx, dy)) > 0.95f, $"{key} moved the character toward {move} on the screen");
         Assert.False(f.Find<Animator>().GetBool("run"));

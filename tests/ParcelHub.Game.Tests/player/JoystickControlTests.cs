@@ -98,6 +98,35 @@ public class JoystickControlTests
         Assert.Equal(15f, body.velocity.Length(), 4);
     }
 
+    [Theory]
+    [InlineData(Key.W, true)]
+    [InlineData(Key.Right, true)]
+    [InlineData(Key.Space, true)]        // any other key walks on in the current heading
+    [InlineData(Key.Q, true)]
+    [InlineData(Key.F11, false)]         // the window's fullscreen and screenshot keys
+    [InlineData(Key.F12, false)]
+    [InlineData(Key.F5, false)]          // any function key
+    [InlineData(Key.P, false)]           // bound to pause
+    [InlineData(Key.Escape, false)]      // the back key
+    [InlineData(Key.LeftShift, false)]   // modifiers
+    [InlineData(Key.RightControl, false)]
+    [InlineData(Key.LeftAlt, false)]
+    public void OnlyMovementAndPlainKeysWalkTheCourier(Key key, bool walks)
+    {
+        using var s = new PlayerScene();
+        s.control.JoystickInput(0f, 1f, touching: true); // moving on the stick before
+        s.f.Host.Input.SetKey(key, true);
+        s.f.Run.Step();
+        s.control.DesktopControls();
+        Assert.Equal(walks, s.control.desktopMoving);
+        Assert.Equal(walks, s.body.velocity != Vector3.Zero);
+        Assert.Equal(walks, s.animator.GetBool("run"));
+        // A key that does not walk leaves the stick free: it steers as if no key were held.
+        float keyed = s.Yaw;
+        s.control.JoystickInput(1f, 0f, touching: true);
+        Assert.Equal(walks ? keyed : 180f, s.Yaw, 3);
+    }
+
     [Fact]
     public void KeyboardReleaseStopsAndReturnsToIdleAndLetsTheStickBack()
     {
