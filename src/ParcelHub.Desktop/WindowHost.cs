@@ -25,12 +25,16 @@ public static class WindowHost
     public static int Run(EngineHost host, WindowOptions options)
     {
         // ---------------- load ----------------
+        // Without a display the window library fails and the process then dies in native code:
+        // say so plainly instead, and before anything is drawn.
+        if (MissingDisplay() is { } missing) return NoWindow(missing);
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowState { startFolder = Directory.GetCurrentDirectory() };
         Raylib.InitWindow(Math.Max(options.Width, WindowOptions.MinWidth), Math.Max(options.Height, WindowOptions.MinHeight), options.Title);
+        if (!Raylib.IsWindowReady()) return NoWindow("the window or its OpenGL 3.3 context could not be created (is the display reachable?)");
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         if (!MouseButtonEvents.TryInstall()) Log.Debug("mouse: no button event queue here; clicks shorter than a frame may be missed");
@@ -124,6 +128,34 @@ public static class WindowHost
 
         if (options.Bench) options.BenchOutput.WriteLine(frameTimes.Summary("frame time"));
         return 0;
+    }
+
+    /// <summary>The first words of the message a run without a display ends with.</summary>
+    public const string NoWindowMessage = "cannot open the game window";
+
+    /// <summary>Why there is certainly no display to open a window on, or null when there may be one.</summary>
+    static string? MissingDisplay()
+    {
+        // The window library speaks X11 on Linux (Wayland desktops provide X11 through XWayland).
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "no display (DISPLAY is not set)"
+                : "no X11 display (DISPLAY is not set; on Wayland, XWayland provides one)";
+        return X11Display.CanOpen(out string why) ? null : $"the display '{display}' cannot be opened ({why})";
+    }
+
+    /// <summary>Says why no window opened and how to run instead; the exit code of such a run.</summary>
+    static int NoWindow(string why)
+    {
+        string message = $"{NoWindowMessage}: {why}.\n"
+            + "Run it in a desktop session, or under a virtual display, for example\n"
+            + "  xvfb-run -a dotnet run --project src/ParcelHub\n"
+            + "or without a window: --headless (with --frames N or --minutes M).";
+        // The log writes to standard error as well as to its file.
+        Log.Error(message);
+        return 1;
     }
 
     /// <summary>What the loop remembers about the window between frames.</summary>

@@ -57,6 +57,27 @@ public class WindowSmokeTests
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
+    [Theory]
+    [InlineData(null)]    // no display at all
+    [InlineData(":87")]   // a display nobody serves
+    public async Task WithoutADisplayTheGameSaysHowToRunAndExitsWithOne(string? display)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string dir = GameProcess.NewDataDir("nodisplay");
+        var psi = new ProcessStartInfo("dotnet");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        var run = await GameProcess.RunAsync(psi, new[] { "--frames", "30", "--data-dir", dir }, TimeSpan.FromMinutes(2));
+        output.WriteLine(run.stderr);
+        Assert.True(run.exited, "the game did not exit");
+        Assert.Equal(1, run.exitCode);
+        Assert.Contains(WindowHost.NoWindowMessage, run.stderr, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", run.stderr, StringComparison.Ordinal);
+        Assert.Contains("--headless", run.stderr, StringComparison.Ordinal);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
     /// <summary>How to start the game in a window here, or null (said in the output) when there is no display and no xvfb-run.</summary>
     ProcessStartInfo? WindowProcess()
     {
