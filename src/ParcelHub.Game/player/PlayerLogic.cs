@@ -34,6 +34,8 @@ public sealed partial class PlayerLogic : Component
     public float startRefillSpeed;
     /// <summary>Close-up camera target of the player view.</summary>
     public Transform? playerCloseCam;
+    /// <summary>What the close-up view looks at: the middle of the body, so head and feet are both in the picture.</summary>
+    public Transform? playerCloseLook;
     /// <summary>The parts of the world a saved position may put the character in (world space); none: anywhere.</summary>
     public List<Bounds> placeAreas = new();
     /// <summary>How far from the customers' walkable floor a saved position may be: the character stands closer to walls and counters.</summary>

@@ -53,7 +53,8 @@ public sealed record HubLayout : ISceneLayout
             CarryLimit = 3f,
             CarrySpacing = 0.4f,
             CarryPoint = new Vector3(0f, 1.3f, 0.52f),
-            CloseCamPoint = new Vector3(0f, 2.3f, 3.4f),
+            CloseCamPoint = new Vector3(0f, 2.0f, 4.2f),
+            CloseLookPoint = new Vector3(0f, 0.85f, 0f),
         },
         Camera = new CameraLayout
         {
@@ -209,6 +210,8 @@ public sealed record PlayerLayout
     public required Vector3 CarryPoint { get; init; }
     /// <summary>Where the close-up view puts the camera (in front of the face), in the character's space.</summary>
     public required Vector3 CloseCamPoint { get; init; }
+    /// <summary>What the close-up view looks at (the middle of the body), in the character's space.</summary>
+    public required Vector3 CloseLookPoint { get; init; }
 }
 
 /// <summary>The follow camera.</summary>

@@ -62,10 +62,19 @@ public sealed class UIControl : Component
     /// <summary>Pool identifier of the flying cash icons.</summary>
     public const string MoneyIconId = "uiMoney";
 
+    /// <summary>
+    /// The back key opened the pause panel in this frame, from plain play. <see cref="ConsumeBack"/>
+    /// then answers false, so the back-key logic may show its exit dialog in front of the panel.
+    /// </summary>
+    public bool BackOpenedPause => backFrame == Time.FrameCount && backOpenedPause;
+
+    /// <summary>The close-up view of the player is on (the level card opened it).</summary>
+    public bool IsCloseUp => closeUp;
+
     // The time scale found when the pause panel opened; a day summary may have stopped time already.
     float? timeScaleBeforePause;
     int backFrame = -1;
-    bool backClosedPanel;
+    bool backClosedPanel, backOpenedPause, closeUp;
     WaitSeconds? fadeHold, popupHold;
     WaitRealSeconds? closeUpSettle;
     // The rig's follow view before the close-up, put back when the view returns.
@@ -134,6 +143,15 @@ public sealed class UIControl : Component
     {
         if (Input.BackPressed) ConsumeBack();
         if (Input.GetKeyDown(KeyBindings.Pause) && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
+        // A movement key or a push on the stick leaves the close-up view and walks on.
+        if (closeUp && (AnyHeadingKey() || game?.joystick is { IsHeld: true })) TogglePlayerCam();
+    }
+
+    static bool AnyHeadingKey()
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (KeyBindings.IsHeading(k) && (Input.GetKey(k) || Input.GetKeyDown(k))) return true;
+        return false;
     }
 
     // ---------------- effects ----------------
@@ -404,13 +422,17 @@ public sealed class UIControl : Component
     IEnumerator PlayerCamToggle()
     {
         var player = Host.FindWithTag(Tags.Player);
-        var closeCam = player?.GetComponent<PlayerLogic>()?.playerCloseCam;
+        var logic = player?.GetComponent<PlayerLogic>();
+        var closeCam = logic?.playerCloseCam;
         if (player == null || !closeCam.IsAlive()) yield break;
+        // The middle of the body rather than the feet, so the whole character is in the picture.
+        var closeLook = logic!.playerCloseLook.IsAlive() ? logic.playerCloseLook! : player.transform;
         var cf = Camera.Main(Host)?.transform.Parent?.sceneObject.GetComponent<CameraFollower>();
         if (cf == null) yield break;
         var joystick = player.GetComponent<JoystickControl>();
         bool returning = cf.staticCam;
         cf.staticCam = !cf.staticCam;
+        closeUp = !returning;
         if (returning)
         {
             if (joystick != null) joystick.canMove = true;
@@ -435,7 +457,7 @@ public sealed class UIControl : Component
             if (joystick != null) joystick.canMove = false;
             cf.lerpSpeed = 0.125f;
             cf.target = closeCam;
-            cf.lookAtTarget = player.transform;
+            cf.lookAtTarget = closeLook;
             cf.cameraFoV = 45f;
             playerXpInGame?.SetActive(false);
             playerXpDetail?.SetActive(true);
@@ -477,17 +499,32 @@ public sealed class UIControl : Component
     }
 
     /// <summary>
-    /// The back key (Escape) closes the top-most open panel. The back-key logic calls this first and
-    /// goes on to the exit dialog only when it returns false; every call in one frame gives the same
-    /// answer, whichever component asks first.
+    /// The back key (Escape) leaves the close-up view or closes the top-most open panel and then
+    /// answers true. In plain play it opens the pause panel instead and answers false
+    /// (<see cref="BackOpenedPause"/> tells): the back-key logic calls this first and goes on to
+    /// its exit dialog only on false, so the dialog comes up in front of the pause panel. Every call
+    /// in one frame does the work once and gives the same answer, whichever component asks first.
     /// </summary>
     public bool ConsumeBack()
     {
         if (!Input.BackPressed) return false;
         if (backFrame == Time.FrameCount) return backClosedPanel;
         backFrame = Time.FrameCount;
-        backClosedPanel = CloseTopPanel();
+        backOpenedPause = false;
+        backClosedPanel = LeaveCloseUp() || CloseTopPanel();
+        if (!backClosedPanel && CanTogglePauseByKey() && !IsOpen(pausePanel))
+        {
+            TogglePausePanel(pausePanel);
+            backOpenedPause = true;
+        }
         return backClosedPanel;
+    }
+
+    bool LeaveCloseUp()
+    {
+        if (!closeUp) return false;
+        TogglePlayerCam();
+        return true;
     }
 
     /// <summary>Closes the open panel drawn on top; false when none is open (the win and lose panels stay).</summary>

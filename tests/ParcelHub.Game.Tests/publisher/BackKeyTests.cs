@@ -31,6 +31,7 @@ public sealed class BackKeyTests
         Press(p);
         Assert.True(ui.exitPanel!.ActiveInHierarchy);
         Assert.True(GameCtrl.showExit);
+        Assert.True(ui.pausePanel!.ActiveSelf); // behind the dialog: the game stands still while the player decides
         var lines = p.Lines;
         Assert.Contains("按返回键 - 退出游戏", lines);
         Assert.Contains("按返回键 - 游戏内退出", lines);
@@ -53,13 +54,20 @@ public sealed class BackKeyTests
         Assert.False(ui.exitPanel!.ActiveInHierarchy);
         Assert.DoesNotContain("按返回键 - 退出游戏", p.Lines);
 
+        // In play the key opens the pause panel and the exit dialog comes up in front of it.
         Release(p);
         Press(p);
         Assert.True(ui.exitPanel.ActiveInHierarchy);
+        Assert.True(ui.pausePanel.ActiveSelf);
         Release(p);
         Press(p);
         Assert.False(ui.exitPanel.ActiveInHierarchy);
         Assert.False(GameCtrl.showExit);
+        Assert.True(ui.pausePanel.ActiveSelf); // the pause panel it stood on is next
+        Release(p);
+        Press(p);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.False(ui.exitPanel.ActiveInHierarchy);
         Release(p);
         Press(p);
         Assert.True(ui.exitPanel.ActiveInHierarchy);

@@ -79,11 +79,27 @@ public class UIControlTests
         f.Host.Input.SetKey(Key.Escape, false);
         f.Run.Step();
 
-        // Nothing open: the press is left to the back-key logic.
+        // Nothing open: the key opens the pause panel and is still left to the back-key logic,
+        // which puts its exit dialog in front; asking again in that frame changes nothing.
         f.Host.Input.SetKey(Key.Escape, true);
         f.Run.Step();
+        Assert.True(ui.pausePanel.ActiveSelf);
+        Assert.False(ui.inGamePanel!.ActiveSelf);
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
         Assert.False(ui.ConsumeBack());
-        Assert.True(ui.inGamePanel!.ActiveSelf);
+        Assert.True(ui.BackOpenedPause);
+        Assert.True(ui.pausePanel.ActiveSelf);
+        f.Host.Input.SetKey(Key.Escape, false);
+        f.Run.Step();
+        Assert.False(ui.BackOpenedPause);
+        // The exit dialog shown over the pause panel goes first, then the pause panel.
+        ui.SetExitGameVis(true);
+        Tap(f, Key.Escape);
+        Assert.False(ui.exitPanel!.ActiveInHierarchy);
+        Assert.True(ui.pausePanel.ActiveSelf);
+        Tap(f, Key.Escape);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.Equal(1f, f.Host.Clock.TimeScale);
     }
 
     [Fact]
@@ -290,7 +306,9 @@ public class UIControlTests
         Assert.True(rig.staticCam);
         Assert.False(joystick.canMove);
         Assert.Same(player.playerCloseCam, rig.target);
-        Assert.Same(player.transform, rig.lookAtTarget);
+        // It looks at the middle of the body, not the feet, so the head is in the picture too.
+        Assert.Same(player.playerCloseLook, rig.lookAtTarget);
+        Assert.True(player.playerCloseLook!.LocalPosition.Y > 0.5f);
         Assert.Equal(45f, rig.cameraFoV);
         Assert.True(ui.playerXpDetail!.ActiveSelf);
         Assert.False(ui.playerXpInGame!.ActiveSelf);
@@ -306,6 +324,34 @@ public class UIControlTests
         Assert.Equal(0.125f, rig.lerpSpeed); // eases back first, then follows as before
         f.Run.StepSeconds(2.1);
         Assert.Equal(lerp, rig.lerpSpeed);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, false)]
+    [InlineData(Key.W, true)]
+    [InlineData(Key.Left, true)]
+    public void EscapeOrAMovementKeyLeavesTheCloseUpView(Key key, bool walksOn)
+    {
+        var (f, ui) = Hub();
+        using var _ = f;
+        var rig = f.Find<CameraFollower>();
+        var player = f.Find<PlayerLogic>().transform;
+        Tap(f, Key.Space); // play starts
+        ui.TogglePlayerCam();
+        f.Run.Step(30);
+        Assert.True(ui.IsCloseUp);
+        var at = player.Position;
+        f.Host.Input.SetKey(key, true);
+        f.Run.Step(20);
+        f.Host.Input.SetKey(key, false);
+        f.Run.Step();
+        Assert.False(ui.IsCloseUp);
+        Assert.False(rig.staticCam);
+        Assert.True(f.Find<JoystickControl>().canMove);
+        Assert.Same(player, rig.target);
+        // Leaving the view is all Escape does: the pause panel stays shut.
+        Assert.False(ui.pausePanel!.ActiveSelf);
+        Assert.Equal(walksOn, Vector3.Distance(at, player.Position) > 0.5f);
     }
 
     [Fact]

@@ -43,6 +43,7 @@ public static class PlayerBuilder
         });
         var carryPos = new SceneObject(player, "CarryPos", p.CarryPoint);
         var closeCam = new SceneObject(player, "CloseCam", p.CloseCamPoint);
+        var closeLook = new SceneObject(player, "CloseLook", p.CloseLookPoint);
         player.AddComponent<CarryObjects>(c =>
         {
             c.carryPos = carryPos.transform;
@@ -61,6 +62,7 @@ public static class PlayerBuilder
         player.AddComponent<PlayerLogic>(l =>
         {
             l.playerCloseCam = closeCam.transform;
+            l.playerCloseLook = closeLook.transform;
             l.placeAreas.AddRange(WorldBuilder.PlayAreas(hub.Layout));
             l.collectTimer = p.CollectInterval;
             l.refillTimer = p.CollectInterval;
