@@ -64,7 +64,9 @@ internal sealed class GraphicPainter
             shadow.a *= color.a;
             var offset = image.shadowOffset * scale;
             bool round = image.sprite is "circle" or "ring";
-            SoftShadow(rect, radius, offset, shadow, round, MathF.Max(3f, offset.Length() * 1.3f), pixels);
+            // An icon casts its own outline, not the square it is drawn in.
+            if (SpriteShapes.IsIcon(image.sprite)) IconShadow(image.sprite, rect, offset, shadow, pixels);
+            else SoftShadow(rect, radius, offset, shadow, round, MathF.Max(3f, offset.Length() * 1.3f), pixels);
         }
 
         var tint = TextDrawer.ToRaylib(color);
@@ -115,6 +117,14 @@ internal sealed class GraphicPainter
             SpriteShapes.RoundedRect(part, MathF.Min(radius, MathF.Min(part.Width, part.Height) * 0.5f), tint, pixels);
         else
             SpriteShapes.Draw(image.sprite, part, tint, radius, pixels);
+    }
+
+    /// <summary>The icon again in the shadow's colour, a little lower (coloured icons multiply their palette by the tint, so black gives their outline).</summary>
+    static void IconShadow(string sprite, Rectangle r, Vector2 offset, UColor color, float pixels)
+    {
+        if (offset == Vector2.Zero) offset = new Vector2(0, MathF.Max(2f, r.Height * 0.05f));
+        var s = new Rectangle(r.X + offset.X, r.Y + offset.Y, r.Width, r.Height);
+        SpriteShapes.Draw(sprite, s, TextDrawer.ToRaylib(color), 0, pixels);
     }
 
     /// <summary>A blurred shadow from a few growing, faint copies of the shape.</summary>

@@ -8,8 +8,11 @@ namespace ParcelHub.Desktop.UI;
 /// <summary>
 /// The game's sprites, drawn from shapes at any size: no image files, crisp at every resolution.
 /// Plain shapes ("panel", "circle", "ring", "arrow", and the white icons pause, gear, close and the
-/// bouncing-ball mode's distance, size, speed, ball and next-level icons) take the tint as their colour; the coloured icons (cash, gem, trophy, shop, star, video and the upgrade rows' icons) multiply their own
-/// palette by it. Icons keep a square aspect, centred in the rect. Curves get as many segments as
+/// bouncing-ball mode's distance, size, speed, ball and next-level icons) take the tint as their colour;
+/// the coloured icons (cash, gem, trophy, shop, star, video, the upgrade rows' icons, and the pads' and
+/// customers' icons: parcel, send, counter, clerk, plant, shelf, department, upgrade, truck, teleport,
+/// lock, check) multiply their own palette by it, so a black tint gives any icon's shadow. Icons keep a
+/// square aspect, centred in the rect. Curves get as many segments as
 /// their size on screen needs and no more: on a software rasteriser every triangle costs.
 /// </summary>
 public static class SpriteShapes
@@ -34,6 +37,8 @@ public static class SpriteShapes
     public static bool IsKnown(string sprite) => sprite is "" or "panel" or "circle" or "ring" or "arrow" or "icon_cash" or "icon_gem"
         or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star"
         or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next" or "icon_video"
+        or "icon_parcel" or "icon_send" or "icon_counter" or "icon_clerk" or "icon_plant" or "icon_shelf" or "icon_department"
+        or "icon_upgrade" or "icon_truck" or "icon_teleport" or "icon_lock" or "icon_check"
         || UpgradeIcons.Contains(sprite);
 
     /// <summary>The upgrade rows' icons, one per stat.</summary>
@@ -42,6 +47,9 @@ public static class SpriteShapes
         "icon_up_stack", "icon_up_speed", "icon_up_collect", "icon_up_delivery_cash", "icon_up_delivery_queue", "icon_up_shipment_cash",
         "icon_up_shipment_queue", "icon_up_belt_speed", "icon_up_belt_boxes", "icon_up_helper_speed", "icon_up_helper_stack",
     };
+
+    /// <summary>Whether <paramref name="sprite"/> is an icon (drawn inside a square, with its own outline) rather than a panel or a circle.</summary>
+    public static bool IsIcon(string sprite) => sprite.StartsWith("icon_", StringComparison.Ordinal) || sprite == "arrow";
 
     /// <summary>
     /// Draws <paramref name="sprite"/> filling <paramref name="r"/> (target units, y down);
@@ -81,6 +89,18 @@ public static class SpriteShapes
             case "icon_up_belt_boxes": UpBelt(Square(r, pixels), tint, boxes: true); break;
             case "icon_up_helper_speed": UpHelper(Square(r, pixels), tint, stack: false); break;
             case "icon_up_helper_stack": UpHelper(Square(r, pixels), tint, stack: true); break;
+            case "icon_parcel": Parcel(Square(r, pixels), tint); break;
+            case "icon_send": Send(Square(r, pixels), tint); break;
+            case "icon_counter": Counter(Square(r, pixels), tint); break;
+            case "icon_clerk": Clerk(Square(r, pixels), tint); break;
+            case "icon_plant": Plant(Square(r, pixels), tint); break;
+            case "icon_shelf": Shelf(Square(r, pixels), tint); break;
+            case "icon_department": Department(Square(r, pixels), tint); break;
+            case "icon_upgrade": Upgrade(Square(r, pixels), tint); break;
+            case "icon_truck": Truck(Square(r, pixels), tint); break;
+            case "icon_teleport": Teleport(Square(r, pixels), tint); break;
+            case "icon_lock": Lock(Square(r, pixels), tint); break;
+            case "icon_check": Check(Square(r, pixels), tint); break;
             default:
                 if (warned.Add(sprite)) Log.Warn($"ui: no sprite named '{sprite}', drawn as a panel");
                 RoundedRect(r, cornerRadius, tint, pixels);
@@ -345,6 +365,134 @@ public static class SpriteShapes
             pts[i] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
         for (int i = 0; i < 10; i++) Tri(c, pts[i], pts[(i + 1) % 10], col);
+    }
+
+    // ---------- the floor's icons: what pads buy, what customers want ----------
+
+    static void Parcel(Box b, RColor t)
+    {
+        // A box seen a little from above: lid, front, and the tape across both.
+        Quad(b.P(0.22f, 0.22f), b.P(0.78f, 0.22f), b.P(0.90f, 0.38f), b.P(0.10f, 0.38f), Hex(0xE8BC86, t));
+        b.Rounded(b.R(0.10f, 0.36f, 0.90f, 0.88f), 0.12f, Hex(0xD69A5C, t));
+        Quad(b.P(0.44f, 0.22f), b.P(0.56f, 0.22f), b.P(0.58f, 0.38f), b.P(0.42f, 0.38f), Hex(0xF6DEA0, t));
+        Raylib.DrawRectangleRec(b.R(0.42f, 0.36f, 0.58f, 0.88f), Hex(0xF6DEA0, t));
+        Raylib.DrawRectangleRec(b.R(0.16f, 0.70f, 0.34f, 0.76f), Hex(0xB87A3E, t));
+    }
+
+    static void Send(Box b, RColor t)
+    {
+        // The parcel a customer brings in, with a blue arrow going out.
+        Parcel(new Box(b.x, b.y + b.L(0.06f), b.s * 0.86f, b.pixels), t);
+        var c = b.P(0.74f, 0.30f);
+        b.Circle(c, b.L(0.22f), Hex(0xFFFFFF, t));
+        b.Circle(c, b.L(0.18f), Hex(0x3C7DD9, t));
+        Tri(b.P(0.74f, 0.17f), b.P(0.86f, 0.31f), b.P(0.62f, 0.31f), Hex(0xFFFFFF, t));
+        Raylib.DrawRectangleRec(b.R(0.70f, 0.30f, 0.78f, 0.42f), Hex(0xFFFFFF, t));
+    }
+
+    static void Counter(Box b, RColor t)
+    {
+        b.Rounded(b.R(0.10f, 0.44f, 0.90f, 0.86f), 0.15f, Hex(0x5C6F86, t));
+        b.Rounded(b.R(0.06f, 0.36f, 0.94f, 0.48f), 0.5f, Hex(0xFF8A3D, t));
+        // A parcel waiting on the top.
+        b.Rounded(b.R(0.56f, 0.16f, 0.80f, 0.38f), 0.15f, Hex(0xD69A5C, t));
+        Raylib.DrawRectangleRec(b.R(0.65f, 0.16f, 0.71f, 0.38f), Hex(0xF6DEA0, t));
+    }
+
+    static void Clerk(Box b, RColor t)
+    {
+        // Shoulders and head, in the clerks' green with a white cap.
+        b.Rounded(b.R(0.16f, 0.58f, 0.84f, 0.96f), 0.6f, Hex(0x3FA66B, t));
+        b.Circle(b.P(0.50f, 0.40f), b.L(0.20f), Hex(0xFFD6B4, t));
+        b.Rounded(b.R(0.28f, 0.14f, 0.72f, 0.30f), 0.7f, Hex(0xFFFFFF, t));
+        Raylib.DrawRectangleRec(b.R(0.40f, 0.64f, 0.60f, 0.72f), Hex(0xFFFFFF, t));
+    }
+
+    static void Plant(Box b, RColor t)
+    {
+        b.Circle(b.P(0.36f, 0.40f), b.L(0.19f), Hex(0x3F9A3A, t));
+        b.Circle(b.P(0.64f, 0.36f), b.L(0.20f), Hex(0x5DBB4A, t));
+        b.Circle(b.P(0.50f, 0.22f), b.L(0.16f), Hex(0x7CD365, t));
+        Quad(b.P(0.24f, 0.56f), b.P(0.76f, 0.56f), b.P(0.68f, 0.92f), b.P(0.32f, 0.92f), Hex(0xC9794B, t));
+        Raylib.DrawRectangleRec(b.R(0.20f, 0.54f, 0.80f, 0.62f), Hex(0xA85F36, t));
+    }
+
+    static void Shelf(Box b, RColor t)
+    {
+        var frame = Hex(0x5C6F86, t);
+        Raylib.DrawRectangleRec(b.R(0.10f, 0.10f, 0.17f, 0.92f), frame);
+        Raylib.DrawRectangleRec(b.R(0.83f, 0.10f, 0.90f, 0.92f), frame);
+        for (int i = 0; i < 2; i++)
+        {
+            float y = 0.48f + i * 0.38f;
+            Raylib.DrawRectangleRec(b.R(0.10f, y, 0.90f, y + 0.06f), frame);
+            b.Rounded(b.R(0.22f, y - 0.24f, 0.46f, y), 0.15f, Hex(0xD69A5C, t));
+            b.Rounded(b.R(0.52f, y - 0.18f, 0.78f, y), 0.15f, Hex(0xE8BC86, t));
+        }
+    }
+
+    static void Department(Box b, RColor t)
+    {
+        // A shop front: roof, wall, door.
+        Tri(b.P(0.50f, 0.08f), b.P(0.94f, 0.42f), b.P(0.06f, 0.42f), Hex(0xE8604C, t));
+        Raylib.DrawRectangleRec(b.R(0.14f, 0.40f, 0.86f, 0.90f), Hex(0xFFF7EC, t));
+        b.Rounded(b.R(0.40f, 0.56f, 0.60f, 0.90f), 0.2f, Hex(0x4FA3D9, t));
+        Raylib.DrawRectangleRec(b.R(0.20f, 0.52f, 0.34f, 0.66f), Hex(0x9FD3F2, t));
+        Raylib.DrawRectangleRec(b.R(0.66f, 0.52f, 0.80f, 0.66f), Hex(0x9FD3F2, t));
+    }
+
+    static void Upgrade(Box b, RColor t)
+    {
+        b.Circle(b.P(0.5f, 0.5f), b.L(0.44f), Hex(0x5DBB4A, t));
+        Tri(b.P(0.50f, 0.18f), b.P(0.78f, 0.50f), b.P(0.22f, 0.50f), Hex(0xFFFFFF, t));
+        Raylib.DrawRectangleRec(b.R(0.40f, 0.48f, 0.60f, 0.78f), Hex(0xFFFFFF, t));
+    }
+
+    static void Truck(Box b, RColor t)
+    {
+        b.Rounded(b.R(0.04f, 0.26f, 0.62f, 0.74f), 0.12f, Hex(0xF2F2F2, t));
+        b.Rounded(b.R(0.62f, 0.40f, 0.94f, 0.74f), 0.2f, Hex(0x4FA3D9, t));
+        Raylib.DrawRectangleRec(b.R(0.70f, 0.46f, 0.86f, 0.58f), Hex(0xCDEBFA, t));
+        Raylib.DrawRectangleRec(b.R(0.04f, 0.48f, 0.62f, 0.54f), Hex(0xFF8A3D, t));
+        foreach (float u in new[] { 0.22f, 0.76f })
+        {
+            b.Circle(b.P(u, 0.78f), b.L(0.11f), Hex(0x2B2B33, t));
+            b.Circle(b.P(u, 0.78f), b.L(0.05f), Hex(0xB0B6BE, t));
+        }
+    }
+
+    static void Teleport(Box b, RColor t)
+    {
+        var c = b.P(0.5f, 0.5f);
+        float outer = b.L(0.44f);
+        Raylib.DrawRing(c, outer * 0.78f, outer, 0, 360, b.Arc(outer, 360), Hex(0x8E6BD6, t));
+        Raylib.DrawRing(c, outer * 0.42f, outer * 0.60f, 0, 360, b.Arc(outer * 0.6f, 360), Hex(0xB79BF0, t));
+        b.Circle(c, outer * 0.22f, Hex(0xE6DCFF, t));
+    }
+
+    static void Lock(Box b, RColor t)
+    {
+        var c = b.P(0.5f, 0.44f);
+        float outer = b.L(0.24f);
+        Raylib.DrawRing(c, outer - b.L(0.09f), outer, 180, 360, b.Arc(outer, 180), Hex(0x9AA4AF, t));
+        Raylib.DrawRectangleRec(b.R(0.26f, 0.42f, 0.35f, 0.50f), Hex(0x9AA4AF, t));
+        Raylib.DrawRectangleRec(b.R(0.65f, 0.42f, 0.74f, 0.50f), Hex(0x9AA4AF, t));
+        b.Rounded(b.R(0.18f, 0.48f, 0.82f, 0.92f), 0.25f, Hex(0xF5B841, t));
+        b.Circle(b.P(0.5f, 0.64f), b.L(0.07f), Hex(0x6B4A1E, t));
+        Raylib.DrawRectangleRec(b.R(0.47f, 0.64f, 0.53f, 0.80f), Hex(0x6B4A1E, t));
+    }
+
+    static void Check(Box b, RColor t)
+    {
+        b.Circle(b.P(0.5f, 0.5f), b.L(0.44f), Hex(0x5DBB4A, t));
+        float thick = b.L(0.11f);
+        var white = Hex(0xFFFFFF, t);
+        Vector2 a = b.P(0.28f, 0.52f), m = b.P(0.44f, 0.68f), e = b.P(0.74f, 0.34f);
+        Raylib.DrawLineEx(a, m, thick, white);
+        Raylib.DrawLineEx(m, e, thick, white);
+        b.Circle(a, thick * 0.5f, white);
+        b.Circle(m, thick * 0.5f, white);
+        b.Circle(e, thick * 0.5f, white);
     }
 
     static void Arrow(Box b, RColor t)

@@ -16,6 +16,7 @@ public sealed class Canvas : Component
     CanvasRenderMode mode = CanvasRenderMode.ScreenSpace;
     Vector2 reference = new(1920, 1080);
     float match = 0.5f;
+    bool fit;
     int order;
     float scaleToWorld = 0.01f;
     bool billboard;
@@ -45,6 +46,17 @@ public sealed class Canvas : Component
         set { value = Math.Clamp(value, 0f, 1f); if (match != value) { match = value; Changed(false); } }
     }
 
+    /// <summary>
+    /// Scale so the whole reference resolution fits the window: the smaller of the width and height
+    /// ratios wins and <see cref="matchWidthOrHeight"/> is not used. A layout that fits the
+    /// reference then fits every window shape, 4:3 and 21:9 alike.
+    /// </summary>
+    public bool fitReference
+    {
+        get => fit;
+        set { if (fit != value) { fit = value; Changed(false); } }
+    }
+
     public int sortOrder { get => order; set { if (order != value) { order = value; UIUtil.MarkDirty(this); } } }
 
     public float worldScale { get => scaleToWorld; set => scaleToWorld = value; }
@@ -70,10 +82,11 @@ public sealed class Canvas : Component
             if (mode != CanvasRenderMode.ScreenSpace) return 1f;
             var host = Host;
             int w = host.ScreenWidth, h = host.ScreenHeight;
-            if (w != scaleForW || h != scaleForH || reference != scaleForReference || match != scaleForMatch)
+            float wanted = fit ? -1f : match;
+            if (w != scaleForW || h != scaleForH || reference != scaleForReference || wanted != scaleForMatch)
             {
-                cachedScale = ComputeScale(w, h, reference, match);
-                scaleForW = w; scaleForH = h; scaleForReference = reference; scaleForMatch = match;
+                cachedScale = fit ? ComputeFitScale(w, h, reference) : ComputeScale(w, h, reference, match);
+                scaleForW = w; scaleForH = h; scaleForReference = reference; scaleForMatch = wanted;
             }
             return cachedScale;
         }
@@ -86,6 +99,13 @@ public sealed class Canvas : Component
         float lw = MathF.Log2(screenWidth / reference.X);
         float lh = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+    }
+
+    /// <summary>The scale at which <paramref name="reference"/> just fits a window of the given size.</summary>
+    public static float ComputeFitScale(int screenWidth, int screenHeight, Vector2 reference)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        return MathF.Min(screenWidth / reference.X, screenHeight / reference.Y);
     }
 
     internal Vector2 CanvasSizeForScreen()

@@ -15,6 +15,8 @@ public static class SaveKeys
     public const string UnlockedLevel = "unlockedLevel";
     public const string ProgressiveStations = "progressive_stations";
     public const string IsRatingShown = "isRatingShown";
+    /// <summary>1 once the player has moved in some game: the move hint is not shown again.</summary>
+    public const string MoveHintDone = "moveHintDone";
 
     // Volumes and haptics
     public const string BgmVolume = "bgmVolume";

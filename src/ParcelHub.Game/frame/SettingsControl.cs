@@ -102,13 +102,14 @@ public sealed class SettingsControl : Component
             highQuality = true;
             if (ppVolume != null) ppVolume.enabled = true;
             if (ppLayer != null) ppLayer.enabled = true;
-            if (uIControl?.qualityText != null) uIControl.qualityText.text = "HIGH";
+            // The localised word, as the quality button writes it once toggled.
+            if (uIControl?.qualityText != null) uIControl.qualityText.text = Localization.Translate("HIGH");
             return;
         }
         highQuality = false;
         if (ppVolume != null) { ppVolume.enabled = false; Host.Destroy(ppVolume); ppVolume = null; }
         if (ppLayer != null) { ppLayer.enabled = false; Host.Destroy(ppLayer); ppLayer = null; }
-        if (uIControl?.qualityText != null) uIControl.qualityText.text = "LOW";
+        if (uIControl?.qualityText != null) uIControl.qualityText.text = Localization.Translate("LOW");
         if (uIControl?.qualityButton != null) uIControl.qualityButton.interactable = false;
         if (api < 30) Host.GetSystem<QualitySettings>().Level = 0;
     }

@@ -65,7 +65,10 @@ public abstract class SceneBuild
         Pool = new SceneObject(SettingsObject, "ObjectPool").AddComponent<ObjectPool>();
         Haptics = new SceneObject(SettingsObject, "Haptics").AddComponent<HapticControl>();
 
-        Hud = UIBuilder.ScreenCanvas("HUD").sceneObject;
+        // The whole 1920×1080 layout fits every window: at 4:3 the HUD grows taller rather than crowding.
+        var hud = UIBuilder.ScreenCanvas("HUD");
+        hud.fitReference = true;
+        Hud = hud.sceneObject;
     }
 
     /// <summary>

@@ -76,6 +76,22 @@ public class UIRectLayoutTests
         AssertRect(r.ScreenRect, 20 * expected, 20 * expected, w - 40 * expected, h - 40 * expected);
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(960, 540, 0.5f)]
+    [InlineData(1440, 1080, 0.75f)] // 4:3: the width decides, the canvas grows taller than the reference
+    [InlineData(2560, 1080, 1f)]    // 21:9: the height decides, the canvas grows wider
+    [InlineData(1080, 1920, 0.5625f)]
+    public void AFittedCanvasHoldsTheWholeReferenceAtEveryShape(int w, int h, float expected)
+    {
+        using var s = new UIScene(w, h);
+        s.Build(root => Element("stretch", root));
+        s.Canvas.matchWidthOrHeight = 0.3f; // not used when fitting
+        s.Canvas.fitReference = true;
+        Assert.Equal(expected, s.Canvas.ScaleFactor, 4);
+        Assert.True(s.Canvas.Size.X >= 1920 - 0.5f && s.Canvas.Size.Y >= 1080 - 0.5f, $"canvas {s.Canvas.Size}");
+    }
+
     [Fact]
     public void TransformScaleScalesTheRectAndItsChildrenAboutThePivot()
     {

@@ -97,9 +97,9 @@ public class GameFrameTests
     }
 
     [Theory]
-    [InlineData(31, true, "HIGH", 1)]
-    [InlineData(30, false, "LOW", 1)]
-    [InlineData(29, false, "LOW", 0)]
+    [InlineData(31, true, "高", 1)]  // in the player's language from the start, as after a toggle
+    [InlineData(30, false, "低", 1)]
+    [InlineData(29, false, "低", 0)]
     public void QualityFollowsTheApiLevel(int api, bool high, string label, int expectedQuality)
     {
         DeviceInfo.ApiLevel = api;
@@ -128,6 +128,11 @@ public class GameFrameTests
         Assert.Equal(high, button.interactable);
         Assert.Equal(high, Camera.Main(f.Host)!.GetComponent<PostProcessVolume>() != null);
         Assert.Equal(expectedQuality, f.Host.GetSystem<QualitySettings>().Level);
+        if (!high) return;
+        s.ToggleGraphicsQuality();
+        Assert.Equal("低", text.text);
+        s.ToggleGraphicsQuality();
+        Assert.Equal(label, text.text);
     }
 
     [Theory]

@@ -76,6 +76,7 @@ public class InterfaceLayoutTests
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)] // 4:3: the day pill used to sit on the gem pill
     public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height)
     {
         using var f = new GameFixture();
@@ -108,6 +109,7 @@ public class InterfaceLayoutTests
     [InlineData(960, 540)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
     public void TheBallModesHudAndPausePanelAreLaidOutCleanly(int width, int height)
     {
         using var f = new GameFixture(scene: GameScenes.Incremental);

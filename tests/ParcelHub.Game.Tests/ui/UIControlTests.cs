@@ -244,6 +244,66 @@ public class UIControlTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a touch alone hides it for this run only
+    public void TheMoveHintShowsUntilThePlayerHasMovedOnceAndNotAgainAfter(bool walk)
+    {
+        var (f, ui) = Hub();
+        using var _ = f;
+        Assert.True(ui.tutorial!.ActiveInHierarchy);
+        if (walk)
+        {
+            f.Host.Input.SetKey(Key.W, true);
+            f.Run.Step(30);
+            f.Host.Input.SetKey(Key.W, false);
+        }
+        else
+        {
+            Tap(f, Key.Space);
+        }
+        f.Run.Step();
+        Assert.False(ui.tutorial.ActiveInHierarchy);
+        Assert.Equal(walk ? 1 : 0, f.Host.Prefs!.GetInt(SaveKeys.MoveHintDone, 0));
+
+        f.Restart();
+        f.Run.Step(2);
+        Assert.Equal(!walk, f.Find<UIControl>().tutorial!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void LevelsNotReachedYetShowLockedAndDoNothingWhenPressed()
+    {
+        var (f, ui) = Hub(p => p.SetInt(SaveKeys.UnlockedLevel, 2));
+        using var _ = f;
+        ui.TogglePausePanel(ui.pausePanel);
+        ui.OpenPanel(ui.levelSelectPanel);
+        f.Run.Step(15);
+        var buttons = ui.buttonPrefab!.transform.Parent!.Children.Select(t => t.sceneObject).Where(o => o.ActiveSelf).ToList();
+        Assert.Equal(30, buttons.Count);
+        foreach (var b in buttons)
+        {
+            bool open = int.Parse(b.name, System.Globalization.CultureInfo.InvariantCulture) <= 2;
+            var look = b.GetComponent<LockedLook>()!;
+            Assert.Equal(open, b.GetComponent<UIButton>()!.interactable);
+            Assert.Equal(!open, look.IsShownLocked);
+            Assert.Equal(!open, look.lockIcon!.ActiveSelf);
+            // Locked ones are greyed, not just dimmed a little: the face colour itself changes.
+            Assert.Equal(open ? Palette.UiButton : look.lockedFace, look.face!.color);
+            Assert.Equal(Color.white, look.face.Tint);
+        }
+
+        var locked = buttons.Single(o => o.name == "5");
+        var at = locked.GetComponent<UIRect>()!.ScreenRect.Center;
+        f.Host.Input.SetPointer(at, true);
+        f.Run.Step();
+        f.Host.Input.SetPointer(at, false);
+        f.Run.Step(2);
+        Assert.True(ui.IsAlive()); // no reload
+        Assert.True(ui.levelSelectPanel!.ActiveSelf);
+        Assert.Equal(1, f.Host.Prefs!.GetInt(SaveKeys.CurrentLevelNumber, 1));
+    }
+
+    [Theory]
     [InlineData(true, true, false)]
     [InlineData(true, false, false)]
     [InlineData(false, true, true)] // under a hidden parent an own flag that is on stays on

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParcelHub.Engine;
 using ParcelHub.Engine.UI;
 using static ParcelHub.Game.HudWidgets;
 
@@ -24,7 +25,23 @@ public static class LevelSelectBuilder
             g.columns = 6;
         });
         // The template the level selector copies, one button per level, named after its number.
-        ui.buttonPrefab = Button(list.content.sceneObject, "LevelButton", "?", UIAnchors.TopLeft, new Vector2(140, 140), Vector2.Zero,
-            Palette.UiButton, () => ui.LevelSelect(), fontSize: 52f).sceneObject;
+        // Levels not reached yet show greyed with a padlock (the selector makes them not interactable).
+        var button = Button(list.content.sceneObject, "LevelButton", "?", UIAnchors.TopLeft, new Vector2(140, 140), Vector2.Zero,
+            Palette.UiButton, () => ui.LevelSelect(), fontSize: 52f);
+        var o = button.sceneObject;
+        var face = Face(button);
+        var label = face.GetComponentInChildren<UIText>(true)!;
+        var padlock = UIBuilder.Image(face, "Lock", "icon_lock", UIAnchors.BottomRight, new Vector2(56, 56), Color.white, new Vector2(-6, 6));
+        padlock.raycastTarget = false;
+        padlock.sceneObject.SetActive(false);
+        o.AddComponent<LockedLook>(l =>
+        {
+            l.button = button;
+            l.face = face.GetComponent<UIImage>();
+            l.lip = o.transform.Find("Lip")?.sceneObject.GetComponent<UIImage>();
+            l.label = label;
+            l.lockIcon = padlock.sceneObject;
+        });
+        ui.buttonPrefab = o;
     }
 }

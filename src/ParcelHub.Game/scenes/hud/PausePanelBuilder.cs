@@ -35,7 +35,7 @@ public static class PausePanelBuilder
         float qualityY = rowTop - 3 * rowStep;
         Label(card, "QualityLabel", "画质", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(labelX, qualityY + 40), 44f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true);
-        ui.qualityButton = Button(card, "QualityButton", "HIGH", UIAnchors.TopLeft, new Vector2(240, 88), new Vector2(controlX, qualityY + 44),
+        ui.qualityButton = Button(card, "QualityButton", "高", UIAnchors.TopLeft, new Vector2(240, 88), new Vector2(controlX, qualityY + 44),
             Palette.UiButtonAlt, () => ui.ToggleQuality(), fontSize: 40f);
         ui.qualityText = ui.qualityButton.sceneObject.GetComponentInChildren<UIText>(true);
 
