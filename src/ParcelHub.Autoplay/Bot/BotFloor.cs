@@ -30,7 +30,8 @@ internal sealed class BotFloor
         public bool IsOpen => area.sceneObject.ActiveInHierarchy;
     }
 
-    internal sealed record Pad(PurchaseZone? zone, PurchaseLogic? gate, BoxCollider area)
+    /// <param name="name">What the pad's sign says it buys (empty without a sign).</param>
+    internal sealed record Pad(PurchaseZone? zone, PurchaseLogic? gate, BoxCollider area, string name)
     {
         public float Price => zone?.purchasePrice ?? gate!.purchasePrice;
         public float Remaining => zone != null ? zone.purchasePrice - zone.investedPrice : gate!.purchasePrice - gate.investedPrice;
@@ -77,9 +78,9 @@ internal sealed class BotFloor
         foreach (var m in host.FindAll<MoneyLogic>(true))
             if (Tagged(m.sceneObject, Tags.Money) is { } area) piles.Add(new Pile(m, area));
         foreach (var z in host.FindAll<PurchaseZone>(true))
-            if (z.purchaseObj?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(z, null, area));
+            if (z.purchaseObj?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(z, null, area, SignOf(z.purchaseObj)));
         foreach (var g in host.FindAll<PurchaseLogic>(true))
-            if (g.purchaseZone?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(null, g, area));
+            if (g.purchaseZone?.GetComponent<BoxCollider>() is { } area) pads.Add(new Pad(null, g, area, SignOf(g.purchaseZone)));
         foreach (var o in host.FindAllWithTag(Tags.Destroy_Items))
             if (o.GetComponent<BoxCollider>() is { } area) bins.Add(area);
         foreach (var o in host.FindAllWithTag(Tags.Deliver))
@@ -92,6 +93,9 @@ internal sealed class BotFloor
             foreach (var row in upgradePanel.GetComponentsInChildren<UpgradeContainer>(true)) upgrades.Add(new Upgrade(row));
         helpers = host.FindAllWithTag(Tags.Helper).Count;
     }
+
+    /// <summary>The name on a pad's sign, read off the floor like a person reads it.</summary>
+    static string SignOf(SceneObject pad) => pad.GetComponent<PadSign>()?.labelName ?? "";
 
     BoxCollider? Tagged(SceneObject root, string tag)
     {

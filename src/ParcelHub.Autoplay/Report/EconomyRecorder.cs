@@ -56,7 +56,7 @@ public sealed class EconomyRecorder
         {
             foreach (var p in floor.pads)
                 if (p.IsBought && onSale.Remove(p.Key))
-                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key), p.Price,
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key, p.name), p.Price,
                         EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad));
             foreach (var u in floor.upgrades)
             {

@@ -46,10 +46,15 @@ public sealed class EconomyReport
     // The samples' hub earnings as a line, rebuilt when samples are added.
     readonly List<(double minutes, double value)> hubLine = new();
 
-    /// <summary>A short Chinese name for a purchase's save key, for the chart and the table.</summary>
-    public static string Label(string key)
+    /// <summary>
+    /// A short Chinese name for a purchase, for the chart and the table: the name on the pad's sign
+    /// (<paramref name="signName"/>) with the number from its save key, or, for a pad without a
+    /// sign, a name made from the key.
+    /// </summary>
+    public static string Label(string key, string? signName = null)
     {
         string digits = new(key.Where(char.IsDigit).ToArray());
+        if (!string.IsNullOrEmpty(signName)) return signName + digits;
         if (key.StartsWith("Counter", StringComparison.Ordinal))
             return key.EndsWith("_Shipment", StringComparison.Ordinal) ? "寄件柜台" + digits : "柜台" + digits;
         string name = key.TrimEnd("0123456789".ToCharArray());

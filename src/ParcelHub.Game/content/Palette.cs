@@ -42,4 +42,6 @@ public static class Palette
     public static readonly Color UiXp = Color.ParseHtml("#7CCB4E");
     public static readonly Color UiDay = Color.ParseHtml("#4FA3D9");
     public static readonly Color UiMessage = Color.FromBytes(46, 32, 22, 210);
+    /// <summary>Prices and gains on the floor: a deep green that reads on white and on the pale floor.</summary>
+    public static readonly Color UiPrice = Color.ParseHtml("#2E8B3E");
 }

@@ -75,6 +75,10 @@ public sealed record HubLayout : ISceneLayout
         Upgrades = UpgradesLayout(),
     };
 
+    // What the floor pads say they buy (properties: the default layout above is built before static fields below it).
+    static PadLabel Plants => new("绿植", "icon_plant");
+    static PadLabel Shelf => new("货架", "icon_shelf");
+
     static OfficeLayout FirstOfficeLayout() => new()
     {
         Pickups = new[]
@@ -93,12 +97,12 @@ public sealed record HubLayout : ISceneLayout
             new StationLayout
             {
                 Name = "Counter2", Type = "Delivery", ItemType = 0, Position = new Vector3(0, 0, -1), FillAtStart = 0, Reward = 27.5f, MaxItems = 8, Rows = 4, Cols = 2,
-                Gate = new GateLayout(300, true), WaitingZone = true,
+                Gate = new GateLayout(300, true, new PadLabel("柜台", "icon_counter")), WaitingZone = true,
             },
             new StationLayout
             {
                 Name = "Counter3", Type = "Shipment", ItemType = 1, Position = new Vector3(9, 0, -1), FillAtStart = 0, Reward = 40, MaxItems = 6, Rows = 3, Cols = 2,
-                Gate = new GateLayout(900, true),
+                Gate = new GateLayout(900, true, new PadLabel("寄件柜台", "icon_send")),
             },
         },
         BinPosition = new Vector3(15, 0, 9),
@@ -106,18 +110,21 @@ public sealed record HubLayout : ISceneLayout
         Pads = new[]
         {
             new PadLayout("Plants", "1", 150, new Vector3(-17, 0, -11),
-                new PlantsLayout("PlantsFront", new[] { new Vector3(-18.9f, 0, -13.9f), new Vector3(-18.9f, 0, -10.5f), new Vector3(-15.8f, 0, -13.9f) })),
-            new PadLayout("Shelf", "1", 250, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f)),
+                new PlantsLayout("PlantsFront", new[] { new Vector3(-18.9f, 0, -13.9f), new Vector3(-18.9f, 0, -10.5f), new Vector3(-15.8f, 0, -13.9f) }), Plants),
+            new PadLayout("Shelf", "1", 250, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f), Shelf),
             new PadLayout("Plants", "2", 300, new Vector3(17.4f, 0, -8.4f),
-                new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) })),
-            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null),
-            new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f)),
+                new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) }), Plants),
+            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("新部门", "icon_department")),
+            new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f), Shelf),
             new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
-                new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) })),
-            new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f)),
-            new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f)),
+                new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) }), Plants),
+            new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f), Shelf),
+            new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f), Shelf),
         },
-        ClerkPads = new[] { new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 450, new Vector3(3.4f, 0, 2.4f), null)) },
+        ClerkPads = new[]
+        {
+            new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 450, new Vector3(3.4f, 0, 2.4f), null, new PadLabel("店员", "icon_clerk"))),
+        },
         Department = new DepartmentLayout
         {
             DoorZ = 3f, DoorWidth = 3.2f, DoorHeight = 2.4f,
@@ -256,6 +263,8 @@ public sealed record OfficeLayout
     public required Vector3 BinPosition { get; init; }
     /// <summary>Side of a purchase pad.</summary>
     public required float PadSize { get; init; }
+    /// <summary>The sign over every pad: what it buys and what it still costs.</summary>
+    public PadSignLayout PadSign { get; init; } = new();
     /// <summary>Floor pads in the order a player meets them; a decoration stands where its pad was.</summary>
     public required IReadOnlyList<PadLayout> Pads { get; init; }
     /// <summary>Pads that hire the clerk of a counter with a waiting zone.</summary>
@@ -339,12 +348,34 @@ public sealed record StationLayout
     public string Id => SaveKeys.StationId(Name, Type);
 }
 
-/// <summary>A counter's purchase gate: its price and whether it counts as a big purchase.</summary>
-public sealed record GateLayout(float Price, bool BigPurchase);
+/// <summary>A counter's purchase gate: its price, whether it counts as a big purchase, and what its pad says.</summary>
+public sealed record GateLayout(float Price, bool BigPurchase, PadLabel Label);
 
-/// <summary>One purchase pad on the floor: its save key (object id + index), price, place and what it shows.</summary>
+/// <summary>One purchase pad on the floor: its save key (object id + index), price, place, what it shows and what its sign says.</summary>
 /// <param name="Decoration">What appears when it is bought; null opens the second room.</param>
-public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price, Vector3 Position, DecorationLayout? Decoration);
+public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price, Vector3 Position, DecorationLayout? Decoration, PadLabel Label);
+
+/// <summary>What a pad's sign says it buys, above the price: a short name and the name of a procedural icon.</summary>
+public sealed record PadLabel(string Name, string Icon);
+
+/// <summary>The sign standing over a pad, facing the camera (canvas units unless a field says otherwise).</summary>
+public sealed record PadSignLayout
+{
+    /// <summary>Height of the sign; its width follows what it says.</summary>
+    public float Height { get; init; } = 150f;
+    /// <summary>World units per canvas unit: the name is about 15 pixels high in a 960×540 window.</summary>
+    public float WorldScale { get; init; } = 0.0085f;
+    /// <summary>Where the sign's middle floats over the pad, in the pad's space (world units; +z is the pad's far side).</summary>
+    public Vector3 Offset { get; init; } = new(0f, 1.25f, 0.35f);
+    public float IconSize { get; init; } = 100f;
+    public float NameSize { get; init; } = 54f;
+    public float PriceSize { get; init; } = 48f;
+    /// <summary>Space around and between the sign's parts.</summary>
+    public float Padding { get; init; } = 22f;
+    /// <summary>How much the sign of the next pad the player can afford grows at the top of its pulse, and pulses a second.</summary>
+    public float PulseScale { get; init; } = 0.08f;
+    public float PulseRate { get; init; } = 1.3f;
+}
 
 /// <summary>Something a pad puts on the floor.</summary>
 public abstract record DecorationLayout(string Name);

@@ -12,6 +12,12 @@ public sealed class EconomyReportTests
     [InlineData("Mystery9", "Mystery9")]
     public void PurchasesGetShortChineseNames(string key, string label) => Assert.Equal(label, EconomyReport.Label(key));
 
+    [Theory]
+    [InlineData("Upgrade1", "升级", "升级1")] // a pad of a later feature is named by its own sign
+    [InlineData("Plants2", "绿植", "绿植2")]
+    [InlineData("Mystery9", "", "Mystery9")]
+    public void APadsSignNamesItsPurchase(string key, string sign, string label) => Assert.Equal(label, EconomyReport.Label(key, sign));
+
     [Fact]
     public void TheLongestGapCountsTheWaitBeforeTheFirstPurchase()
     {

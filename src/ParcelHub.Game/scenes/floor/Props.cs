@@ -38,10 +38,13 @@ public static class Props
         zone.AddComponent<ZoneHighlight>(h => h.tile = tile.GetComponent<MeshRenderer>());
     }
 
-    /// <summary>A pad's look: a tile, a ring that fills as it is paid, and the price still owed.</summary>
-    public static (UIImage ring, UIText text) PadVisual(SceneObject pad, float padSize)
+    /// <summary>
+    /// A pad's look: a tile and a ring on the floor that fills as it is paid, and a sign over it
+    /// facing the camera with the icon and name of what it buys above the price still owed.
+    /// </summary>
+    public static (UIImage ring, UIText price) PadVisual(SceneObject pad, float padSize, PadLabel label, PadSignLayout look)
     {
-        Box(pad, "Tile", new Vector3(0, 0.012f, 0), new Vector3(padSize, 0.02f, padSize), new Material(Palette.PadMark, "PadTile"), false);
+        var tile = Box(pad, "Tile", new Vector3(0, 0.012f, 0), new Vector3(padSize, 0.02f, padSize), new Material(Palette.PadMark, "PadTile"), false);
         var canvas = UIBuilder.WorldCanvas("Ring", new Vector2(220, 220), Vector3.Zero, 0.01f, faceCamera: false, parent: pad);
         canvas.transform.LocalPosition = new Vector3(0, 0.04f, 0);
         canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
@@ -50,9 +53,35 @@ public static class Props
         ring.fillMethod = UIFillMethod.Radial360;
         ring.fillOrigin = 2;
         ring.fillAmount = 0f;
-        var text = UIBuilder.Text(canvas.sceneObject, "Price", "", UIAnchors.Stretch, Vector2.Zero, 44f, Palette.UiText);
-        text.bold = true;
-        return (ring, text);
+        // The ring's middle repeats the icon, so the pad reads from above too.
+        UIBuilder.Image(canvas.sceneObject, "Icon", label.Icon, UIAnchors.Center, new Vector2(104, 104), Color.white.WithAlpha(0.85f)).raycastTarget = false;
+
+        float h = look.Height, p = look.Padding;
+        var sign = UIBuilder.WorldCanvas("Sign", new Vector2(2 * h, h), look.Offset, look.WorldScale, faceCamera: true, parent: pad);
+        var board = UIBuilder.Image(sign.sceneObject, "Board", "panel", UIAnchors.Stretch, Vector2.Zero, Palette.UiPanel);
+        board.cornerRadius = h * 0.3f;
+        var icon = UIBuilder.Image(sign.sceneObject, "Icon", label.Icon, UIAnchors.MiddleLeft, new Vector2(look.IconSize, look.IconSize), Color.white, new Vector2(p, 0));
+        var name = UIBuilder.Text(sign.sceneObject, "Name", label.Name, UIAnchors.TopLeft, new Vector2(h, h / 2 - 6), look.NameSize, Palette.UiText,
+            UIAlignment.MiddleLeft, new Vector2(2 * p + look.IconSize, -8));
+        name.bold = true;
+        name.wrap = false;
+        var price = UIBuilder.Text(sign.sceneObject, "Price", "", UIAnchors.BottomLeft, new Vector2(h, h / 2 - 6), look.PriceSize, Palette.UiPrice,
+            UIAlignment.MiddleLeft, new Vector2(2 * p + look.IconSize, 8));
+        price.bold = true;
+        price.wrap = false;
+        pad.AddComponent<PadSign>(s =>
+        {
+            s.labelName = label.Name;
+            s.sign = sign;
+            s.icon = icon;
+            s.nameText = name;
+            s.priceText = price;
+            s.tile = tile.GetComponent<MeshRenderer>();
+            s.padding = p;
+            s.pulseScale = look.PulseScale;
+            s.pulseRate = look.PulseRate;
+        });
+        return (ring, price);
     }
 
     public static SceneObject Plants(SceneObject parent, PlantsLayout p)

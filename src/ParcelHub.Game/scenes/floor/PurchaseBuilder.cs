@@ -25,17 +25,19 @@ public static class PurchaseBuilder
             };
             // The decorations bought on pads are the testers' "assets" group of scenery.
             if (p.Decoration is PlantsLayout or ShelfLayout) Props.SetLayer(design, DebugControl.AssetsLayer);
-            BuildPad(purchases, p, design, office.PadSize);
+            BuildPad(purchases, p, design, office);
         }
-        foreach (var c in office.ClerkPads) BuildClerkPad(hub, c, office.PadSize);
+        foreach (var c in office.ClerkPads) BuildClerkPad(hub, c, office);
         hub.Floor.AddComponent<PreferenceKeyCheck>();
+        // Of every pad on this floor (counter gates too), the next one the player can pay for pulses.
+        hub.Floor.AddComponent<PadPulse>();
     }
 
     /// <summary>
     /// A waiting counter's clerk is hired at its own pad. Pad and clerk sit with the counter's hidden
     /// parts, so the pad appears once the counter is bought; paying it shows the clerk.
     /// </summary>
-    static void BuildClerkPad(HubBuild hub, ClerkPadLayout c, float padSize)
+    static void BuildClerkPad(HubBuild hub, ClerkPadLayout c, OfficeLayout office)
     {
         var station = hub.Station(c.StationId)?.transform;
         var parts = station?.Find("Unlockables") ?? station;
@@ -45,16 +47,17 @@ public static class PurchaseBuilder
             Log.Error($"clerk pad {SaveKeys.PadId(c.Pad.ObjectID, c.Pad.ObjectIndex)}: no counter '{c.StationId}' with a clerk");
             return;
         }
-        BuildPad(parts.sceneObject, c.Pad, clerk.sceneObject, padSize);
+        BuildPad(parts.sceneObject, c.Pad, clerk.sceneObject, office);
     }
 
-    static void BuildPad(SceneObject parent, PadLayout p, SceneObject design, float padSize)
+    static void BuildPad(SceneObject parent, PadLayout p, SceneObject design, OfficeLayout office)
     {
+        float padSize = office.PadSize;
         var root = new SceneObject(parent, "Pad " + SaveKeys.PadId(p.ObjectID, p.ObjectIndex), p.Position);
         var padObj = new SceneObject(root, "PurchaseObj") { Tag = Tags.Purchase_Zone };
         Props.Zone(padObj, new Vector2(padSize, padSize));
         padObj.AddComponent<PurchasePadTrigger>();
-        var (ring, text) = Props.PadVisual(padObj, padSize);
+        var (ring, text) = Props.PadVisual(padObj, padSize, p.Label, office.PadSign);
         var doors = new List<PhysicsBody>();
         Transform? showcase = null;
         if (p.ObjectID == DepartmentBuilder.ObjectID)
@@ -70,5 +73,6 @@ public static class PurchaseBuilder
             z.design = design; z.purchaseObj = padObj; z.filler = ring; z.purchaseText = text;
             z.doors = doors; z.showcase = showcase;
         });
+        padObj.GetComponent<PadSign>()!.zone = root.GetComponent<PurchaseZone>();
     }
 }

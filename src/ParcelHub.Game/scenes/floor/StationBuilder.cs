@@ -57,7 +57,7 @@ public static class StationBuilder
             l.itemSorter = new ItemSorter { rowCount = s.Rows, colCount = s.Cols, planeSpacing = k.LayerHeight, rowOffset = k.SlotSpacingZ };
         });
         station.AddComponent<MoneyLogic>(m => m.cashSpawnPos = pile.transform);
-        if (s.Gate != null) AddPurchaseGate(station, s.Gate, office.PadSize);
+        if (s.Gate != null) AddPurchaseGate(station, s.Gate, office);
         AddCustomerService(station, s, office.Customers);
         station.AddComponent<StationIdentity>(st =>
         {
@@ -69,8 +69,9 @@ public static class StationBuilder
     }
 
     /// <summary>The counter waits hidden under "Unlockables" until its pad, where the queue will stand, is paid.</summary>
-    static void AddPurchaseGate(SceneObject station, GateLayout gate, float padSize)
+    static void AddPurchaseGate(SceneObject station, GateLayout gate, OfficeLayout office)
     {
+        float padSize = office.PadSize;
         var unlockables = new SceneObject(station, "Unlockables");
         var parts = new List<Transform>();
         for (int i = 0; i < station.transform.ChildCount; i++)
@@ -83,12 +84,13 @@ public static class StationBuilder
         // The pad stands where the customers will queue, so it is in plain view from the floor.
         var pad = new SceneObject(station, "PurchasePad", new Vector3(0, 0, -3.4f)) { Tag = Tags.Purchase_Station };
         Props.Zone(pad, new Vector2(padSize, padSize));
-        var (ring, text) = Props.PadVisual(pad, padSize);
-        station.AddComponent<PurchaseLogic>(l =>
+        var (ring, text) = Props.PadVisual(pad, padSize, gate.Label, office.PadSign);
+        var logic = station.AddComponent<PurchaseLogic>(l =>
         {
             l.unlockables = unlockables; l.purchaseZone = pad; l.bigPurchase = gate.BigPurchase;
             l.filler = ring; l.purchaseText = text; l.purchasePrice = gate.Price;
         });
+        pad.GetComponent<PadSign>()!.gate = logic;
     }
 
     /// <summary>The queue, the "Interact" trigger at the stand point and, for a waiting counter, its "Wait" zone and clerk.</summary>
