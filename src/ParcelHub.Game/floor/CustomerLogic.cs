@@ -341,7 +341,12 @@ public sealed class CustomerLogic : Component
 
         canOverride = true;
         animator?.SetBool(moveStr, false);
-        if (station.IsAlive()) station.moneyLogic?.AddMoney();
+        if (station.IsAlive() && station.moneyLogic is { } pile)
+        {
+            pile.AddMoney();
+            // The payment shows where it lands, so the player sees where to collect it.
+            ui?.PopGain(pile.cashSpawnPos.Position + Vector3.UnitY * 1.1f, pile.rewardAmount, pile);
+        }
         yield return Linger();
 
         if (statsManager != null)

@@ -74,6 +74,7 @@ public sealed class PurchaseLogic : Component
             case 1:
                 unlockables?.SetActive(true);
                 purchaseZone?.SetActive(false);
+                PurchaseEffects.Burst(Host, purchaseZone != null ? purchaseZone.transform.Position : transform.Position);
                 if (unlockables != null) PurchaseEffects.PopIn(this, unlockables.transform);
                 PurchaseAnalytics();
                 return;

@@ -162,6 +162,7 @@ public sealed class PurchaseZone : Component
                 float played = statsManager?.currentGameTime ?? 0f;
                 settings?.GACustomTelemetry(purchaseStr, objectID + "_" + objectIndex, isAd ? rewardedStr : regularStr, MathF.Floor(played));
                 ui?.Feedbacks(audioControl?.cash, settings?.subtle);
+                PurchaseEffects.Burst(Host, purchaseObj != null ? purchaseObj.transform.Position : transform.Position);
                 if (design != null) PurchaseEffects.PopIn(this, design.transform);
                 if (showcase != null) StartRoutine(PurchaseEffects.Showcase(Host, showcase));
                 SaveData(true);

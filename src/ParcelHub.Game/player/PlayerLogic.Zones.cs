@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParcelHub.Engine;
 
 namespace ParcelHub.Game;
@@ -18,6 +19,9 @@ public sealed partial class PlayerLogic
     public string FillableStr = Tags.Fillable;
     public string WaitStr = Tags.Wait;
     public string DeliverStr = Tags.Deliver;
+
+    /// <summary>Where the "+25" of collected cash pops up, over the courier's head.</summary>
+    const float GainHeight = 2.6f;
 
     partial void ZoneEnter(Collider zone)
     {
@@ -91,6 +95,8 @@ public sealed partial class PlayerLogic
         // A note is worth what its pile pays now; lifetime earnings count it here, once.
         float v = pile.rewardAmount;
         if (game != null) game.playerMoney += v;
+        // Over the courier's head, adding up while a pile is collected.
+        if (ui != null && ui.isActiveAndEnabled) ui.PopGain(transform.Position + Vector3.UnitY * GainHeight, v, this);
         if (statsManager != null) statsManager.totalEarned += v;
         if (progress != null) progress.dailyEarned += v;
         statsManager?.CheckAchievements();

@@ -26,6 +26,7 @@ public sealed record HubLayout : ISceneLayout
     public required UpgradeLayout Upgrades { get; init; }
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
+    int ISceneLayout.GainPopPrewarm => Items.GainPopPrewarm;
 
     /// <summary>The hub the game ships with.</summary>
     public static readonly HubLayout Default = new()
@@ -69,6 +70,7 @@ public sealed record HubLayout : ISceneLayout
             ShipmentPrewarm = 12,
             MoneyPrewarm = 40,
             MoneyIconPrewarm = 8,
+            GainPopPrewarm = 8,
         },
         FirstOffice = FirstOfficeLayout(),
         Hud = new HudLayout(),
@@ -245,6 +247,8 @@ public sealed record ItemLayout
     public required int MoneyPrewarm { get; init; }
     /// <summary>Flying cash icons made before play starts.</summary>
     public required int MoneyIconPrewarm { get; init; }
+    /// <summary>Floating "+25" notes made before play starts.</summary>
+    public required int GainPopPrewarm { get; init; }
 
     /// <summary>Height added to a flight by flight time: up about 1.5 units at 60 frames a second, down again by 1.</summary>
     public static AnimationCurve FlightCurve() => new(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.5f), new Keyframe(1f, 0f));

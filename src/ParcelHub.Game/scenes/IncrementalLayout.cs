@@ -26,6 +26,8 @@ public sealed record IncrementalLayout : ISceneLayout
     public required HudLayout Hud { get; init; }
     /// <summary>Flying cash icons made before play starts (nothing flies in this mode; the entry stays small).</summary>
     public int MoneyIconPrewarm { get; init; } = 2;
+    /// <summary>Floating "+25" notes made before play starts (none pop in this mode yet; made when first asked for).</summary>
+    public int GainPopPrewarm { get; init; }
 
     /// <summary>The mode the game ships with, tuned by soak runs of the bot (see the README).</summary>
     public static readonly IncrementalLayout Default = new()

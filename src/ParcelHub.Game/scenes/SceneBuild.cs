@@ -10,6 +10,8 @@ public interface ISceneLayout
     HudLayout Hud { get; }
     /// <summary>Flying cash icons made before play starts.</summary>
     int MoneyIconPrewarm { get; }
+    /// <summary>Floating "+25" notes made before play starts.</summary>
+    int GainPopPrewarm { get; }
 }
 
 /// <summary>

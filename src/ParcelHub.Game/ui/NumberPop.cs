@@ -4,7 +4,10 @@ using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
-/// <summary>Bumps its text up and back whenever the text changes (the money counter), so gains are felt.</summary>
+/// <summary>
+/// Bumps its text up and back whenever the text changes (the money counter), so gains are felt.
+/// While the text keeps changing (a count running up) it stays grown, and settles once it stops.
+/// </summary>
 public sealed class NumberPop : Component
 {
     public float peakScale = 1.2f;
@@ -27,8 +30,8 @@ public sealed class NumberPop : Component
         string now = label.text;
         if (!ReferenceEquals(now, shown) && now != shown)
         {
-            // The first value written is not a change the player made.
-            if (!string.IsNullOrEmpty(shown)) age = 0f;
+            // The first value written is not a change the player made. A change during a bump holds it at its peak.
+            if (!string.IsNullOrEmpty(shown)) age = age < 0f ? 0f : MathF.Min(age, duration * 0.5f);
             shown = now;
         }
         if (age < 0f) return;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Brisko;
 using ParcelHub.Engine;
 using ParcelHub.Engine.UI;
 
@@ -61,6 +62,10 @@ public sealed class UIControl : Component
 
     /// <summary>Pool identifier of the flying cash icons.</summary>
     public const string MoneyIconId = "uiMoney";
+    /// <summary>Pool identifier of the notes that pop up in the world ("+25", a shelf's tick).</summary>
+    public const string GainPopId = "gainPop";
+    /// <summary>Gains from one source this close together add up on one note.</summary>
+    public const float GainMergeSeconds = 0.5f;
 
     /// <summary>
     /// The back key opened the pause panel in this frame, from plain play. <see cref="ConsumeBack"/>
@@ -79,6 +84,7 @@ public sealed class UIControl : Component
     WaitRealSeconds? closeUpSettle;
     // The rig's follow view before the close-up, put back when the view returns.
     float? followFov, followLerp;
+    readonly Dictionary<object, GainPop> recentPops = new();
 
     public void InitializeTexts()
     {
@@ -249,6 +255,39 @@ public sealed class UIControl : Component
             }
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// "+amount" with the cash icon, rising from <paramref name="worldPos"/>. Gains of the same
+    /// <paramref name="source"/> (the player collecting, a counter's pile) within half a second add up
+    /// on the note already showing, so a run of notes counts up instead of stacking.
+    /// </summary>
+    public void PopGain(Vector3 worldPos, float amount, object? source = null)
+    {
+        if (!(amount > 0f)) return;
+        if (source != null && recentPops.TryGetValue(source, out var last) && last.IsAlive() && last.sceneObject.ActiveSelf
+            && ReferenceEquals(last.source, source) && last.Age < GainMergeSeconds)
+        {
+            last.amount += amount;
+            last.Bump("+" + BriskoTools.CrunchNumbers(last.amount));
+            return;
+        }
+        var pop = PopNote(worldPos, "icon_cash", "+" + BriskoTools.CrunchNumbers(amount), Palette.UiPrice);
+        if (pop == null) return;
+        pop.amount = amount;
+        pop.source = source;
+        if (source != null) recentPops[source] = pop;
+    }
+
+    /// <summary>A short note with an icon that pops up at <paramref name="worldPos"/> and rises away.</summary>
+    public GainPop? PopNote(Vector3 worldPos, string sprite, string text, Color color)
+    {
+        var pop = pooler?.HasEntry(GainPopId) == true ? pooler.Request(GainPopId)?.GetComponent<GainPop>() : null;
+        if (pop == null) return null;
+        pop.source = null;
+        pop.amount = 0f;
+        pop.Show(worldPos, sprite, text, color);
+        return pop;
     }
 
     static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)

@@ -57,6 +57,13 @@ public static class StationBuilder
             l.itemSorter = new ItemSorter { rowCount = s.Rows, colCount = s.Cols, planeSpacing = k.LayerHeight, rowOffset = k.SlotSpacingZ };
         });
         station.AddComponent<MoneyLogic>(m => m.cashSpawnPos = pile.transform);
+        // A delivery shelf the player has filled up ticks; a full shipment shelf only means customers wait.
+        if (s.ItemType == 0)
+            station.AddComponent<ShelfFullTick>(t =>
+            {
+                t.shelf = station.GetComponent<ItemLogic>();
+                t.offset = new Vector3(0, k.Height + 1.4f, 0);
+            });
         if (s.Gate != null) AddPurchaseGate(station, s.Gate, office);
         AddCustomerService(station, s, office.Customers);
         station.AddComponent<StationIdentity>(st =>

@@ -20,6 +20,7 @@ public static class CurrencyBuilder
         var moneyText = Label(money, "MoneyText", "", UIAnchors.MiddleLeft, new Vector2(214, 90), new Vector2(110, 0), 56f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true);
         moneyText.sceneObject.AddComponent<NumberPop>();
+        moneyText.sceneObject.AddComponent<CountUp>(c => c.game = hub.Game);
         var gems = Pill(panel, "GemPill", UIAnchors.TopLeft, l.GemPillSize, new Vector2(l.Margin + l.MoneyPillSize.X + 20, l.Top));
         var gemIcon = UIBuilder.Image(gems, "GemIcon", "icon_gem", UIAnchors.MiddleLeft, new Vector2(76, 76), Color.white, new Vector2(16, 0));
         var gemText = Label(gems, "GemText", "", UIAnchors.MiddleLeft, new Vector2(152, 90), new Vector2(104, 0), 56f, Palette.UiText,

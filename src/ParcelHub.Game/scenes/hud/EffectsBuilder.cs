@@ -16,6 +16,31 @@ public static class EffectsBuilder
         ui.achievementCommunicator = BuildAchievementTemplate(hub.Host);
         ui.fadePanel = BuildFadePanel(hub.Hud);
         AddMoneyIconEntry(hub.Pool, hub.Layout.MoneyIconPrewarm);
+        AddGainPopEntry(hub.Pool, hub.Layout.GainPopPrewarm);
+    }
+
+    /// <summary>The pool entry of the notes that pop up in the world ("gainPop"): a small sign facing the camera.</summary>
+    public static void AddGainPopEntry(ObjectPool pool, int prewarm = 8)
+    {
+        var t = new SceneObject(pool.Host, UIControl.GainPopId, template: true);
+        t.AddComponent<UIRect>(r => r.sizeDelta = new Vector2(250, 96));
+        t.AddComponent<Canvas>(c =>
+        {
+            c.renderMode = CanvasRenderMode.WorldSpace;
+            c.worldScale = 0.0095f;
+            c.faceCamera = true;
+        });
+        var board = UIBuilder.Image(t, "Board", "panel", UIAnchors.Stretch, Vector2.Zero, Palette.UiPanel);
+        board.cornerRadius = 48f;
+        var icon = UIBuilder.Image(t, "Icon", "icon_cash", UIAnchors.MiddleLeft, new Vector2(72, 72), Color.white, new Vector2(16, 0));
+        var label = Label(t, "Amount", "", UIAnchors.MiddleLeft, new Vector2(150, 90), new Vector2(94, 0), 60f, Palette.UiPrice, UIAlignment.MiddleLeft, bold: true);
+        t.AddComponent<GainPop>(g =>
+        {
+            g.board = board;
+            g.icon = icon;
+            g.label = label;
+        });
+        pool.AddEntry(UIControl.GainPopId, t, prewarm);
     }
 
     /// <summary>The pool entry of the flying cash icons ("uiMoney").</summary>
