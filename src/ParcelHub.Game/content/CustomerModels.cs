@@ -6,7 +6,8 @@ namespace ParcelHub.Game;
 
 /// <summary>
 /// The hub's customers: people in several looks (colours, build, hair and hats) walking on a
-/// navigation agent, with an impatience ring over the head and hands to carry a parcel in.
+/// navigation agent, with a speech bubble over the head (what they want, how patient they still
+/// are) and hands to carry a parcel in.
 /// </summary>
 public static class CustomerModels
 {
@@ -52,7 +53,8 @@ public static class CustomerModels
         .Add(Primitive.Box, new Vector3(0.07f, 0.02f, 0.22f), new Vector3(0.22f, 0.03f, 0.02f), 2, new Vector3(0, 0, 14));
 
     public static readonly Color RingBack = Color.FromBytes(40, 30, 30, 150);
-    public static readonly Color RingFill = Color.ParseHtml("#E8443A");
+    /// <summary>The used-up part of a customer's patience bar.</summary>
+    public static readonly Color PatienceUsed = Color.FromBytes(60, 44, 36, 200);
 
     /// <summary>The give-up effect, as a template.</summary>
     public static SceneObject BuildFrustrateEffect(EngineHost host)
@@ -86,13 +88,7 @@ public static class CustomerModels
         Dress(body, look, characterLook);
 
         var hands = new SceneObject(root, "Hands", new Vector3(0, 1.05f * look.build.Y, 0.55f));
-        var canvas = UIBuilder.WorldCanvas("Impatience", new Vector2(120, 120), new Vector3(0, 2.35f * look.build.Y, 0), 0.006f, faceCamera: true, parent: root);
-        UIBuilder.Image(canvas.sceneObject, "Back", "circle", UIAnchors.Center, new Vector2(110, 110), RingBack);
-        var fill = UIBuilder.Image(canvas.sceneObject, "Fill", "circle", UIAnchors.Center, new Vector2(96, 96), RingFill);
-        fill.fillMethod = UIFillMethod.Radial360;
-        fill.fillAmount = 0f;
-        UIBuilder.Image(canvas.sceneObject, "Hole", "circle", UIAnchors.Center, new Vector2(56, 56), Color.white);
-        canvas.sceneObject.SetActive(false);
+        var (bubble, icon, patience, used) = BuildBubble(root, look);
 
         root.AddComponent<AudioSource>();
         root.AddComponent<NavAgent>(a => { a.speed = 3.5f; a.radius = 0.38f; a.acceleration = 10f; a.stoppingDistance = 0.05f; });
@@ -106,11 +102,45 @@ public static class CustomerModels
             c.frustrationTime = 10f;
             c.waitTime = 1.2f;
             c.spawnPoint = hands.transform;
-            c.frustrateCanvas = canvas.sceneObject;
-            c.frustrationImage = fill;
+            c.frustrateCanvas = patience;
+            c.frustrationImage = used;
             c.frustrateObj = frustrateEffect;
         });
+        root.AddComponent<CustomerBubble>(b =>
+        {
+            b.customer = root.GetComponent<CustomerLogic>();
+            b.bubble = bubble;
+            b.icon = icon;
+            b.patience = patience.transform.Find("Left")!.sceneObject.GetComponent<UIImage>();
+        });
         return root;
+    }
+
+    /// <summary>
+    /// The speech bubble over the head: what the customer wants or brings, and below it the
+    /// patience bar (shown by the customer once it has waited half a second), which empties from
+    /// the right as the wait goes on.
+    /// </summary>
+    static (SceneObject bubble, UIImage icon, SceneObject patience, UIImage used) BuildBubble(SceneObject root, Look look)
+    {
+        var canvas = UIBuilder.WorldCanvas("Bubble", new Vector2(136, 150), new Vector3(0, 2.8f * look.build.Y, 0), 0.0068f, faceCamera: true, parent: root);
+        var o = canvas.sceneObject;
+        var tail = UIBuilder.Image(o, "Tail", "circle", UIAnchors.BottomCenter, new Vector2(30, 30), Palette.UiPanel, new Vector2(-14, 0));
+        var board = UIBuilder.Image(o, "Board", "panel", UIAnchors.StretchTop, new Vector2(0, 126), Palette.UiPanel);
+        board.cornerRadius = 40f;
+        var icon = UIBuilder.Image(o, "Icon", "icon_parcel", UIAnchors.TopCenter, new Vector2(86, 86), Color.white, new Vector2(0, -8));
+        var patience = UIBuilder.Rect(o, "Patience", UIAnchors.TopCenter, new Vector2(112, 24), new Vector2(0, -97)).sceneObject;
+        var left = UIBuilder.Image(patience, "Left", "panel", UIAnchors.Stretch, Vector2.Zero, Color.ParseHtml("#5DBB4A"));
+        left.cornerRadius = 12f;
+        var used = UIBuilder.Image(patience, "Used", "panel", UIAnchors.Stretch, Vector2.Zero, PatienceUsed);
+        used.cornerRadius = 12f;
+        used.fillMethod = UIFillMethod.Horizontal;
+        used.fillOrigin = 1; // from the right: what is left of the bar shrinks toward the left
+        used.fillAmount = 0f;
+        foreach (var i in new[] { tail, board, icon, left, used }) i.raycastTarget = false;
+        patience.SetActive(false);
+        o.SetActive(false);
+        return (o, icon, patience, used);
     }
 
     // The cap of the shared body is swapped for this look's hair or hat.

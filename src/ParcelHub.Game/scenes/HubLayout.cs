@@ -430,6 +430,8 @@ public sealed record CustomerLayout
     /// <summary>Where a waiting zone lies from its counter, and its size.</summary>
     public Vector3 WaitZoneOffset { get; init; } = new(-3.1f, 0, 1.2f);
     public Vector2 WaitZoneSize { get; init; } = new(1.4f, 1.4f);
+    /// <summary>What is painted in front of a waiting zone: stand here to serve.</summary>
+    public string WaitZoneLabel { get; init; } = "接待";
     /// <summary>The walkable square: its centre and side (square, so it covers the same ground however the hub turns), and cell size.</summary>
     public Vector3 NavCenter { get; init; } = new(2.5f, 0, -4.5f);
     public float NavSide { get; init; } = 59f;

@@ -108,6 +108,46 @@ public class CustomerServiceTests
     }
 
     [Fact]
+    public void AWaitingCustomersBubbleShowsTheParcelItWantsAndItsPatienceDrainingToRed()
+    {
+        using var f = new GameFixture();
+        f.Only(CustomerScene.Plain);
+        var st = f.Station(CustomerScene.Plain);
+        st.EmptyShelf();
+        var c = f.AtCounter(CustomerScene.Plain);
+        var bubble = c.GetComponent<CustomerBubble>()!;
+        f.Run.Step(2);
+        Assert.True(bubble.bubble!.ActiveInHierarchy);
+        Assert.Equal("icon_parcel", bubble.icon!.sprite);
+        f.Run.StepSeconds(1);
+        Assert.True(c.frustrateCanvas!.ActiveInHierarchy); // the bar sits in the bubble
+        Assert.Equal(bubble.calm, bubble.patience!.color);
+        f.Run.StepSeconds(c.frustrationTime * 0.85 - 1);
+        Assert.Equal(bubble.cross, bubble.patience.color);
+        Assert.InRange(c.frustrationImage!.fillAmount, 0.8f, 0.9f);
+        // Served: the bubble goes.
+        st.FillShelf(2);
+        Assert.True(f.Run.StepUntil(() => c.traversed, 300));
+        f.Run.Step();
+        Assert.False(bubble.bubble.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AShipmentCustomersBubbleShowsTheParcelItBringsAndNoPatienceBar()
+    {
+        using var f = CustomerScene.AllBought();
+        f.Only(CustomerScene.Shipment);
+        f.Run.Step(2);
+        Assert.True(f.Run.StepUntil(() => f.Queue(CustomerScene.Shipment).customers.Count > 0, 1800));
+        var c = f.Queue(CustomerScene.Shipment).customers[0];
+        var bubble = c.GetComponent<CustomerBubble>()!;
+        f.Run.StepSeconds(3);
+        Assert.True(bubble.bubble!.ActiveInHierarchy);
+        Assert.Equal("icon_send", bubble.icon!.sprite);
+        Assert.False(c.frustrateCanvas!.ActiveSelf);
+    }
+
+    [Fact]
     public void AShipmentCustomerAtAFullShelfWaitsWithoutLimitThenHandsItsParcelIn()
     {
         using var f = CustomerScene.AllBought();

@@ -49,6 +49,17 @@ public class WaitingZoneTests
     }
 
     [Fact]
+    public void TheWaitingSpotSaysItIsWhereTheCounterIsServed()
+    {
+        using var f = CustomerScene.AllBought();
+        f.Run.Step(2);
+        var zone = f.Station(CustomerScene.Waiting).Zone(Tags.Wait);
+        var label = zone.transform.Find("WaitLabel")!;
+        Assert.True(label.sceneObject.ActiveInHierarchy);
+        Assert.Equal(HubLayout.Default.FirstOffice.Customers.WaitZoneLabel, label.sceneObject.GetComponentInChildren<Engine.UI.UIText>()!.text);
+    }
+
+    [Fact]
     public void StandingInTheWaitZoneForItsTimeFillsIt()
     {
         using var f = CustomerScene.AllBought();

@@ -127,6 +127,14 @@ public static class StationBuilder
         fill.fillAmount = 0f;
         station.AddComponent<WaitingLogic>(w => { w.waitTime = c.CounterWaitTime; w.filler = fill; });
 
+        // Painted in front of the spot: this is where someone stands to serve the counter.
+        var label = UIBuilder.WorldCanvas("WaitLabel", new Vector2(240, 90), Vector3.Zero, 0.01f, faceCamera: false, parent: zone);
+        label.transform.LocalPosition = new Vector3(0, 0.05f, -c.WaitZoneSize.Y / 2 - 0.5f);
+        label.transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        UIBuilder.Image(label.sceneObject, "Icon", "icon_clerk", UIAnchors.MiddleLeft, new Vector2(80, 80), Color.white, new Vector2(14, 0)).raycastTarget = false;
+        var text = UIBuilder.Text(label.sceneObject, "Text", c.WaitZoneLabel, UIAnchors.MiddleLeft, new Vector2(140, 90), 64f, Palette.UiText, UIAlignment.MiddleLeft, new Vector2(100, 0));
+        text.bold = true;
+
         // The counter's clerk stays away until hired; the purchase that hires it shows this object.
         var clerk = Props.FindDeep(station.transform, "Clerk")?.sceneObject;
         if (clerk == null) return;
