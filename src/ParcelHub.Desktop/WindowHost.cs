@@ -47,6 +47,7 @@ public static class WindowHost
         void OnQuitRequested() => quitRequested = true;
         var frameTimes = new FrameTimes();
         var immediate = new ImmediateMeshDrawer(renderer.Meshes);
+        long drawnInstances = 0, drawCalls = 0;
         try
         {
             renderer.Load();
@@ -98,7 +99,12 @@ public static class WindowHost
                 Raylib.EndDrawing();
 
                 double now = clock.Elapsed.TotalMilliseconds;
-                if (frames > WarmUpFrames) frameTimes.Add(now - lastFrameEnd);
+                if (frames > WarmUpFrames)
+                {
+                    frameTimes.Add(now - lastFrameEnd);
+                    drawnInstances += renderer.VisibleInstances;
+                    drawCalls += renderer.DrawCalls;
+                }
                 lastFrameEnd = now;
                 if (framesWanted > 0 && frames >= framesWanted) break;
             }
@@ -126,7 +132,13 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
 
-        if (options.Bench) options.BenchOutput.WriteLine(frameTimes.Summary("frame time"));
+        if (options.Bench)
+        {
+            options.BenchOutput.WriteLine(frameTimes.Summary("frame time"));
+            // What a frame drew, on average: steadier than the times on a busy machine.
+            long counted = Math.Max(1, frameTimes.Count);
+            options.BenchOutput.WriteLine($"drawn per frame: {drawnInstances / (double)counted:F0} instances in {drawCalls / (double)counted:F0} draw calls");
+        }
         return 0;
     }
 

@@ -13,7 +13,24 @@ public static class Palette
     public static readonly Color Street = Color.FromBytes(120, 128, 140);
     public static readonly Color StreetLine = Color.FromBytes(250, 246, 230);
     public static readonly Color Grass = Color.FromBytes(142, 205, 120);
+    // The street and the neighbourhood around the hub.
+    public static readonly Color Paving = Color.ParseHtml("#D8D2C8");
+    public static readonly Color Kerb = Color.ParseHtml("#A9A39A");
+    public static readonly Color LampPole = Color.ParseHtml("#4A5566");
+    public static readonly Color LampGlow = Color.ParseHtml("#FFF1B8");
+    public static readonly Color BikeFrame = Color.ParseHtml("#E8604C");
+    public static readonly Color Tyre = Color.ParseHtml("#2B2B33");
+    public static readonly Color Hedge = Color.ParseHtml("#4E9E45");
+    public static readonly Color TreeTrunk = Color.ParseHtml("#8A5A3A");
+    public static readonly Color TreeLeaf = Color.ParseHtml("#5DBB4A");
+    public static readonly Color TreeLeafDark = Color.ParseHtml("#3F9A3A");
+    public static readonly Color Glass = Color.ParseHtml("#8FB8D8");
+    public static readonly Color Roof = Color.ParseHtml("#7A8593");
+    /// <summary>The neighbours' façades, one per building look.</summary>
+    public static readonly Color[] Facades = { Color.ParseHtml("#F2D7B6"), Color.ParseHtml("#CFE3EE"), Color.ParseHtml("#F4C7C3"), Color.ParseHtml("#E2E7C9") };
     public static readonly Color PadMark = Color.FromBytes(255, 214, 120);
+    /// <summary>The outline of floor kept for a feature still to come.</summary>
+    public static readonly Color LockedMark = Color.ParseHtml("#CBBCA8");
     public static readonly Color Cardboard = Color.FromBytes(214, 160, 102);
     public static readonly Color Tape = Color.FromBytes(246, 222, 160);
     public static readonly Color Shirt = Color.FromBytes(240, 90, 70);

@@ -37,12 +37,14 @@ public sealed record HubLayout : ISceneLayout
             TileSize = 4f,
             WallHeight = 3f,
             WallThickness = 0.4f,
-            StreetDepth = 8f,
+            Street = new StreetLayout(),
+            Neighbourhood = Surroundings(),
+            // Kept free for features still to come; those with a label show what is coming, locked.
             ReservedAreas = new ReservedArea[]
             {
-                new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4)),
-                new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3)),
-                new("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8)),
+                new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4), null),
+                new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3), new PadLabel("传送", "icon_teleport")),
+                new("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8), new PadLabel("快递车", "icon_truck")),
             },
         },
         Player = new PlayerLayout
@@ -75,6 +77,45 @@ public sealed record HubLayout : ISceneLayout
         FirstOffice = FirstOfficeLayout(),
         Hud = new HudLayout(),
         Upgrades = UpgradesLayout(),
+    };
+
+    /// <summary>The buildings, trees and hedges around the hub: boxes and spheres in a few shared colours, casting no shadows.</summary>
+    static NeighbourhoodLayout Surroundings() => new()
+    {
+        Buildings = new NeighbourBuilding[]
+        {
+            // Left of the hub, past the alley kept free along its wall.
+            new(new Vector3(-31, 0, -8), new Vector2(10, 14), 6f, 0),
+            new(new Vector3(-31, 0, 8), new Vector2(10, 14), 8.5f, 1),
+            new(new Vector3(-43, 0, 0), new Vector2(12, 30), 7f, 2),
+            // Behind the back wall.
+            new(new Vector3(-31, 0, 21.5f), new Vector2(20, 10), 9f, 2),
+            new(new Vector3(-11, 0, 21.5f), new Vector2(18, 10), 7f, 0),
+            new(new Vector3(7, 0, 21.5f), new Vector2(16, 10), 10f, 1),
+            new(new Vector3(25, 0, 21.5f), new Vector2(18, 10), 8f, 3),
+            new(new Vector3(43, 0, 21.5f), new Vector2(16, 10), 7f, 0),
+            // Right, beyond the second room and its garden.
+            new(new Vector3(38, 0, -6), new Vector2(12, 18), 6f, 3),
+            new(new Vector3(38, 0, 10), new Vector2(12, 10), 8f, 1),
+        },
+        Trees = new TreeSpot[]
+        {
+            // The garden right of the hub, in front of and behind the second room.
+            new(new Vector3(23.5f, 0, -12.5f), 1.1f), new(new Vector3(28.5f, 0, -11.5f), 1f), new(new Vector3(25.5f, 0, -7f), 0.9f),
+            new(new Vector3(23.5f, 0, 12.5f), 0.9f), new(new Vector3(28.5f, 0, 12.5f), 1f),
+            // Across the street.
+            new(new Vector3(-38, 0, -31.5f), 1f), new(new Vector3(-30, 0, -32f), 1.1f), new(new Vector3(-22, 0, -31.5f), 0.9f),
+            new(new Vector3(-14, 0, -32f), 1f), new(new Vector3(-6, 0, -31.5f), 1.1f), new(new Vector3(6, 0, -31.5f), 0.95f),
+            new(new Vector3(14, 0, -32f), 1.05f), new(new Vector3(22, 0, -31.5f), 1f), new(new Vector3(30, 0, -32f), 0.9f),
+            new(new Vector3(38, 0, -31.5f), 1.1f),
+        },
+        Hedges = new HedgeRow[]
+        {
+            new(new Vector3(25.7f, 0, -14.6f), new Vector2(10.2f, 0.8f)),
+            new(new Vector3(-31, 0, -30.4f), new Vector2(22, 0.9f)),
+            new(new Vector3(0, 0, -30.4f), new Vector2(12, 0.9f)),
+            new(new Vector3(31, 0, -30.4f), new Vector2(22, 0.9f)),
+        },
     };
 
     // What the floor pads say they buy (properties: the default layout above is built before static fields below it).
@@ -188,17 +229,73 @@ public sealed record WorldLayout
     public required float WallHeight { get; init; }
     /// <summary>Thickness of the walls.</summary>
     public required float WallThickness { get; init; }
-    /// <summary>Depth of the street in front of the hub.</summary>
-    public required float StreetDepth { get; init; }
-    /// <summary>Floor areas kept free for what the hub grows into, drawn as painted outlines.</summary>
+    /// <summary>The street in front of the hub: pavement, road, far side.</summary>
+    public required StreetLayout Street { get; init; }
+    /// <summary>What stands around the hub, so its edges show buildings and trees instead of sky.</summary>
+    public required NeighbourhoodLayout Neighbourhood { get; init; }
+    /// <summary>Floor areas kept free for what the hub grows into; a later feature takes its area's row.</summary>
     public required IReadOnlyList<ReservedArea> ReservedAreas { get; init; }
 
     /// <summary>Half the floor's width: where the side walls stand.</summary>
     public float HalfX => FloorSize.X / 2;
 }
 
-/// <summary>A painted outline on the floor: its name, centre and size.</summary>
-public sealed record ReservedArea(string Name, Vector3 Center, Vector2 Size);
+/// <summary>
+/// Floor kept free for a later feature: its name, centre and size, and what is coming there. With a
+/// label it shows a locked preview (outline, padlock and name); without one it shows nothing.
+/// </summary>
+public sealed record ReservedArea(string Name, Vector3 Center, Vector2 Size, PadLabel? Coming);
+
+/// <summary>The street along the hub's open front, from the hub's edge outward (depths along −z).</summary>
+public sealed record StreetLayout
+{
+    /// <summary>The pavement customers walk along (their spawner and street ends lie on it).</summary>
+    public float PavementDepth { get; init; } = 5.5f;
+    /// <summary>Two lanes of road.</summary>
+    public float RoadDepth { get; init; } = 6.5f;
+    /// <summary>The pavement across the road; a hedge along its far edge ends the walkable street.</summary>
+    public float FarPavementDepth { get; init; } = 2.8f;
+    /// <summary>How far the street runs left and right, so its ends are never in view.</summary>
+    public float Length { get; init; } = 140f;
+    /// <summary>How far left and right of the hub's middle the player may walk along the street.</summary>
+    public float WalkableHalfLength { get; init; } = 26f;
+    /// <summary>Lamp posts along the pavement's kerb (x of each).</summary>
+    public IReadOnlyList<float> LampX { get; init; } = new[] { -25f, -15f, -5f, 5f, 15f, 25f };
+    public float LampHeight { get; init; } = 3.2f;
+    /// <summary>The zebra crossing in front of the hub's middle: its x and width.</summary>
+    public float CrossingX { get; init; }
+    public float CrossingWidth { get; init; } = 4.4f;
+    /// <summary>Bikes parked on the pavement near the hub's front corners, away from the customers' ways in.</summary>
+    public IReadOnlyList<BikeSpot> Bikes { get; init; } = new BikeSpot[]
+    {
+        new(new Vector3(-17.6f, 0, -16.3f), 90f), new(new Vector3(-16.8f, 0, -16.3f), 90f), new(new Vector3(-16f, 0, -16.3f), 90f),
+        new(new Vector3(15.6f, 0, -16.3f), 90f), new(new Vector3(16.4f, 0, -16.3f), 90f),
+    };
+}
+
+/// <summary>A parked bike: where it stands and which way it points (90 lies along the street).</summary>
+public sealed record BikeSpot(Vector3 Position, float Yaw);
+
+/// <summary>The buildings, trees and hedges around the hub.</summary>
+public sealed record NeighbourhoodLayout
+{
+    public required IReadOnlyList<NeighbourBuilding> Buildings { get; init; }
+    public required IReadOnlyList<TreeSpot> Trees { get; init; }
+    public required IReadOnlyList<HedgeRow> Hedges { get; init; }
+    /// <summary>The ground under everything (grass where nothing else is), centred under the hub.</summary>
+    public Vector2 GroundSize { get; init; } = new(150f, 110f);
+    /// <summary>The alley between the hub's left wall and its neighbour stays free (the truck bay may want a way in).</summary>
+    public float AlleyWidth { get; init; } = 5.6f;
+}
+
+/// <summary>A neighbouring building: footprint centre and size, height, and one of the few looks (0–3).</summary>
+public sealed record NeighbourBuilding(Vector3 Center, Vector2 Footprint, float Height, int Look);
+
+/// <summary>A tree: where it stands and how big it is.</summary>
+public sealed record TreeSpot(Vector3 Position, float Scale);
+
+/// <summary>A clipped hedge: centre and footprint.</summary>
+public sealed record HedgeRow(Vector3 Center, Vector2 Size);
 
 /// <summary>The character.</summary>
 public sealed record PlayerLayout

@@ -25,6 +25,8 @@ public static class HubScene
 
         // The world: a level template the game controller spawns.
         WorldBuilder.Build(hub);
+        StreetBuilder.Build(hub);
+        NeighbourhoodBuilder.Build(hub);
         StationBuilder.Build(hub);
         PurchaseBuilder.Build(hub);
         CustomerBuilder.Build(hub);

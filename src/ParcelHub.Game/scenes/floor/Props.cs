@@ -20,11 +20,11 @@ public static class Props
         return o;
     }
 
-    public static void Shape(SceneObject parent, string name, Primitive primitive, Vector3 pos, Vector3 scale, Material m)
+    public static void Shape(SceneObject parent, string name, Primitive primitive, Vector3 pos, Vector3 scale, Material m, bool castShadows = true)
     {
         var o = new SceneObject(parent, name, pos);
         o.transform.LocalScale = scale;
-        o.AddComponent<MeshRenderer>(r => { r.primitive = primitive; r.sharedMaterial = m; });
+        o.AddComponent<MeshRenderer>(r => { r.primitive = primitive; r.sharedMaterial = m; r.castShadows = castShadows; });
     }
 
     /// <summary>A trigger box standing on the floor: <paramref name="footprint"/> wide and deep, 2 high.</summary>

@@ -3,7 +3,7 @@ using ParcelHub.Engine;
 
 namespace ParcelHub.Game;
 
-/// <summary>The hub's shell: tiled floor, walls on three sides (the right one with the second room's doorway), the street and the invisible bounds.</summary>
+/// <summary>The hub's shell: tiled floor, walls on three sides (the right one with the second room's doorway) and the invisible bounds of where the player may walk.</summary>
 public static class WorldBuilder
 {
     public static void Build(HubBuild hub)
@@ -31,7 +31,6 @@ public static class WorldBuilder
         floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
 
         Props.SetLayer(BuildWalls(root, w, hub.Layout.FirstOffice.Department), DebugControl.BackgroundsLayer);
-        Props.SetLayer(BuildStreet(root, w), DebugControl.BackgroundsLayer);
         BuildBounds(root, w);
     }
 
@@ -50,23 +49,11 @@ public static class WorldBuilder
         return walls;
     }
 
-    static SceneObject BuildStreet(SceneObject root, WorldLayout w)
-    {
-        float hz = w.FloorSize.Y / 2, depth = w.StreetDepth, width = w.FloorSize.X + 30;
-        var street = new SceneObject(root, "Street");
-        Props.Box(street, "Road", new Vector3(0, -0.08f, -hz - depth / 2), new Vector3(width, 0.1f, depth), new Material(Palette.Street, "Road"), shadows: false);
-        var line = new Material(Palette.StreetLine, "RoadLine");
-        for (int i = -6; i <= 6; i++)
-            Props.Box(street, $"Line {i}", new Vector3(i * 5f, -0.02f, -hz - depth / 2), new Vector3(2.2f, 0.02f, 0.25f), line, shadows: false);
-        Props.Box(street, "Grass", new Vector3(0, -0.12f, -hz - depth - 6), new Vector3(width, 0.1f, 12), new Material(Palette.Grass, "Grass"), shadows: false);
-        return street;
-    }
-
     /// <summary>Half the width of the street the invisible walls leave the player, in layout space.</summary>
-    static float StreetHalfX(WorldLayout w) => w.HalfX + 6f;
+    static float StreetHalfX(WorldLayout w) => w.Street.WalkableHalfLength;
 
-    /// <summary>Where the invisible wall in front of the street stands, in layout space.</summary>
-    static float StreetFront(WorldLayout w) => -w.FloorSize.Y / 2 - w.StreetDepth - 1f;
+    /// <summary>Where the invisible wall in front of the street stands (the hedge across the road), in layout space.</summary>
+    static float StreetFront(WorldLayout w) => -w.FloorSize.Y / 2 - w.Street.PavementDepth - w.Street.RoadDepth - w.Street.FarPavementDepth;
 
     /// <summary>
     /// The parts of the world a character can be in (world space), standing on the floor: the hub, the street
@@ -93,7 +80,10 @@ public static class WorldBuilder
         return new Bounds(HubWorld.ToWorld(new Vector3(min.X, floor - 0.5f, min.Y)), HubWorld.ToWorld(new Vector3(max.X, floor + 0.5f, max.Y)));
     }
 
-    /// <summary>Invisible walls keep the player on the hub and the street; nothing else walks past them.</summary>
+    /// <summary>
+    /// Invisible walls keep the player on the hub and the street, up to the hedge across the road
+    /// and a stretch left and right of the hub; nothing else walks past them.
+    /// </summary>
     static void BuildBounds(SceneObject root, WorldLayout w)
     {
         float hx = w.HalfX, hz = w.FloorSize.Y / 2;
