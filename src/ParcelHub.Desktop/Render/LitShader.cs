@@ -26,12 +26,15 @@ public sealed class LitShader
         public Shader shader;
         public int baseColorLoc, emissiveLoc, sunDirectionLoc, sunColorLoc, shadowStrengthLoc, shadowTexelLoc;
         public int ambientSkyLoc, ambientGroundLoc, cameraPositionLoc, fogParamsLoc, fogColorLoc, lightViewProjLoc, normalOffsetLoc;
+        /// <summary>The shadow strength last set on this variant (materials that take no shadows set 0).</summary>
+        public float appliedStrength;
     }
 
     readonly Variant[] variants = new Variant[4];
     Raylib_cs.Material material;
     int fogMode;
     float fogStart;
+    float frameStrength;
 
     /// <summary>The material to draw with, holding the variant the last <see cref="SetMaterial"/> chose.</summary>
     public Raylib_cs.Material Material => material;
@@ -92,6 +95,7 @@ public sealed class LitShader
         Vector3 direction = sun != null ? Vector3.Normalize(Space.ToRaylib(sun.Direction)) : -Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * MathF.Max(0f, sun.intensity) : Vector3.Zero;
         float strength = sun != null && shadow != null && shadowMap != null ? Mathx.Clamp01(sun.shadowStrength) : 0f;
+        frameStrength = strength;
         fogMode = !settings.fog ? 0 : settings.fogMode == FogMode.Linear ? 1 : 2;
         fogStart = settings.fogStart;
         var fog = new Vector4(fogMode, settings.fogStart, settings.fogEnd, settings.fogDensity);
@@ -102,6 +106,7 @@ public sealed class LitShader
             Raylib.SetShaderValue(shader, v.sunDirectionLoc, direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.shadowStrengthLoc, strength, ShaderUniformDataType.Float);
+            v.appliedStrength = strength;
             Raylib.SetShaderValue(shader, v.ambientSkyLoc, Rgb(settings.ambientSky), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.ambientGroundLoc, Rgb(settings.ambientGround), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.cameraPositionLoc, cameraPosition, ShaderUniformDataType.Vec3);
@@ -131,6 +136,13 @@ public sealed class LitShader
         material.Shader = v.shader;
         Raylib.SetShaderValue(v.shader, v.baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.shader, v.emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);
+        // A surface nothing shadows skips the nine shadow-map lookups of each of its pixels.
+        float strength = m.receiveShadows ? frameStrength : 0f;
+        if (strength != v.appliedStrength)
+        {
+            Raylib.SetShaderValue(v.shader, v.shadowStrengthLoc, strength, ShaderUniformDataType.Float);
+            v.appliedStrength = strength;
+        }
         SetMap((int)MaterialMapIndex.Albedo, texture);
     }
 

@@ -12,6 +12,8 @@ public sealed class Material
     public string? texture;
     /// <summary>Added on top of the lit colour; black means no glow.</summary>
     public Color emissive = Color.black;
+    /// <summary>Shadows fall on it. Off for surfaces nothing can shadow (distant scenery): they draw cheaper.</summary>
+    public bool receiveShadows = true;
 
     // The renderer that made this copy through MeshRenderer.material; others copy it again before changing it.
     internal MeshRenderer? instanceOwner;
@@ -30,6 +32,7 @@ public sealed class Material
         color = source.color;
         texture = source.texture;
         emissive = source.emissive;
+        receiveShadows = source.receiveShadows;
     }
 
     public bool IsTransparent => color.a < 0.999f;

@@ -21,29 +21,32 @@ public static class NeighbourhoodBuilder
         var root = new SceneObject(hub.World, "Neighbourhood");
         float hx = w.HalfX, hz = w.FloorSize.Y / 2;
 
-        Props.Box(root, "Ground", new Vector3(0, -0.16f, 0), new Vector3(n.GroundSize.X, 0.1f, n.GroundSize.Y), new Material(Palette.Grass, "Ground"), false);
-        var paving = new Material(Palette.Paving, "AlleyPaving");
+        Props.Box(root, "Ground", new Vector3(0, -0.16f, 0), new Vector3(n.GroundSize.X, 0.1f, n.GroundSize.Y), Scenery(Palette.Grass, "Ground"), false);
+        var paving = Scenery(Palette.Paving, "AlleyPaving");
         float alleyX = -hx - w.WallThickness - n.AlleyWidth / 2;
         Props.Box(root, "Alley", new Vector3(alleyX, -0.06f, 0), new Vector3(n.AlleyWidth, 0.1f, w.FloorSize.Y), paving, false);
 
-        var facades = Array.ConvertAll(Palette.Facades, c => new Material(c, "Facade"));
-        var roof = new Material(Palette.Roof, "Roof");
-        var glass = new Material(Palette.Glass, "Glass");
+        // Nothing that moves comes near the buildings, trees and hedges: they take no shadows and draw cheaper.
+        var facades = Array.ConvertAll(Palette.Facades, c => Scenery(c, "Facade"));
+        var roof = Scenery(Palette.Roof, "Roof");
+        var glass = Scenery(Palette.Glass, "Glass");
         int i = 0;
         foreach (var b in n.Buildings) Building(root, "Building " + i++, b, facades[Math.Clamp(b.Look, 0, facades.Length - 1)], roof, glass, hz);
 
-        var trunk = new Material(Palette.TreeTrunk, "TreeTrunk");
-        var leaf = new Material(Palette.TreeLeaf, "TreeLeaf");
-        var leafDark = new Material(Palette.TreeLeafDark, "TreeLeafDark");
+        var trunk = Scenery(Palette.TreeTrunk, "TreeTrunk");
+        var leaf = Scenery(Palette.TreeLeaf, "TreeLeaf");
+        var leafDark = Scenery(Palette.TreeLeafDark, "TreeLeafDark");
         i = 0;
         foreach (var t in n.Trees) Tree(root, "Tree " + i++, t, trunk, leaf, leafDark);
 
-        var hedge = new Material(Palette.Hedge, "Hedge");
+        var hedge = Scenery(Palette.Hedge, "Hedge");
         i = 0;
         foreach (var h in n.Hedges) Props.Box(root, "Hedge " + i++, h.Center + new Vector3(0, 0.45f, 0), new Vector3(h.Size.X, 0.9f, h.Size.Y), hedge, false);
         // The testers' scenery groups: all of it is background.
         Props.SetLayer(root, DebugControl.BackgroundsLayer);
     }
+
+    static Material Scenery(Color color, string name) => new(color, name) { receiveShadows = false };
 
     /// <summary>
     /// A block with a roof edge and a window band per floor on the side that faces the hub's floor
