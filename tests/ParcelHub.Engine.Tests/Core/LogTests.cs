@@ -26,13 +26,15 @@ public sealed class LogTests : IDisposable
     {
         string path = dir.File("parcelhub.log");
         using var capture = new LogCapture(path);
+        // Other test classes log in parallel through the same static log: count only this test's lines.
+        string marker = $"full-disk {Guid.NewGuid():N} line ";
         var heard = new List<string>();
-        void OnLine(LogLevel level, string message) { if (message.StartsWith("line ", StringComparison.Ordinal)) lock (heard) heard.Add(message); }
+        void OnLine(LogLevel level, string message) { if (message.StartsWith(marker, StringComparison.Ordinal)) lock (heard) heard.Add(message); }
         Log.Line += OnLine;
         try
         {
             Log.OpenStream(new FullDisk(), path);
-            for (int i = 0; i < 5; i++) Log.Error($"line {i}");
+            for (int i = 0; i < 5; i++) Log.Error(marker + i);
         }
         finally
         {
