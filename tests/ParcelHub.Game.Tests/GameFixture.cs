@@ -49,6 +49,15 @@ public sealed class GameFixture : IDisposable
         Start(loadHub, null);
     }
 
+    /// <summary>A key pressed and let go: the first input starts play (the level card, the day clock and the statistics run from then on).</summary>
+    public void StartPlay()
+    {
+        Host.Input.SetKey(Key.W, true);
+        Run.Step();
+        Host.Input.SetKey(Key.W, false);
+        Run.Step();
+    }
+
     public T Find<T>() where T : class => Host.FindFirst<T>(true) ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
 
     public void Dispose()

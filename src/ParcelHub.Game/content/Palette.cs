@@ -61,4 +61,6 @@ public static class Palette
     public static readonly Color UiMessage = Color.FromBytes(46, 32, 22, 210);
     /// <summary>Prices and gains on the floor: a deep green that reads on white and on the pale floor.</summary>
     public static readonly Color UiPrice = Color.ParseHtml("#2E8B3E");
+    /// <summary>The band of the day's summary: an evening blue the day's yellow number stands out on.</summary>
+    public static readonly Color UiNight = Color.ParseHtml("#34518A");
 }

@@ -458,11 +458,10 @@ public sealed class CustomerLogic : Component
         GrantExperience();
     }
 
-    // The level system takes the experience from here.
     void GrantExperience()
     {
         xpGranted += xpAmount;
-        _ = levelControl;
+        levelControl?.AddXP(xpAmount);
     }
 
     public void Frustrated(StationIdentity station)

@@ -29,6 +29,7 @@ public sealed class PurchaseLogic : Component
 
     AudioControl? audioControl;
     UIControl? ui;
+    LevelControl? level;
     float lastInvested;
     int stepCount;
 
@@ -43,6 +44,7 @@ public sealed class PurchaseLogic : Component
     {
         var c = Controllers.Find(Host);
         ui = c.ui;
+        level = c.level;
         audioControl = c.audio;
         settings ??= c.settings;
         statsManager ??= c.stats;
@@ -101,7 +103,7 @@ public sealed class PurchaseLogic : Component
         if (string.IsNullOrEmpty(purchaseID)) return;
         if (bigPurchase)
         {
-            // Experience comes with the level system; until then the step is skipped.
+            level?.AddXP(stationIdentity?.xpAmount ?? 0f);
             settings?.StationAnalytics(purchaseID);
         }
         float played = statsManager?.currentGameTime ?? 0f;

@@ -40,6 +40,21 @@ public static class SaveKeys
     /// <summary>The tester panel's total play time in seconds.</summary>
     public const string GameTime = "gameTime";
 
+    // The player level and the business days
+    public const string CumulativeXP = "CumulativeXP";
+    public const string CurrentXP = "CurrentXP";
+    public const string PlayerCurrentLevel = "PlayerCurrentLevel";
+    /// <summary>The number of the last business day whose summary was shown.</summary>
+    public const string CurrentDayVal = "currentDayVal";
+
+    // Lifetime statistics (single-precision reals)
+    public const string TotalGameTime = "TotalGameTime";
+    public const string Satisfied = "Satisfied";
+    public const string Frustrated = "Frustrated";
+    public const string TotalRefilled = "TotalRefilled";
+    public const string TotalEarned = "TotalEarned";
+    public const string LifeTimeDistance = "LifeTimeDistance";
+
     /// <summary>Shared by every station: the statistics' refill-limit modifier.</summary>
     public const string RefillLimit = "refillLimit";
 

@@ -24,6 +24,8 @@ public sealed record HubLayout : ISceneLayout
     public required HudLayout Hud { get; init; }
     /// <summary>The upgrade zone on the first office's floor and the rows of its panel.</summary>
     public required UpgradeLayout Upgrades { get; init; }
+    /// <summary>The player level, the level-up burst and the statistics' share of players passed.</summary>
+    public required ProgressionLayout Progression { get; init; }
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
     int ISceneLayout.GainPopPrewarm => Items.GainPopPrewarm;
@@ -77,6 +79,7 @@ public sealed record HubLayout : ISceneLayout
         FirstOffice = FirstOfficeLayout(),
         Hud = new HudLayout(),
         Upgrades = UpgradesLayout(),
+        Progression = ProgressionLayout(),
     };
 
     /// <summary>The buildings, trees and hedges around the hub: boxes and spheres in a few shared colours, casting no shadows.</summary>
@@ -157,7 +160,8 @@ public sealed record HubLayout : ISceneLayout
             new PadLayout("Shelf", "1", 250, new Vector3(-17.6f, 0, 4), new ShelfLayout("ShelfLeft", new Vector3(-19.3f, 0, 4), 90f, 6f), Shelf),
             new PadLayout("Plants", "2", 300, new Vector3(17.4f, 0, -8.4f),
                 new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) }), Plants),
-            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("新部门", "icon_department")),
+            // The second room waits for the player level as well as the cash: the level has something to open.
+            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("新部门", "icon_department")) { UnlockLevel = 5 },
             new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f), Shelf),
             new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
                 new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) }), Plants),
@@ -181,6 +185,36 @@ public sealed record HubLayout : ISceneLayout
             },
         },
         Customers = new CustomerLayout(),
+    };
+
+    // A career through the hub, level by level: index 0 is never shown (levels start at 1), level 50 is the top.
+    // At 10 experience a customer and the default constant, the soak's bot reaches level 5 in about 6 minutes,
+    // 10 in about 17, 20 when the first office is bought out (about 70) and 50 after some five hours.
+    static ProgressionLayout ProgressionLayout() => new()
+    {
+        LevelTitles = new[]
+        {
+            "实习生",
+            "见习快递员", "快递员", "熟练快递员", "分拣学徒", "分拣员",
+            "熟练分拣员", "打包能手", "理货员", "收件员", "金牌快递员",
+            "装车员", "仓库管理员", "资深仓管员", "站点助理", "值班组长",
+            "分拣组长", "派送组长", "调度员", "副站长", "站长",
+            "金牌站长", "片区主管", "资深调度员", "运营专员", "运营主管",
+            "仓储经理", "物流经理", "区域经理", "城市经理", "大区经理",
+            "运营总监", "物流总监", "供应链总监", "副总经理", "总经理",
+            "集团副总裁", "集团总裁", "物流专家", "行业专家", "行业标杆",
+            "快递之星", "物流明星", "物流大亨", "快递巨头", "物流领袖",
+            "快递之王", "物流之王", "业界传奇", "快递传奇", "物流传奇",
+        },
+        XpConstant = 100,
+        MaxLevel = 50,
+        // Player level → share of players passed, in percent: quick early gains that flatten out near the top.
+        PlayersPassed = new Vector2[]
+        {
+            new(1, 3.5f), new(2, 9f), new(3, 15f), new(5, 27f), new(8, 41f), new(10, 49f), new(15, 64f), new(20, 75f),
+            new(25, 83f), new(30, 89f), new(35, 93f), new(40, 96f), new(45, 98.2f), new(50, 99.6f),
+        },
+        Burst = new LevelBurstLayout(),
     };
 
     // Rows: id, header, bonus, icon, maximum level, bonus per level, then the price of each level from
@@ -454,7 +488,11 @@ public sealed record GateLayout(float Price, bool BigPurchase, PadLabel Label);
 
 /// <summary>One purchase pad on the floor: its save key (object id + index), price, place, what it shows and what its sign says.</summary>
 /// <param name="Decoration">What appears when it is bought; null opens the second room.</param>
-public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price, Vector3 Position, DecorationLayout? Decoration, PadLabel Label);
+public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price, Vector3 Position, DecorationLayout? Decoration, PadLabel Label)
+{
+    /// <summary>The player level the pad waits for, shown locked until then; 0 for a pad open from the start.</summary>
+    public int UnlockLevel { get; init; }
+}
 
 /// <summary>What a pad's sign says it buys, above the price: a short name and the name of a procedural icon.</summary>
 public sealed record PadLabel(string Name, string Icon);
@@ -565,6 +603,19 @@ public sealed record HudLayout
     public float TutorialHintY { get; init; } = 300f;
     /// <summary>The testers' panel.</summary>
     public DebugPanelLayout Debug { get; init; } = new();
+    /// <summary>The summary at the end of a business day.</summary>
+    public DaySummaryLayout DaySummary { get; init; } = new();
+}
+
+/// <summary>The day's summary: a card with three tiles (deliveries, shipments, cash) and the button that opens the next day.</summary>
+public sealed record DaySummaryLayout
+{
+    public Vector2 CardSize { get; init; } = new(960, 660);
+    public Vector2 TileSize { get; init; } = new(260, 250);
+    public float TileGap { get; init; } = 34f;
+    /// <summary>From the card's top to the tiles' top.</summary>
+    public float TileTop { get; init; } = -214f;
+    public Vector2 ButtonSize { get; init; } = new(380, 112);
 }
 
 /// <summary>The testers' panel: a card at the right, so the scene it tunes stays in view, and its sliders' ranges.</summary>
@@ -579,6 +630,53 @@ public sealed record DebugPanelLayout
     public float MaxFov { get; init; } = 100f;
     /// <summary>The game-speed slider runs from 0 to this.</summary>
     public float MaxTimeScale { get; init; } = 3f;
+}
+
+/// <summary>The player level's scene values and what the statistics make of it.</summary>
+public sealed record ProgressionLayout
+{
+    /// <summary>The title of each level, index = level (51 for levels 0 to 50).</summary>
+    public required IReadOnlyList<string> LevelTitles { get; init; }
+    /// <summary>Level n needs n × 1.25 × this much experience.</summary>
+    public required int XpConstant { get; init; }
+    /// <summary>The top level.</summary>
+    public required int MaxLevel { get; init; }
+    /// <summary>The statistics' share of players passed (percent) by player level, as curve keys (level, percent).</summary>
+    public required IReadOnlyList<Vector2> PlayersPassed { get; init; }
+    /// <summary>The burst around the player at a level-up.</summary>
+    public required LevelBurstLayout Burst { get; init; }
+
+    /// <summary>The share-of-players curve.</summary>
+    public AnimationCurve PlayersPassedCurve()
+    {
+        var keys = new Keyframe[PlayersPassed.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = new Keyframe(PlayersPassed[i].X, PlayersPassed[i].Y);
+        return new AnimationCurve(keys);
+    }
+}
+
+/// <summary>The level-up burst: a ring of paper bits spreading from the waist and stars rising from the feet (world units).</summary>
+public sealed record LevelBurstLayout
+{
+    /// <summary>Paper bits round the ring, in turn of the colours.</summary>
+    public int ConfettiBits { get; init; } = 14;
+    public IReadOnlyList<Color> ConfettiColors { get; init; } = new[]
+    {
+        Color.ParseHtml("#FF6B6B"), Color.ParseHtml("#FFD23F"), Color.ParseHtml("#4FA3D9"), Color.ParseHtml("#5DBB4A"), Color.ParseHtml("#B07CE8"),
+    };
+    public int Stars { get; init; } = 5;
+    /// <summary>Side of a star (a picture that faces the camera).</summary>
+    public float StarSize { get; init; } = 0.42f;
+    public Color StarColor { get; init; } = Color.ParseHtml("#FFE15A");
+    /// <summary>Radius the ring starts at and how far it spreads.</summary>
+    public float RingStart { get; init; } = 0.35f;
+    public float RingReach { get; init; } = 1.6f;
+    /// <summary>Height of the ring above the feet.</summary>
+    public float RingHeight { get; init; } = 1.1f;
+    /// <summary>How high the stars climb.</summary>
+    public float StarRise { get; init; } = 2.6f;
+    /// <summary>Bursts made before play starts (two level-ups within two seconds need two).</summary>
+    public int Prewarm { get; init; } = 2;
 }
 
 /// <summary>The upgrade zone and the panel it opens.</summary>

@@ -20,6 +20,7 @@ public static class HubScene
         FrameBuilder.BuildLighting(hub);
         FrameBuilder.BuildSingletons(hub);
         PlayerBuilder.Build(hub);
+        PlayerLevelBuilder.Build(hub);
         ItemsBuilder.Build(hub);
         FrameBuilder.BuildSoundSources(hub);
 
@@ -43,6 +44,7 @@ public static class HubScene
         MoveHintBuilder.Build(hub);
         UpgradePanelBuilder.Build(hub);
         FramePanelsBuilder.Build(hub);
+        DaySummaryBuilder.Build(hub);
         PausePanelBuilder.Build(hub);
         LevelSelectBuilder.Build(hub);
         EndPanelsBuilder.Build(hub);

@@ -582,6 +582,9 @@ public sealed class UIControl : Component
 
     static bool IsOpen(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
 
+    /// <summary>Whether a panel that lies over the day's summary is open: the pause panel, the level selector, the exit dialog, the testers' panel.</summary>
+    public bool IsPanelOverDaySummary() => IsOpen(pausePanel) || IsOpen(levelSelectPanel) || IsOpen(exitPanel) || IsOpen(debugPanel);
+
     bool CanTogglePauseByKey()
     {
         if (pausePanel == null || inGamePanel == null) return false;

@@ -5,7 +5,7 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The arcade layout's player card (level badge, experience bar) and the close-up detail card it opens.</summary>
+/// <summary>The arcade layout's player card (level badge, title, experience bar) and the close-up detail card it opens.</summary>
 public static class LevelCardBuilder
 {
     public static void Build(HubBuild hub)
@@ -24,8 +24,10 @@ public static class LevelCardBuilder
         var badge = UIBuilder.Image(face, "Badge", "circle", UIAnchors.MiddleLeft, new Vector2(84, 84), Palette.UiButton, new Vector2(8, 0));
         badge.raycastTarget = false;
         ui.levelValueHUD = Label(badge.sceneObject, "LevelValue", "1", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 46f, Color.white, bold: true);
-        Label(face, "LevelCaption", "玩家等级", UIAnchors.TopLeft, new Vector2(190, 44), new Vector2(108, -8), 32f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
-        ui.playerXpValueHUD = Label(face, "XpValue", "0 / 125", UIAnchors.TopRight, new Vector2(200, 44), new Vector2(-30, -8), 30f, Palette.UiTextSoft,
+        // The title of the level the player has reached; the level system writes it.
+        ui.levelTitle = Label(face, "LevelTitle", "", UIAnchors.TopLeft, new Vector2(236, 44), new Vector2(108, -8), 32f, Palette.UiText, UIAlignment.MiddleLeft,
+            bold: true);
+        ui.playerXpValueHUD = Label(face, "XpValue", "", UIAnchors.TopRight, new Vector2(150, 44), new Vector2(-30, -8), 30f, Palette.UiTextSoft,
             UIAlignment.MiddleRight);
         ui.playerXPBarHUD = Bar(face, "XpBar", UIAnchors.BottomLeft, new Vector2(382, 28), new Vector2(108, 16), Palette.UiXp);
         ui.playerXpInGame = card.sceneObject;
@@ -33,11 +35,14 @@ public static class LevelCardBuilder
         var detail = UIBuilder.Panel(info, "PlayerDetail", UIAnchors.MiddleLeft, new Vector2(600, 360), Palette.UiCard, new Vector2(l.Margin, 40),
             cornerRadius: l.CardCorner);
         var d = detail.sceneObject;
-        Label(d, "Caption", "玩家等级", UIAnchors.TopLeft, new Vector2(300, 56), new Vector2(36, -26), 40f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
+        ui.levelValueDetail = Label(d, "LevelValue", "等级 1", UIAnchors.TopLeft, new Vector2(380, 64), new Vector2(36, -22), 48f, Palette.UiText,
+            UIAlignment.MiddleLeft, bold: true);
         var bigBadge = UIBuilder.Image(d, "Badge", "circle", UIAnchors.TopRight, new Vector2(120, 120), Palette.UiButton, new Vector2(-36, -24));
-        ui.levelValueDetail = Label(bigBadge.sceneObject, "LevelValue", "1", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 60f, Color.white, bold: true);
-        ui.levelTitle = Label(d, "LevelTitle", "", UIAnchors.TopLeft, new Vector2(380, 50), new Vector2(36, -90), 34f, Palette.UiTextSoft, UIAlignment.MiddleLeft);
-        ui.playerXpValueDetail = Label(d, "XpValue", "0 / 125", UIAnchors.TopLeft, new Vector2(528, 44), new Vector2(36, -150), 32f, Palette.UiTextSoft,
+        bigBadge.raycastTarget = false;
+        UIBuilder.Image(bigBadge.sceneObject, "Star", "icon_star", UIAnchors.Center, new Vector2(76, 76), Color.white).raycastTarget = false;
+        hub.Level.levelTitleDetail = Label(d, "LevelTitle", "", UIAnchors.TopLeft, new Vector2(380, 50), new Vector2(36, -92), 36f, Palette.UiTextSoft,
+            UIAlignment.MiddleLeft);
+        ui.playerXpValueDetail = Label(d, "XpValue", "", UIAnchors.TopLeft, new Vector2(528, 44), new Vector2(36, -150), 32f, Palette.UiTextSoft,
             UIAlignment.MiddleRight);
         ui.playerXPBarDetail = Bar(d, "XpBar", UIAnchors.TopLeft, new Vector2(528, 36), new Vector2(36, -200), Palette.UiXp);
         Button(d, "Back", "返回", UIAnchors.BottomCenter, new Vector2(240, 84), new Vector2(0, 26), Palette.UiButtonAlt, () => ui.TogglePlayerCam(),
