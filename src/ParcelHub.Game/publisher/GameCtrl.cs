@@ -29,6 +29,19 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     /// <summary>Seconds of game time in a business day (the remote setting "zdcp" replaces it at start).</summary>
     public static int zdcp = 40;
 
+    /// <summary>
+    /// The achievements' texts in English and, at the same positions, in Chinese: entry 2k is the
+    /// k-th achievement's header and 2k + 1 its description (108 each).
+    /// </summary>
+    public static readonly string[] mydes = AchievementTable.EnglishTexts(), hanziDes = AchievementTable.ChineseTexts();
+
+    /// <summary>The Chinese text of an achievement's English one (by its first occurrence); any other text comes back unchanged.</summary>
+    public static string GetDes(string text)
+    {
+        int i = Array.IndexOf(mydes, text);
+        return i >= 0 && i < hanziDes.Length ? hanziDes[i] : text;
+    }
+
     public static void ResetStatics()
     {
         isFirstLoaded = false;

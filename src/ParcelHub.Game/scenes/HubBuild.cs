@@ -15,6 +15,7 @@ public sealed class HubBuild : SceneBuild
     // ---- the hub's controllers ----
     public LevelControl Level { get; }
     public RemoteControl Remote { get; }
+    public StatsManager Stats { get; }
     public ItemControl Items { get; }
 
     // ---- world ----
@@ -30,7 +31,7 @@ public sealed class HubBuild : SceneBuild
         Layout = layout;
         Level = SettingsObject.AddComponent<LevelControl>();
         Remote = new SceneObject(SettingsObject, "RemoteControl").AddComponent<RemoteControl>();
-        new SceneObject(SettingsObject, "StatsManager").AddComponent<StatsManager>();
+        Stats = new SceneObject(SettingsObject, "StatsManager").AddComponent<StatsManager>();
         new SceneObject(SettingsObject, "AdsControl").AddComponent<AdsControl>();
         Items = new SceneObject(SettingsObject, "ItemControl").AddComponent<ItemControl>();
         new SceneObject(SettingsObject, "Notifier").AddComponent<LocalNotifierControl>();

@@ -605,6 +605,29 @@ public sealed record HudLayout
     public DebugPanelLayout Debug { get; init; } = new();
     /// <summary>The summary at the end of a business day.</summary>
     public DaySummaryLayout DaySummary { get; init; } = new();
+    /// <summary>The statistics and achievements panel behind the trophy button.</summary>
+    public StatsPanelLayout StatsPanel { get; init; } = new();
+}
+
+/// <summary>
+/// The statistics and achievements panel: the figures as tiles and the hints on the left, the
+/// achievements as a scrolling list on the right. Taller than the other frames, since it hides the
+/// player card and the side buttons while open.
+/// </summary>
+public sealed record StatsPanelLayout
+{
+    public Vector2 CardSize { get; init; } = new(1500, 860);
+    public Vector2 CardOffset { get; init; } = new(0, -60);
+    /// <summary>Width of the figures' column; the list takes the rest.</summary>
+    public float FiguresWidth { get; init; } = 560f;
+    public Vector2 TileSize { get; init; } = new(270, 96);
+    public float TileGap { get; init; } = 12f;
+    public float HintHeight { get; init; } = 44f;
+    /// <summary>Height of an achievement's row and the gap between two rows.</summary>
+    public float RowHeight { get; init; } = 112f;
+    public float RowGap { get; init; } = 12f;
+    /// <summary>An earned row's background; one not yet earned shows it faded.</summary>
+    public Color RowEarned { get; init; } = Color.ParseHtml("#FFD98A");
 }
 
 /// <summary>The day's summary: a card with three tiles (deliveries, shipments, cash) and the button that opens the next day.</summary>
@@ -659,22 +682,24 @@ public sealed record ProgressionLayout
 public sealed record LevelBurstLayout
 {
     /// <summary>Paper bits round the ring, in turn of the colours.</summary>
-    public int ConfettiBits { get; init; } = 14;
+    public int ConfettiBits { get; init; } = 16;
+    /// <summary>A bit's full size: a scrap of paper, seen from the camera's height.</summary>
+    public Vector3 BitSize { get; init; } = new(0.3f, 0.04f, 0.2f);
     public IReadOnlyList<Color> ConfettiColors { get; init; } = new[]
     {
         Color.ParseHtml("#FF6B6B"), Color.ParseHtml("#FFD23F"), Color.ParseHtml("#4FA3D9"), Color.ParseHtml("#5DBB4A"), Color.ParseHtml("#B07CE8"),
     };
     public int Stars { get; init; } = 5;
     /// <summary>Side of a star (a picture that faces the camera).</summary>
-    public float StarSize { get; init; } = 0.42f;
+    public float StarSize { get; init; } = 0.7f;
     public Color StarColor { get; init; } = Color.ParseHtml("#FFE15A");
     /// <summary>Radius the ring starts at and how far it spreads.</summary>
     public float RingStart { get; init; } = 0.35f;
-    public float RingReach { get; init; } = 1.6f;
+    public float RingReach { get; init; } = 2.1f;
     /// <summary>Height of the ring above the feet.</summary>
     public float RingHeight { get; init; } = 1.1f;
     /// <summary>How high the stars climb.</summary>
-    public float StarRise { get; init; } = 2.6f;
+    public float StarRise { get; init; } = 3f;
     /// <summary>Bursts made before play starts (two level-ups within two seconds need two).</summary>
     public int Prewarm { get; init; } = 2;
 }

@@ -209,15 +209,12 @@ public sealed class UIControl : Component
         SceneObject? copy = achievementCommunicator != null ? Host.Instantiate(achievementCommunicator, effectsRoot) : null;
         Feedbacks(game?.audioControl?.achievement, settings?.subtle);
         var pop = copy?.GetComponent<AchievementCommunicator>();
-        if (pop?.subText != null) pop.subText.text = Describe(subtext);
-        if (pop?.header != null) pop.header.text = Describe(header);
+        if (pop?.subText != null) pop.subText.text = GameCtrl.GetDes(subtext);
+        if (pop?.header != null) pop.header.text = GameCtrl.GetDes(header);
         settings?.CustomDebug("Game Event : Achievement Communicator Created = Message = " + header + "/" + subtext);
         yield return popupHold ??= new WaitSeconds(5f);
         if (copy.IsAlive()) Host.Destroy(copy);
     }
-
-    // The achievements' Chinese texts come with the achievement table; until then a text shows as itself.
-    static string Describe(string text) => Localization.Translate(text);
 
     /// <summary>Flies a cash icon from <paramref name="worldPos"/> into the money counter (a routine; the caller starts it).</summary>
     public IEnumerator UIMoneySpawner(Vector3 worldPos, int index)

@@ -30,6 +30,7 @@ public static class PlayerLevelBuilder
             u.ringReach = b.RingReach;
             u.ringHeight = b.RingHeight;
             u.starRise = b.StarRise;
+            u.bitScale = b.BitSize;
         });
         // One material per colour, shared by every copy, so each colour's bits draw in one batch.
         var paper = new Material[b.ConfettiColors.Count];

@@ -3,7 +3,7 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The framed panels opened over the HUD: office, store and achievements (a scroll list each).</summary>
+/// <summary>The framed panels opened over the HUD: office and store (a scroll list each).</summary>
 public static class FramePanelsBuilder
 {
     public static void Build(HubBuild hub)
@@ -11,7 +11,6 @@ public static class FramePanelsBuilder
         var ui = hub.UI;
         ui.officePanel = Frame(hub, "OfficePanel", "办公室", () => ui.ClosePanel(ui.officePanel));
         ui.shopPanel = Frame(hub, "ShopPanel", "商店", () => ui.ClosePanel(ui.shopPanel));
-        ui.achievementPanel = Frame(hub, "AchievementPanel", "成就", () => ui.ToggleAchievements(false));
     }
 
     static SceneObject Frame(HubBuild hub, string name, string title, Action close)
