@@ -31,6 +31,9 @@ public static class Palette
     public static readonly Color PadMark = Color.FromBytes(255, 214, 120);
     /// <summary>The outline of floor kept for a feature still to come.</summary>
     public static readonly Color LockedMark = Color.ParseHtml("#CBBCA8");
+    /// <summary>A pad still waiting for the player level, and its padlock.</summary>
+    public static readonly Color PadLocked = Color.ParseHtml("#CFC6BA");
+    public static readonly Color LockMetal = Color.ParseHtml("#F2B33D");
     public static readonly Color Cardboard = Color.FromBytes(214, 160, 102);
     public static readonly Color Tape = Color.FromBytes(246, 222, 160);
     public static readonly Color Shirt = Color.FromBytes(240, 90, 70);

@@ -16,6 +16,7 @@ public sealed class Unlocker : Component
 
     GameControl? game;
     SettingsControl? settings;
+    LevelControl? level;
 
     string Key => SaveKeys.UnlockItem(unlockName);
 
@@ -24,6 +25,7 @@ public sealed class Unlocker : Component
         var c = Controllers.Find(Host);
         game = c.game;
         settings = c.settings;
+        level = c.level;
         isUnlocked = Prefs.GetInt(Key, isUnlocked);
         lockedObj?.SetActive(isUnlocked == 1);
     }
@@ -47,8 +49,7 @@ public sealed class Unlocker : Component
         bool met = unlockType switch
         {
             UnlockType.money => game != null && game.playerMoney >= unlockCondition,
-            // The player level arrives with the level system; until then it never holds.
-            UnlockType.playerLevel => false,
+            UnlockType.playerLevel => level != null && level.currentLevel >= unlockCondition,
             UnlockType.gameLevel => game != null && game.levelNumber >= unlockCondition,
             UnlockType.stationLevel => settings != null && settings.stationLevel >= unlockCondition,
             _ => false,

@@ -620,7 +620,7 @@ public sealed record StatsPanelLayout
     public Vector2 CardOffset { get; init; } = new(0, -60);
     /// <summary>Width of the figures' column; the list takes the rest.</summary>
     public float FiguresWidth { get; init; } = 560f;
-    public Vector2 TileSize { get; init; } = new(270, 96);
+    public Vector2 TileSize { get; init; } = new(270, 104);
     public float TileGap { get; init; } = 12f;
     public float HintHeight { get; init; } = 44f;
     /// <summary>Height of an achievement's row and the gap between two rows.</summary>
@@ -633,9 +633,10 @@ public sealed record StatsPanelLayout
 /// <summary>The day's summary: a card with three tiles (deliveries, shipments, cash) and the button that opens the next day.</summary>
 public sealed record DaySummaryLayout
 {
-    public Vector2 CardSize { get; init; } = new(960, 660);
-    public Vector2 TileSize { get; init; } = new(260, 250);
-    public float TileGap { get; init; } = 34f;
+    public Vector2 CardSize { get; init; } = new(1040, 700);
+    /// <summary>Wide enough for a day's cash in the millions with its coin.</summary>
+    public Vector2 TileSize { get; init; } = new(310, 250);
+    public float TileGap { get; init; } = 28f;
     /// <summary>From the card's top to the tiles' top.</summary>
     public float TileTop { get; init; } = -214f;
     public Vector2 ButtonSize { get; init; } = new(380, 112);

@@ -33,7 +33,7 @@ public sealed class BusinessDayTests
     }
 
     static UIButton ContinueButton(GameFixture f) =>
-        f.Find<ProgressControl>().dailyShiftUI!.GetComponentsInChildren<UIButton>(true).Single(b => b.sceneObject.name == "ContinueButton");
+        f.Find<ProgressControl>().dailyShiftUI!.GetComponentsInChildren<UIButton>(true).Single(b => b.sceneObject.name == DaySummaryBuilder.ContinueButtonName);
 
     [Fact]
     public void ADayEndsAfterItsLengthOfPlayStopsTimeAndSummarisesAndContinuingOpensTheNextDay()

@@ -154,6 +154,64 @@ public class InterfaceLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    public void TheDaysSummaryAndTheStatisticsPanelAreLaidOutCleanly(int width, int height)
+    {
+        using var f = new GameFixture(seed: p =>
+        {
+            // Big figures everywhere, and an earned row with its tick.
+            p.SetFloat(SaveKeys.Satisfied, 123456f);
+            p.SetFloat(SaveKeys.TotalEarned, 9.87e8f);
+            p.SetFloat(SaveKeys.LifeTimeDistance, 123456f);
+            p.SetInt(SaveKeys.PlayerCurrentLevel, 50);
+            p.SetInt(AchievementTable.All[0].Key, 1);
+        });
+        f.Host.ScreenWidth = width;
+        f.Host.ScreenHeight = height;
+        f.Run.Step(2);
+        var screen = new RectF(0, 0, width, height);
+        var ui = f.Find<UIControl>();
+        var progress = f.Find<ProgressControl>();
+
+        f.StartPlay();
+        progress.dailyDeliveries = 1234;
+        progress.dailyShipments = 567;
+        progress.dailyEarned = 123456789f;
+        f.Find<AdsControl>().interElapsed = GameCtrl.zdcp;
+        f.Run.Step(20);
+        Assert.True(progress.IsSummaryShown);
+        var card = progress.dailyShiftUI!.transform.Find("Card")!.sceneObject;
+        var cardRect = card.GetComponent<UIRect>()!.ScreenRect;
+        AssertApart(new List<UIRect> { card.GetComponent<UIRect>()! }, screen);
+        AssertApart(CardParts(card), cardRect);
+        foreach (var tile in card.transform.Children.Where(c => c.sceneObject.name.EndsWith("Tile", StringComparison.Ordinal)))
+            AssertApart(Parts(tile.sceneObject), tile.sceneObject.GetComponent<UIRect>()!.ScreenRect);
+        AssertLabelsFit(card);
+        progress.ResetTexts();
+
+        ui.ToggleAchievements(true);
+        f.Run.Step(20);
+        var stats = ui.achievementPanel!.transform.Find("Card")!.sceneObject;
+        var statsRect = stats.GetComponent<UIRect>()!.ScreenRect;
+        AssertApart(new List<UIRect> { stats.GetComponent<UIRect>()! }, screen);
+        var hud = Parts(ui.inGamePanel!).Where(p => p.sceneObject.ActiveInHierarchy).Select(p => p.ScreenRect);
+        Assert.DoesNotContain(hud, r => r.YMax > statsRect.YMin + 0.5f && r.YMin < statsRect.YMax - 0.5f && r.XMax > statsRect.XMin + 0.5f && r.XMin < statsRect.XMax - 0.5f);
+        AssertApart(CardParts(stats), statsRect);
+        foreach (var figure in stats.transform.Children.Where(c => c.sceneObject.name.StartsWith("Figure", StringComparison.Ordinal)))
+            AssertApart(Parts(figure.sceneObject), figure.sceneObject.GetComponent<UIRect>()!.ScreenRect);
+        AssertLabelsFit(stats);
+        var first = f.Host.FindAll<Achievement>().Single(r => r.sceneObject.name == "101");
+        Assert.True(first.tick!.ActiveSelf);
+        foreach (var row in f.Host.FindAll<Achievement>())
+        {
+            var rect = row.GetComponent<UIRect>()!.ScreenRect;
+            AssertApart(Parts(row.sceneObject), rect);
+            AssertLabelsFit(row.sceneObject);
+        }
+    }
+
     [Fact]
     public void ButtonsGrowUnderThePointerAndDipWhilePressed()
     {

@@ -84,6 +84,31 @@ public static class Props
         return (ring, price);
     }
 
+    /// <summary>
+    /// A pad that waits for a level: a grey tile with what it waits for written on it, and a padlock
+    /// that floats over it (boxes: the body, its keyhole and the shackle).
+    /// </summary>
+    public static (SceneObject look, Transform padlock) LockedPadVisual(SceneObject parent, float padSize, string caption)
+    {
+        var look = new SceneObject(parent, "LockedPad");
+        Box(look, "Tile", new Vector3(0, 0.012f, 0), new Vector3(padSize, 0.02f, padSize), new Material(Palette.PadLocked, "LockedPadTile"), false);
+        var canvas = UIBuilder.WorldCanvas("Caption", new Vector2(240, 240), Vector3.Zero, 0.01f, faceCamera: false, parent: look);
+        canvas.transform.LocalPosition = new Vector3(0, 0.04f, 0);
+        canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
+        UIBuilder.Image(canvas.sceneObject, "Ring", "ring", UIAnchors.Stretch, Vector2.Zero, Palette.UiTrack);
+        var text = UIBuilder.Text(canvas.sceneObject, "Level", caption, UIAnchors.Stretch, new Vector2(-40, 0), 40f, Palette.UiText);
+        text.bold = true;
+        var padlock = new SceneObject(look, "Padlock", new Vector3(0, 1.1f, 0));
+        var metal = new Material(Palette.LockMetal, "Padlock");
+        var dark = new Material(Palette.UiText, "PadlockHole");
+        Box(padlock, "Body", Vector3.Zero, new Vector3(0.56f, 0.44f, 0.2f), metal, true);
+        Box(padlock, "Keyhole", new Vector3(0, -0.02f, -0.11f), new Vector3(0.08f, 0.16f, 0.02f), dark, false);
+        Box(padlock, "ShackleLeft", new Vector3(-0.19f, 0.34f, 0), new Vector3(0.07f, 0.3f, 0.07f), metal, true);
+        Box(padlock, "ShackleRight", new Vector3(0.19f, 0.34f, 0), new Vector3(0.07f, 0.3f, 0.07f), metal, true);
+        Box(padlock, "ShackleTop", new Vector3(0, 0.48f, 0), new Vector3(0.45f, 0.07f, 0.07f), metal, true);
+        return (look, padlock.transform);
+    }
+
     public static SceneObject Plants(SceneObject parent, PlantsLayout p)
     {
         var group = new SceneObject(parent, p.Name);

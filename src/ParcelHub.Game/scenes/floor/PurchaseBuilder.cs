@@ -54,7 +54,9 @@ public static class PurchaseBuilder
     {
         float padSize = office.PadSize;
         var root = new SceneObject(parent, "Pad " + SaveKeys.PadId(p.ObjectID, p.ObjectIndex), p.Position);
-        var padObj = new SceneObject(root, "PurchaseObj") { Tag = Tags.Purchase_Zone };
+        // A pad that waits for a level keeps its payable part under a holder the unlocker shows.
+        var payable = p.UnlockLevel > 0 ? new SceneObject(root, "Payable") : root;
+        var padObj = new SceneObject(payable, "PurchaseObj") { Tag = Tags.Purchase_Zone };
         Props.Zone(padObj, new Vector2(padSize, padSize));
         padObj.AddComponent<PurchasePadTrigger>();
         var (ring, text) = Props.PadVisual(padObj, padSize, p.Label, office.PadSign);
@@ -67,12 +69,33 @@ public static class PurchaseBuilder
                 foreach (var body in door.sceneObject.GetComponentsInChildren<PhysicsBody>(true)) doors.Add(body);
             showcase = design.transform.Find("Showcase");
         }
-        root.AddComponent<PurchaseZone>(z =>
+        var zone = root.AddComponent<PurchaseZone>(z =>
         {
             z.objectID = p.ObjectID; z.objectIndex = p.ObjectIndex; z.purchasePrice = p.Price;
             z.design = design; z.purchaseObj = padObj; z.filler = ring; z.purchaseText = text;
             z.doors = doors; z.showcase = showcase;
         });
-        padObj.GetComponent<PadSign>()!.zone = root.GetComponent<PurchaseZone>();
+        padObj.GetComponent<PadSign>()!.zone = zone;
+        if (p.UnlockLevel > 0) BuildLevelLock(root, payable, zone, p, padSize);
+    }
+
+    /// <summary>The unlocker that shows the pad at its level, and the padlock with the level needed in its place meanwhile.</summary>
+    static void BuildLevelLock(SceneObject root, SceneObject payable, PurchaseZone zone, PadLayout p, float padSize)
+    {
+        var unlocker = root.AddComponent<Unlocker>(u =>
+        {
+            u.unlockType = UnlockType.playerLevel;
+            u.unlockName = SaveKeys.PadId(p.ObjectID, p.ObjectIndex);
+            u.unlockCondition = p.UnlockLevel;
+            u.lockedObj = payable;
+        });
+        var (look, padlock) = Props.LockedPadVisual(root, padSize, "等级 " + p.UnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 解锁");
+        root.AddComponent<PadLock>(l =>
+        {
+            l.unlocker = unlocker;
+            l.zone = zone;
+            l.lockedLook = look;
+            l.padlock = padlock;
+        });
     }
 }

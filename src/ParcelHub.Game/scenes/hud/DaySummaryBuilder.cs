@@ -12,6 +12,9 @@ namespace ParcelHub.Game;
 /// </summary>
 public static class DaySummaryBuilder
 {
+    /// <summary>The name of the button that opens the next day.</summary>
+    public const string ContinueButtonName = "ContinueButton";
+
     public static void Build(HubBuild hub)
     {
         var ui = hub.UI;
@@ -38,7 +41,7 @@ public static class DaySummaryBuilder
             tile.raycastTarget = false;
             var t = tile.sceneObject;
             UIBuilder.Image(t, "Icon", tiles[i].icon, UIAnchors.TopCenter, new Vector2(84, 84), Color.white, new Vector2(0, -22)).raycastTarget = false;
-            values[i] = Label(t, "Value", "0", UIAnchors.TopCenter, new Vector2(s.TileSize.X - 24, 70), new Vector2(0, -114), 56f, Palette.UiText, bold: true);
+            values[i] = Label(t, "Value", "0", UIAnchors.TopCenter, new Vector2(s.TileSize.X - 24, 70), new Vector2(0, -114), 48f, Palette.UiText, bold: true);
             Label(t, "Label", tiles[i].label, UIAnchors.TopCenter, new Vector2(s.TileSize.X - 24, 44), new Vector2(0, -188), 32f, Palette.UiTextSoft);
         }
         progress.dailyDeliveriesTM = values[0];
@@ -47,7 +50,7 @@ public static class DaySummaryBuilder
 
         Label(card, "KeyHint", "按回车键或空格键继续", UIAnchors.BottomCenter, new Vector2(s.CardSize.X - 80, 40), new Vector2(0, s.ButtonSize.Y + 52), 28f,
             Palette.UiTextSoft);
-        Button(card, "ContinueButton", "继续营业", UIAnchors.BottomCenter, s.ButtonSize, new Vector2(0, 36), Palette.UiButtonGood, () =>
+        Button(card, ContinueButtonName, "继续营业", UIAnchors.BottomCenter, s.ButtonSize, new Vector2(0, 36), Palette.UiButtonGood, () =>
         {
             ui.Feedbacks(ui.game?.audioControl?.buttonSFX, ui.settings?.subtle);
             progress.ResetTexts();
