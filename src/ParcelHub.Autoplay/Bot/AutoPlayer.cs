@@ -25,6 +25,8 @@ public sealed class AutoPlayer : IDemoBot
 
     /// <summary>Shows a banner that the bot plays and how to take over (the window's demo).</summary>
     public bool showBanner;
+    /// <summary>Seconds (real time: play stands still behind it) the bot looks at a day's summary before it goes on.</summary>
+    public double summaryLookSeconds = 1.5;
 
     const float ArriveMargin = 0.35f;
 
@@ -37,6 +39,8 @@ public sealed class AutoPlayer : IDemoBot
     public int ForSaleCount => floor.ForSaleCount;
     /// <summary>Pads and gates of the floor, bought or not; 0 until the bot has read a floor.</summary>
     public int PadCount => floor.pads.Count;
+    /// <summary>Day summaries the bot has seen close after it went on (by the button or by the key).</summary>
+    public int DaysContinued { get; private set; }
 
     readonly BotFloor floor = new();
     readonly BotSteering steering = new();
@@ -47,6 +51,7 @@ public sealed class AutoPlayer : IDemoBot
     CarryObjects? carry;
     JoystickControl? control;
     GameControl? game;
+    ProgressControl? progress;
     BotTask? task;
     double nextScan;
     SceneObject? banner;
@@ -55,6 +60,12 @@ public sealed class AutoPlayer : IDemoBot
 
     /// <summary>Seconds the upgrade panel's sheet gets to slide in before the bot clicks on it.</summary>
     const double PanelSettleSeconds = 0.4;
+
+    // The day's summary: when it was first seen up (negative while it is not), whether it was up in the
+    // last frame, and the key pressed to close it (let go in the next frame, which is what continues).
+    double summarySeenAt = -1;
+    bool summaryWasUp;
+    bool continueKeyDown;
 
     /// <summary>Reads the floor and writes this frame's input into <paramref name="host"/>; it keeps to the game's own clock.</summary>
     public void Apply(EngineHost host, double now)
@@ -79,6 +90,7 @@ public sealed class AutoPlayer : IDemoBot
             pointer.Step(input);
             return;
         }
+        if (WorkDaySummary(input, now)) return;
         if (task != null && !Continue(task, gameNow)) EndTask(true);
         task ??= Choose(gameNow);
         var dir = task != null ? Move(host, task, gameNow) : Vector2.Zero;
@@ -109,6 +121,9 @@ public sealed class AutoPlayer : IDemoBot
         carry = player?.GetComponent<CarryObjects>();
         control = player?.GetComponent<JoystickControl>();
         game = host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
+        progress = host.FindWithTag(Tags.Manager)?.GetComponent<ProgressControl>();
+        summarySeenAt = -1;
+        summaryWasUp = false;
         task = null;
         steering.Stop();
         avoidUntil.Clear();
@@ -338,6 +353,55 @@ public sealed class AutoPlayer : IDemoBot
     }
 
     // ---------------- doing it ----------------
+
+    /// <summary>
+    /// While a day's summary stops play: lets go of the stick, takes a look, then goes on as a player
+    /// does, on alternate days by the button where it shows and by Enter. True while it has the input.
+    /// <paramref name="now"/> is the run's clock, which goes on while play stands still.
+    /// </summary>
+    bool WorkDaySummary(InputState input, double now)
+    {
+        if (continueKeyDown)
+        {
+            input.SetKey(Key.Enter, false);
+            continueKeyDown = false;
+            return true;
+        }
+        bool up = progress.IsAlive() && progress!.IsSummaryShown;
+        if (!up)
+        {
+            if (summaryWasUp) DaysContinued++;
+            summaryWasUp = false;
+            summarySeenAt = -1;
+            return false;
+        }
+        summaryWasUp = true;
+        stick.Release(input);
+        if (summarySeenAt < 0) summarySeenAt = now;
+        if (now - summarySeenAt < summaryLookSeconds) return true;
+        var button = ContinueButton();
+        if (progress!.currentDay % 2 == 0 || button == null)
+        {
+            input.SetKey(Key.Enter, true);
+            continueKeyDown = true;
+        }
+        else
+        {
+            pointer.Click(button.ScreenRect.Center);
+        }
+        // Another look before trying again, should this go amiss.
+        summarySeenAt = now;
+        return true;
+    }
+
+    UIRect? ContinueButton()
+    {
+        var panel = progress?.dailyShiftUI;
+        if (panel == null) return null;
+        foreach (var b in panel.GetComponentsInChildren<UIButton>())
+            if (b.interactable && b.sceneObject.name == DaySummaryBuilder.ContinueButtonName) return b.GetComponent<UIRect>();
+        return null;
+    }
 
     /// <summary>Standing in the upgrade zone: scrolls the task's row into view and clicks its buy button.</summary>
     void WorkPanel(InputState input, BotTask t, double now)

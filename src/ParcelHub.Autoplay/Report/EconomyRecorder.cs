@@ -22,6 +22,12 @@ public sealed class EconomyRecorder
     int servedAtMinute, frustratedAtMinute;
     GameControl? game;
     StatsManager? stats;
+    LevelControl? level;
+    ProgressControl? progress;
+    // Achievements seen stored; one turning stored is an award of this run.
+    readonly bool[] earned = new bool[AchievementTable.All.Count];
+    bool earnedRead;
+    int earnedCount;
 
     public void Frame(EngineHost host)
     {
@@ -36,6 +42,9 @@ public sealed class EconomyRecorder
             var controllers = Controllers.Find(host);
             game = controllers.game;
             stats = controllers.stats;
+            level = controllers.level;
+            progress = controllers.progress;
+            earnedRead = false;
             if (game == null || stats == null) return;
             servedAtMinute = (int)stats.satisfiedVisitors;
             frustratedAtMinute = (int)stats.frustratedVisitors;
@@ -69,6 +78,7 @@ public sealed class EconomyRecorder
             }
             if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
                 Report.boughtOutAt = now / 60;
+            CheckAwards(host, now);
             nextCheck = now + 0.25;
         }
         if (now >= nextSample)
@@ -82,10 +92,28 @@ public sealed class EconomyRecorder
         {
             minute++;
             int served = (int)st.satisfiedVisitors, frustrated = (int)st.frustratedVisitors;
-            Report.minutes.Add(new EconomyReport.Minute(minute, money.playerMoney, st.totalEarned, served - servedAtMinute, frustrated - frustratedAtMinute));
+            Report.minutes.Add(new EconomyReport.Minute(minute, money.playerMoney, st.totalEarned, served - servedAtMinute, frustrated - frustratedAtMinute,
+                level.IsAlive() ? level!.currentLevel : 0, progress.IsAlive() ? progress!.currentDay : 0, earnedCount));
             servedAtMinute = served;
             frustratedAtMinute = frustrated;
         }
+    }
+
+    /// <summary>Notes every achievement whose mark turned stored since the last look (those stored before the run count, but not as awards of it).</summary>
+    void CheckAwards(EngineHost host, double now)
+    {
+        var prefs = host.Prefs;
+        if (prefs == null) return;
+        var all = AchievementTable.All;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (earned[i]) continue;
+            if (prefs.GetInt(all[i].Key, 0) <= 0) continue;
+            earned[i] = true;
+            earnedCount++;
+            if (earnedRead) Report.awards.Add(new EconomyReport.Award(now / 60, all[i].Number, all[i].ChineseHeader));
+        }
+        earnedRead = true;
     }
 
     /// <summary>

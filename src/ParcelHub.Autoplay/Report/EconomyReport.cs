@@ -23,7 +23,13 @@ public sealed class EconomyReport
     /// <param name="settles">The hub's population is steady again once this is bought: false for an upgrade
     /// that makes nothing bigger (profits, speeds), which the growth check need not wait for.</param>
     public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true);
-    public readonly record struct Minute(int minute, double cash, double earned, int served, int frustrated);
+    /// <param name="level">The player level at the minute's end (0 where the mode has none).</param>
+    /// <param name="day">The business day at the minute's end (0 where the mode has none).</param>
+    /// <param name="achievements">Achievements earned by then.</param>
+    public readonly record struct Minute(int minute, double cash, double earned, int served, int frustrated, int level = 0, int day = 0, int achievements = 0);
+
+    /// <summary>An achievement earned during the run: when, its number and its Chinese header.</summary>
+    public readonly record struct Award(double minutes, int number, string title);
     public readonly record struct Footprint(double minutes, int objects, int pooled, double memoryMb);
 
     /// <summary>The earnings per minute compared around a purchase: this many minutes before it and after it.</summary>
@@ -40,6 +46,10 @@ public sealed class EconomyReport
     public (string served, string frustrated) minuteColumns = ("served", "frustrated");
     /// <summary>The statistics events the game reported during the run.</summary>
     public readonly List<StatisticsEventTally.Row> events = new();
+    /// <summary>Achievements earned during the run, in the order they came.</summary>
+    public readonly List<Award> awards = new();
+    /// <summary>Business days whose summary was continued during the run.</summary>
+    public int daysContinued;
     /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
     public double? boughtOutAt;
 
@@ -186,12 +196,32 @@ public sealed class EconomyReport
             string kind = kinds ? $" {KindName(p.kind)} |" : "";
             sb.AppendLine(c, $"| {Clock(p.minutes)} |{kind} {p.label} | {p.key} | {p.price:F0} | {Figure(before)} | {Figure(after)} | {change} |");
         }
+        // The level, the day and the achievements, where the mode has them.
+        bool progression = minutes.Exists(m => m.level > 0);
+        if (progression)
+        {
+            var last = minutes[^1];
+            sb.AppendLine().AppendLine("## Level, days and achievements").AppendLine();
+            sb.AppendLine(c, $"- player level {last.level} and business day {last.day} at the end; {daysContinued} day summaries continued; "
+                + $"{awards.Count} achievements earned in the run ({last.achievements} of {Game.AchievementTable.All.Count} by the end)");
+            var levels = minutes.Where((m, i) => m.level > (i == 0 ? 1 : minutes[i - 1].level)).Select(m => $"{m.level} by minute {m.minute}");
+            sb.Append("- levels reached: ").AppendLine(string.Join(", ", levels));
+            if (awards.Count > 0)
+            {
+                sb.AppendLine().AppendLine("| game time | achievement | title |").AppendLine("|---|---:|---|");
+                foreach (var a in awards) sb.AppendLine(c, $"| {Clock(a.minutes)} | {a.number} | {a.title} |");
+            }
+        }
         sb.AppendLine().AppendLine("## Minute by minute").AppendLine();
-        sb.AppendLine(c, $"| minute | cash | earned | earned this minute | {minuteColumns.served} | {minuteColumns.frustrated} |").AppendLine("|---:|---:|---:|---:|---:|---:|");
+        string extra = progression ? " level | day | achievements |" : "";
+        string extraRule = progression ? "---:|---:|---:|" : "";
+        sb.AppendLine(c, $"| minute | cash | earned | earned this minute | {minuteColumns.served} | {minuteColumns.frustrated} |{extra}")
+            .AppendLine("|---:|---:|---:|---:|---:|---:|" + extraRule);
         double previous = 0;
         foreach (var m in minutes)
         {
-            sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.earned - previous:F0} | {m.served} | {m.frustrated} |");
+            string more = progression ? $" {m.level} | {m.day} | {m.achievements} |" : "";
+            sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.earned - previous:F0} | {m.served} | {m.frustrated} |{more}");
             previous = m.earned;
         }
         if (footprint.Count > 0)

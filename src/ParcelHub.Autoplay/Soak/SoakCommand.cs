@@ -20,8 +20,10 @@ public static class SoakCommand
         bool passed = soak.Run(host);
         var report = soak.Recorder.Report;
         string first = report.purchases.Count > 0 ? $"first at {report.purchases[0].minutes:F2} min" : "none";
+        string progression = report.minutes.Count > 0 && report.minutes[^1].level > 0
+            ? $"level {report.minutes[^1].level}, {report.daysContinued} days, {report.awards.Count} achievements; " : "";
         string summary = $"{soak.GameMinutes:F1} game minutes in {soak.WallSeconds:F1} s; {report.purchases.Count} purchases ({first}); "
-            + Where(host, soak.ReportWritten);
+            + progression + Where(host, soak.ReportWritten);
         return Finish(passed, "soak run", summary, soak.Failures);
     }
 

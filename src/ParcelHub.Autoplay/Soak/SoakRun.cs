@@ -28,6 +28,8 @@ public sealed class SoakRun
     public int throughputLevelMinutes = 10;
     /// <summary>Minutes a stretch is averaged over before it is held against the band (single minutes are lumpy).</summary>
     public int throughputWindow = 10;
+    /// <summary>Seconds of the run's clock that play may stand still (time stopped behind a summary or a panel) before the run counts as stuck.</summary>
+    public double standstillSeconds = 60;
     /// <summary>Farther than this in one frame is a jump no walk can make.</summary>
     public float maxStepPerFrame = 1f;
     /// <summary>Draws the chart to a path from the report; false when it could not.</summary>
@@ -44,22 +46,37 @@ public sealed class SoakRun
 
     readonly FootprintWatch footprint = new();
 
-    /// <summary>Plays <see cref="minutes"/> on <paramref name="host"/> (its first scene loaded), closes it and writes the report.</summary>
+    /// <summary>
+    /// Plays <see cref="minutes"/> of game time on <paramref name="host"/> (its first scene loaded), closes it
+    /// and writes the report. Frames in which play stands still (a day's summary) do not count toward the minutes.
+    /// </summary>
     public bool Run(EngineHost host)
     {
         var runner = new HeadlessRunner(host) { Input = Bot };
-        int frames = (int)Math.Ceiling(minutes * 60 / HeadlessRunner.FrameDelta - 1e-6);
+        double end = minutes * 60 - HeadlessRunner.FrameDelta / 2;
         var watch = Stopwatch.StartNew();
         double lastEarned = 0, lastEarnAt = 0;
+        double lastGameTime = 0, movingAt = 0;
         int nextMinute = 1;
         SceneObject? player = null;
         Vector3 lastPos = default;
 
-        for (int f = 0; f < frames && !host.IsClosed; f++)
+        while (host.Clock.GameSeconds < end && !host.IsClosed)
         {
             if (!SoakSteps.Step(runner, host, Failures)) break;
             Recorder.Frame(host);
             double now = host.Clock.GameSeconds;
+            if (now > lastGameTime)
+            {
+                lastGameTime = now;
+                movingAt = runner.Clock;
+            }
+            else if (runner.Clock - movingAt > standstillSeconds)
+            {
+                Failures.Add($"play stood still for {standstillSeconds:F0} s at {SoakSteps.Clock(host)} (time scale {host.Clock.TimeScale}); "
+                    + $"the bot was doing: {Bot.Doing}");
+                break;
+            }
 
             if (!player.IsAlive())
             {
@@ -164,6 +181,7 @@ public sealed class SoakRun
         report.notes.Insert(0, $"{GameMinutes:F1} game minutes in {WallSeconds:F1} s of wall time; result: {(Passed ? "passed" : "FAILED")}");
         foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
         report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
+        report.daysContinued = Bot.DaysContinued;
         ReportWritten = ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
     }
 }

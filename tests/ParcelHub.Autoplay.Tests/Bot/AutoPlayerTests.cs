@@ -119,6 +119,37 @@ public sealed class AutoPlayerTests
         Assert.False(BotFloorContains(zone, player.transform.Position));
     }
 
+    [Fact]
+    public void GoesOnFromADaysSummaryAfterALookOnAlternateDaysByTheButtonAndByEnter()
+    {
+        using var f = new GameFixture();
+        GameCtrl.zdcp = 6;
+        f.Run.Step(2);
+        var progress = f.Find<ProgressControl>();
+        var bot = new AutoPlayer();
+        f.Run.Input = bot;
+        var button = progress.dailyShiftUI!.GetComponentsInChildren<UIButton>(true).Single(b => b.sceneObject.name == DaySummaryBuilder.ContinueButtonName);
+        for (int day = 1; day <= 2; day++)
+        {
+            Assert.True(f.Run.StepUntil(() => progress.IsSummaryShown, 60 * 20), $"day {day} never ended; bot: {bot.Doing}");
+            double shownAt = f.Run.Clock;
+            bool clicked = false, entered = false;
+            Assert.True(f.Run.StepUntil(() =>
+            {
+                clicked |= f.Host.Input.PointerPressed && button.GetComponent<UIRect>()!.ScreenRect.Contains(f.Host.Input.PointerPosition);
+                entered |= f.Host.Input.GetKey(Key.Enter);
+                return !progress.IsSummaryShown;
+            }, 60 * 10), $"the bot stayed on day {day}'s summary");
+            // A look first, then straight on; and the stick let go meanwhile, so nothing walked behind the summary.
+            Assert.InRange(f.Run.Clock - shownAt, bot.summaryLookSeconds, bot.summaryLookSeconds + 0.25);
+            Assert.Equal((day % 2 == 1, day % 2 == 0), (clicked, entered));
+            Assert.Equal(day + 1, progress.currentDay);
+            Assert.Equal(1f, f.Host.Clock.TimeScale);
+        }
+        f.Run.Step(2);
+        Assert.Equal(2, bot.DaysContinued);
+    }
+
     static bool BotFloorContains(BoxCollider area, Vector3 p)
     {
         var local = area.transform.InverseTransformPoint(p) - area.center;

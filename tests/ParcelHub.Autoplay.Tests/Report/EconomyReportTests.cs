@@ -100,4 +100,27 @@ public sealed class EconomyReportTests
         Assert.Contains("by ten-minute stretch: 1–10: 100; 11–20: 400; 21–25: 400", md);
         Assert.Contains("| 11 | 0 | 1400 | 400 | 1 | 0 |", md);
     }
+
+    [Fact]
+    public void TheLevelTheDayAndTheAchievementsAreListedWhereTheModeHasThem()
+    {
+        var r = new EconomyReport { daysContinued = 4 };
+        r.minutes.Add(new EconomyReport.Minute(1, 0, 100, 10, 0, 2, 2, 1));
+        r.minutes.Add(new EconomyReport.Minute(2, 0, 300, 12, 0, 2, 4, 3));
+        r.minutes.Add(new EconomyReport.Minute(3, 0, 600, 12, 1, 3, 5, 3));
+        r.awards.Add(new EconomyReport.Award(0.15, 101, "开门大吉！"));
+        r.awards.Add(new EconomyReport.Award(1.5, 201, "白手起家！"));
+        string md = r.ToMarkdown("t");
+        Assert.Contains("- player level 3 and business day 5 at the end; 4 day summaries continued; 2 achievements earned in the run (3 of 54 by the end)", md);
+        Assert.Contains("- levels reached: 2 by minute 1, 3 by minute 3", md);
+        Assert.Contains("| 0:09 | 101 | 开门大吉！ |", md);
+        Assert.Contains("| minute | cash | earned | earned this minute | served | frustrated | level | day | achievements |", md);
+        Assert.Contains("| 3 | 0 | 600 | 300 | 12 | 1 | 3 | 5 | 3 |", md);
+
+        // A mode without levels keeps the plain table.
+        var plain = new EconomyReport();
+        plain.minutes.Add(new EconomyReport.Minute(1, 0, 100, 10, 0));
+        Assert.DoesNotContain("Level, days", plain.ToMarkdown("t"));
+        Assert.Contains("| 1 | 0 | 100 | 100 | 10 | 0 |\n", plain.ToMarkdown("t").Replace("\r", "", StringComparison.Ordinal));
+    }
 }

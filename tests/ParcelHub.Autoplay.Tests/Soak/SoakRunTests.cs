@@ -49,6 +49,31 @@ public sealed class SoakRunTests
         // Every upgrade level bought reported its statistics event.
         Assert.Contains($"| self_upgrade | {levels} |", md);
         Assert.StartsWith("minutes,cash,earned,on_piles\n", File.ReadAllText(Path.Combine(f.DataDir, SoakRun.SamplesFile)));
+
+        // Business days pass one after another (the summaries' stops take no game time) and the level climbs.
+        int days = (int)(90 * 60 / (GameCtrl.zdcp + 1 / 60.0));
+        Assert.InRange(report.daysContinued, days - 1, days);
+        Assert.Equal(report.daysContinued + 1, report.minutes[^1].day);
+        Assert.InRange(report.minutes[^1].level, 15, 40);
+        Assert.True(report.minutes.Zip(report.minutes.Skip(1)).All(p => p.Second.level >= p.First.level && p.Second.day >= p.First.day));
+        Assert.Contains(report.awards, a => a.number == 101);
+        Assert.Contains(report.awards, a => a.number == 601);
+        Assert.Contains("| 0:", md);
+        Assert.Contains("## Level, days and achievements", md);
+    }
+
+    [Fact]
+    public void PlayThatStandsStillFailsTheRunInsteadOfGoingOnForEver()
+    {
+        using var f = new GameFixture();
+        GameCtrl.zdcp = 5;
+        f.Run.Step(2);
+        var soak = new SoakRun { minutes = 2, standstillSeconds = 10 };
+        // A bot that never looks up from the summary.
+        soak.Bot.summaryLookSeconds = double.MaxValue;
+        Assert.False(soak.Run(f.Host));
+        Assert.Contains(soak.Failures, m => m.StartsWith("play stood still for 10 s at 0.0", StringComparison.Ordinal));
+        Assert.InRange(soak.GameMinutes, 5 / 60.0, 6 / 60.0);
     }
 
     [Fact]
