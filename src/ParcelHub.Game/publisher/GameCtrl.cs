@@ -27,7 +27,15 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     /// <summary>The game's exit panel is open (cleared when the panel closes).</summary>
     public static bool showExit;
     /// <summary>Seconds of game time in a business day (the remote setting "zdcp" replaces it at start).</summary>
-    public static int zdcp = 40;
+    public static int zdcp = DefaultDayLength;
+    /// <summary>The day length when the host has no usable remote "zdcp".</summary>
+    public const int DefaultDayLength = 40;
+    /// <summary>The host's remote setting that holds the business day's length in seconds.</summary>
+    public const string DayLengthSetting = "zdcp";
+
+    /// <summary>The business day's length a remote value gives: a positive whole number of seconds, anything else 40.</summary>
+    public static int DayLength(string? remote) =>
+        int.TryParse(remote, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v) && v > 0 ? v : DefaultDayLength;
 
     /// <summary>
     /// The achievements' texts in English and, at the same positions, in Chinese: entry 2k is the
@@ -47,7 +55,7 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         isFirstLoaded = false;
         onFirstLoaded = null;
         showExit = false;
-        zdcp = 40;
+        zdcp = DefaultDayLength;
         ResetLoadingStatics();
         ResetTimeStatics();
     }
@@ -110,6 +118,9 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
         if (cfg.skipBanner) GameTest.skipBanner = true;
         if (cfg.skipLoadmsg) GameTest.skipLoadmsg = true;
         if (cfg.oppoHutui) GameTest.OpenHutui = true;
+        // The host answers its remote settings at once, so the day's length is known before the hub is built.
+        zdcp = DayLength(HostSdk.GetRemoteValue(DayLengthSetting));
+        Log.Info("business day: " + zdcp.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
         isFirstLoaded = true;
         var then = onFirstLoaded;
         onFirstLoaded = null;

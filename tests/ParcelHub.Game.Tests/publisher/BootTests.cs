@@ -172,4 +172,20 @@ public sealed class BootTests
         Assert.Empty(TaskManager.inst.taskInfos);
         Assert.Single(p.Lines, l => l.StartsWith(" 获取激励视频开关000002=====>", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("180", 180)]
+    [InlineData("75", 75)]
+    [InlineData("0", 40)]
+    [InlineData("-30", 40)]
+    [InlineData("3 minutes", 40)]
+    [InlineData("", 40)]
+    [InlineData(null, 40)]
+    public void TheBootTakesTheBusinessDaysLengthFromTheHostsRemoteSetting(string? remote, int seconds)
+    {
+        using var p = new PublisherFixture();
+        HostSdk.Settings = new HostSettings { remote = remote == null ? new() : new() { [GameCtrl.DayLengthSetting] = remote } };
+        Boot(p, TwoEntries);
+        Assert.Equal(seconds, GameCtrl.zdcp);
+    }
 }

@@ -47,6 +47,15 @@ public sealed class ShippedConfigTests
     }
 
     [Fact]
+    public void OnTheShippedHostSettingsABusinessDayLastsThreeMinutes()
+    {
+        using var p = new PublisherFixture(shippedAssets: true);
+        BootToPausePanel(p);
+        Assert.Equal(180, GameCtrl.zdcp);
+        Assert.Equal(180f, p.Game.Find<ProgressControl>().dailySlider!.maxValue);
+    }
+
+    [Fact]
     public void ACopiedFileWithTheToolsOnShowsTheDebugButtonAndItsContactLine()
     {
         using var p = new PublisherFixture(shippedAssets: true);

@@ -85,7 +85,7 @@ public static class Props
     }
 
     /// <summary>
-    /// A pad that waits for a level: a grey tile with what it waits for written on it, and a padlock
+    /// A pad that waits for a level: a grey tile with what it buys and what it waits for written on it, and a padlock
     /// that floats over it (boxes: the body, its keyhole and the shackle).
     /// </summary>
     public static (SceneObject look, Transform padlock) LockedPadVisual(SceneObject parent, float padSize, string caption)
