@@ -77,7 +77,7 @@ public static class AchievementTable
         M(506, 50000, 100000, "Trophies", "Earn 50K bucks", "黄金万两！", "赚取 50K 元"),
         M(507, 100000, 1000000, "About Time!", "Earn 100K bucks", "富甲一方！", "赚取 100K 元"),
         M(508, 1000000, 1000000000, "Millions of 'em!", "Earn your first million", "盆满钵盈！", "赚取一百万"),
-        M(509, 1000000000, Max, "Billions of 'em!", "Earn your first billion", "富可敌国！", "赚取一千万"),
+        M(509, 1000000000, Max, "Billions of 'em!", "Earn your first billion", "富可敌国！", "赚取十亿"),
 
         L(601, 5, 10, "All About Level", "Reach Level 5", "初出茅庐！", "角色达到5级"),
         L(602, 10, 15, "Royals", "Reach Level 10", "初露锋芒！", "角色达到10级"),

@@ -195,7 +195,8 @@ public sealed class AchievementTests
     [InlineData("Played for 8 hours", "累积游玩8小时")]
     [InlineData("Reach Level 50", "角色达到50级")]
     [InlineData("First Customer!", "开门大吉！")]
-    [InlineData("Earn your first billion", "赚取一千万")]
+    // The billion reads as a billion (十亿), not ten million.
+    [InlineData("Earn your first billion", "赚取十亿")]
     [InlineData("Not an achievement", "Not an achievement")]
     [InlineData("reach level 50", "reach level 50")]
     public void TheTranslationTableGivesTheChineseOfAnAchievementsTextAndLeavesOthersAlone(string text, string expected)

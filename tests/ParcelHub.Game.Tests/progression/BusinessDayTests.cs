@@ -178,6 +178,24 @@ public sealed class BusinessDayTests
         Assert.Equal(2, progress.currentDay);
     }
 
+    [Fact]
+    public void EscapeOverTheSummaryOpensThePausePanelAndBackingOutOfItKeepsTheStop()
+    {
+        using var f = Hub();
+        f.StartPlay();
+        PlayToDaysEnd(f);
+        var progress = f.Find<ProgressControl>();
+        var ui = f.Find<UIControl>();
+        Tap(f, Key.Escape);
+        Assert.True(ui.pausePanel!.ActiveSelf);
+        // Back out of whatever Escape put in front (the exit dialog), then out of the pause panel.
+        for (int i = 0; i < 3 && ui.pausePanel.ActiveSelf; i++) Tap(f, Key.Escape);
+        Assert.False(ui.pausePanel.ActiveSelf);
+        Assert.True(progress.IsSummaryShown);
+        Assert.Equal(0f, f.Host.Clock.TimeScale);
+        Assert.Equal(1, progress.currentDay);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
