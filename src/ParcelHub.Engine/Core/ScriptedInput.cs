@@ -4,7 +4,7 @@ using System.Numerics;
 namespace ParcelHub.Engine;
 
 /// <summary>
-/// Replays key and pointer events at game times. One event per line:
+/// Replays key, pointer and gamepad events at game times. One event per line:
 /// <code>
 /// # comment
 /// 1.0  down W          (key held from 1.0 s)
@@ -15,12 +15,15 @@ namespace ParcelHub.Engine;
 /// 4.5  drag 960 400    (pointer moves while held)
 /// 5.0  release
 /// 6.0  focus off | focus on | pause on | pause off
+/// 7.0  stick 0 1       (gamepad left stick x y in [−1, 1], y up; it stays until the next stick line)
+/// 8.0  button tap A    (gamepad button: down, up or tap and a <see cref="PadButton"/> name)
+/// 9.0  gamepad off     (the pad unplugged; on plugs it in again; a script that uses the pad plugs it in)
 /// </code>
 /// Times are seconds of unscaled game-clock time since the run began; key names are <see cref="Key"/> members.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    public readonly record struct Event(double time, string action, Key key, Vector2 point, bool flag);
+    public readonly record struct Event(double time, string action, Key key, Vector2 point, bool flag, PadButton button = PadButton.None);
 
     readonly List<Event> events;
     int next;
@@ -30,6 +33,12 @@ public sealed class ScriptedInput : IInputSource
     bool pointerHeld;
     Vector2 pointer;
     bool pointerMoved;
+    readonly List<PadButton> releasePadNextFrame = new();
+    readonly HashSet<PadButton> padHeld = new();
+    Vector2 stick;
+    bool stickUsed;
+    // Null until the script uses the pad or says whether it is plugged in.
+    bool? padConnected;
 
     public ScriptedInput(IEnumerable<Event> events)
     {
@@ -71,7 +80,21 @@ public sealed class ScriptedInput : IInputSource
                 case "press" or "release":
                     list.Add(new Event(t, action, Key.None, default, false));
                     break;
-                case "focus" or "pause":
+                case "stick":
+                    if (p.Length < 4 || !float.TryParse(p[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float sx)
+                        || !float.TryParse(p[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float sy)
+                        || !(sx >= -1f && sx <= 1f) || !(sy >= -1f && sy <= 1f))
+                        throw new FormatException($"input script line {lineNo}: expected stick x y, each from -1 to 1");
+                    list.Add(new Event(t, action, Key.None, new Vector2(sx, sy), false));
+                    break;
+                case "button":
+                    if (p.Length < 4 || p[2].ToLowerInvariant() is not ("down" or "up" or "tap"))
+                        throw new FormatException($"input script line {lineNo}: expected button down, up or tap and a button name");
+                    if (!TryName(p[3], out PadButton b))
+                        throw new FormatException($"input script line {lineNo}: unknown gamepad button '{p[3]}'");
+                    list.Add(new Event(t, "button " + p[2].ToLowerInvariant(), Key.None, default, false, b));
+                    break;
+                case "focus" or "pause" or "gamepad":
                     if (p.Length < 3 || p[2] is not ("on" or "off"))
                         throw new FormatException($"input script line {lineNo}: expected on or off");
                     list.Add(new Event(t, action, Key.None, default, p[2] == "on"));
@@ -86,14 +109,18 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>
     /// A key by its name only (any case): numbers and comma lists, which the enum parser would also take, are no key.
     /// </summary>
-    static bool TryKey(string name, out Key key)
+    static bool TryKey(string name, out Key key) => TryName(name, out key);
+
+    /// <summary>A member of <typeparamref name="T"/> by its name only (any case), leaving out its None and Count.</summary>
+    static bool TryName<T>(string name, out T value) where T : struct, Enum
     {
-        key = Key.None;
+        value = default;
         if (name.Length == 0 || !char.IsLetter(name[0])) return false;
-        foreach (var candidate in Enum.GetValues<Key>())
+        foreach (var candidate in Enum.GetValues<T>())
         {
-            if (candidate is Key.None or Key.Count || !string.Equals(candidate.ToString(), name, StringComparison.OrdinalIgnoreCase)) continue;
-            key = candidate;
+            string n = candidate.ToString();
+            if (n is "None" or "Count" || !string.Equals(n, name, StringComparison.OrdinalIgnoreCase)) continue;
+            value = candidate;
             return true;
         }
         return false;
@@ -105,6 +132,8 @@ public sealed class ScriptedInput : IInputSource
         var input = host.Input;
         foreach (var k in releaseNextFrame) { held.Remove(k); input.SetKey(k, false); }
         releaseNextFrame.Clear();
+        foreach (var b in releasePadNextFrame) { padHeld.Remove(b); input.SetPadButton(b, false); }
+        releasePadNextFrame.Clear();
         bool released = false;
         while (next < events.Count && events[next].time <= now + 1e-9)
         {
@@ -121,6 +150,35 @@ public sealed class ScriptedInput : IInputSource
                 case "release": pointerHeld = false; released = true; input.ReleasePointer(); break;
                 case "focus": host.SetFocus(e.flag); break;
                 case "pause": host.SetPaused(e.flag); break;
+                case "gamepad":
+                    padConnected = e.flag;
+                    if (e.flag) break;
+                    // Unplugged: whatever it held comes up.
+                    foreach (var b in padHeld) { input.SetPadButton(b, false); input.ReleasePadButton(b); }
+                    padHeld.Clear();
+                    if (stickUsed) input.SetLeftStick(Vector2.Zero);
+                    stick = Vector2.Zero;
+                    stickUsed = false;
+                    break;
+                case "stick": padConnected ??= true; stick = e.point; stickUsed = true; break;
+                case "button down": padConnected ??= true; padHeld.Add(e.button); input.PressPadButton(e.button); break;
+                case "button up": padHeld.Remove(e.button); input.SetPadButton(e.button, false); input.ReleasePadButton(e.button); break;
+                case "button tap":
+                    padConnected ??= true;
+                    padHeld.Add(e.button);
+                    input.PressPadButton(e.button);
+                    releasePadNextFrame.Add(e.button);
+                    break;
+            }
+        }
+        if (padConnected is bool connected)
+        {
+            input.SetPadConnected(connected);
+            if (connected)
+            {
+                foreach (var b in padHeld) input.SetPadButton(b, true);
+                // A real pad's stick is left alone by a script that never moved the stick.
+                if (stickUsed) input.SetLeftStick(stick);
             }
         }
         foreach (var k in held) input.SetKey(k, true);

@@ -11,9 +11,10 @@ namespace ParcelHub.Engine.UI;
 /// release over the same control, even when both came between two frames. While a press that began over the UI is held (and in the
 /// frame it is released) <see cref="InputState.PointerOverUI"/> is true, so it does not also
 /// steer the player; a press on the <see cref="Joystick"/> does not count as over the UI.
-/// World canvases are drawn but take no pointer.
+/// World canvases are drawn but take no pointer. A gamepad moves a focus between the controls the
+/// pointer could reach (see UIEventSystem.Focus.cs).
 /// </summary>
-public sealed class UIEventSystem : EngineSystem
+public sealed partial class UIEventSystem : EngineSystem
 {
     struct Node
     {
@@ -273,6 +274,7 @@ public sealed class UIEventSystem : EngineSystem
         CheckStructure();
         EnsureFresh();
         ProcessPointer();
+        ProcessFocus();
         ProcessTyping();
     }
 
@@ -430,6 +432,7 @@ public sealed class UIEventSystem : EngineSystem
         Hovered = null;
         CurrentSelected = null;
         FocusedInput = null;
+        ClearFocus();
         MarkDirty();
     }
 }

@@ -15,6 +15,8 @@ public abstract class UISelectable : Component, IUIPointerHandler
     public Color highlightColor = new(0.96f, 0.96f, 0.96f);
     public Color pressedColor = new(0.78f, 0.78f, 0.78f);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>A gamepad's focus starts here when this control can be reached and nothing has the focus (a panel's main button).</summary>
+    public bool focusFirst;
 
     public bool interactable
     {
