@@ -78,7 +78,7 @@ public static class WindowHost
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
                 ReportFocusAndMinimise(host, window);
                 // The real keys and mouse are written first; the input source goes on top of them.
-                FeedInput(host);
+                FeedInput(host, window.gamepad);
                 if (frames == 1)
                     Log.Info($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after process start");
                 if (options.Input != null)
@@ -179,6 +179,7 @@ public static class WindowHost
         public bool minimised;
         public int screenshotsTaken;
         public readonly ScreenshotNames screenshotNames = new();
+        public readonly GamepadFeed gamepad = new();
         /// <summary>The working folder when the window opened (where Raylib drops its own screenshots).</summary>
         public string startFolder = "";
     }
@@ -211,13 +212,14 @@ public static class WindowHost
     }
 
     /// <summary>
-    /// Keys, the left mouse button as the primary touch, the wheel and typed characters, all before
+    /// Keys, the gamepad, the left mouse button as the primary touch, the wheel and typed characters, all before
     /// the frame: what is held, and every press and release since the last frame, so a key or click
     /// that was down and up again in between still counts.
     /// </summary>
-    static void FeedInput(EngineHost host)
+    static void FeedInput(EngineHost host, GamepadFeed pad)
     {
         var input = host.Input;
+        pad.Feed(input);
         for (var key = Key.None + 1; key < Key.Count; key++)
         {
             var raylibKey = KeyMap.ToRaylib(key);

@@ -28,6 +28,9 @@ public sealed class AutoPlayer : IDemoBot
     /// <summary>Seconds (real time: play stands still behind it) the bot looks at a day's summary before it goes on.</summary>
     public double summaryLookSeconds = 1.5;
 
+    /// <summary>Walks with a gamepad's left stick instead of the on-screen stick.</summary>
+    public bool useGamepad { get => stick.usePad; set => stick.usePad = value; }
+
     const float ArriveMargin = 0.35f;
 
     public bool Active { get; private set; } = true;

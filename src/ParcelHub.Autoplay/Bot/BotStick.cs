@@ -6,7 +6,8 @@ namespace ParcelHub.Autoplay;
 
 /// <summary>
 /// The bot's hands: turns a wanted walking direction into what a person would do, a press on the
-/// on-screen stick dragged that way, or the arrow-style keys when the stick is switched off.
+/// on-screen stick dragged that way, a gamepad's left stick pushed that way (<see cref="usePad"/>), or
+/// the arrow-style keys when the stick is switched off.
 /// </summary>
 internal sealed class BotStick
 {
@@ -17,6 +18,10 @@ internal sealed class BotStick
     bool pointerDown;
     Vector2 anchor;
     Key keyDown = Key.None;
+    bool padPushed;
+
+    /// <summary>Walk with a gamepad's left stick rather than the on-screen stick or the keys.</summary>
+    public bool usePad;
 
     /// <summary>Pushes toward <paramref name="dir"/> (world x, z; zero stands still) in the coming frame.</summary>
     public void Drive(InputState input, Joystick? stick, float angleCorrection, Vector2 dir)
@@ -24,6 +29,15 @@ internal sealed class BotStick
         bool move = dir.LengthSquared() > 1e-6f;
         // The stick turns its angle into a heading as yaw = correction + atan2(h, v).
         float yaw = MathF.Atan2(dir.X, dir.Y) * Mathx.Rad2Deg;
+        if (usePad)
+        {
+            // The pad's stick, like the on-screen one, turns into a heading as yaw = correction + atan2(x, y).
+            float a = (yaw - angleCorrection) * Mathx.Deg2Rad;
+            input.SetPadConnected(true);
+            input.SetLeftStick(move ? new Vector2(MathF.Sin(a), MathF.Cos(a)) * Deflection : Vector2.Zero);
+            padPushed = move;
+            return;
+        }
         if (stick != null && stick.isActiveAndEnabled)
         {
             SetKey(input, Key.None);
@@ -64,6 +78,8 @@ internal sealed class BotStick
     /// <summary>Lets go of everything.</summary>
     public void Release(InputState input)
     {
+        if (padPushed) input.SetLeftStick(Vector2.Zero);
+        padPushed = false;
         if (pointerDown) input.SetPointerButton(false);
         pointerDown = false;
         SetKey(input, Key.None);

@@ -25,11 +25,11 @@ public sealed class DemoInput : IInputSource
         bot.Apply(host, now);
     }
 
-    /// <summary>Any key or the mouse button, except the window's own fullscreen and screenshot keys.</summary>
+    /// <summary>Any key, the mouse button or the gamepad, except the window's own fullscreen and screenshot keys.</summary>
     static bool PersonPressed(InputState input)
     {
         // A click or key that went down and up again since the last frame counts too.
-        if (input.PendingPointerDown || input.PendingPointerPress) return true;
+        if (input.PendingPointerDown || input.PendingPointerPress || input.PendingPadActivity) return true;
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (k is not (KeyBindings.Fullscreen or KeyBindings.Screenshot) && (input.IsPendingDown(k) || input.IsPendingPress(k))) return true;
         return false;

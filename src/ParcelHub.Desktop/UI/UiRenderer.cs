@@ -180,6 +180,24 @@ public sealed class UiRenderer : IOverlayRenderer
         }
         frameRate.Draw(host, text!);
         shader.End();
+        DrawFocusRing(ui);
+    }
+
+    /// <summary>A ring around the control a gamepad has focused, pulsing softly so it is found at a glance.</summary>
+    static void DrawFocusRing(UIEventSystem ui)
+    {
+        var focused = ui.Focused;
+        if (focused == null || focused.GetComponent<UIRect>() is not { } rect) return;
+        float scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var r = rect.ScreenRect;
+        float grow = 8f * scale;
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        float corner = MathF.Min(ring.Height * 0.5f, 40f * scale);
+        float roundness = Math.Clamp(2f * corner / MathF.Max(1f, MathF.Min(ring.Width, ring.Height)), 0f, 1f);
+        float pulse = 0.75f + 0.25f * MathF.Sin((float)Raylib.GetTime() * 6f);
+        float width = MathF.Max(3f, 6f * scale);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, width + MathF.Max(2f, 3f * scale), new Raylib_cs.Color(40, 30, 10, (int)(150 * pulse)));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, width, new Raylib_cs.Color(255, 214, 64, (int)(255 * pulse)));
     }
 
     /// <summary>Scroll views clip their content; the scissor only changes when the clip does.</summary>

@@ -149,7 +149,8 @@ public sealed class GameControl : Component
         var control = settings?.joystickControl;
         if (settings == null || control == null) return;
         if (settings.desktop) control.DesktopControls();
-        if (settings.joystick) control.JoystickInput();
+        // A gamepad's stick walks whether or not the on-screen stick is shown.
+        if (settings.joystick || control.PadStickPushed) control.JoystickInput();
     }
 
     public void SaveCurrencies(bool bruteSave)

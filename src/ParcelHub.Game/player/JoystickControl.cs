@@ -5,8 +5,9 @@ using ParcelHub.Engine.UI;
 namespace ParcelHub.Game;
 
 /// <summary>
-/// Turns the on-screen joystick or the keyboard into the character's heading and speed, and drives
-/// the animation parameters. The frame loop calls <see cref="DesktopControls"/> and then
+/// Turns the on-screen joystick, a gamepad's left stick or the keyboard into the character's heading
+/// and speed, and drives the animation parameters. The gamepad's stick goes the on-screen stick's way,
+/// dead zone included, whenever the on-screen stick is not held. The frame loop calls <see cref="DesktopControls"/> and then
 /// <see cref="JoystickInput()"/> once play has started.
 /// </summary>
 public sealed class JoystickControl : Component
@@ -77,12 +78,28 @@ public sealed class JoystickControl : Component
 
     float SpeedBonus => progress != null ? progress.playerSpeed : 0f;
 
-    /// <summary>One frame of joystick movement from the on-screen stick and the primary pointer.</summary>
+    /// <summary>One frame of joystick movement from the on-screen stick and the primary pointer, or else from the gamepad's stick.</summary>
     public void JoystickInput()
     {
+        if (joystick is not { IsHeld: true } && PadStickPushed)
+        {
+            var pad = Input.LeftStick;
+            JoystickInput(pad.X, pad.Y, true);
+            return;
+        }
         float h = joystick != null ? joystick.Horizontal : 0f;
         float v = joystick != null ? joystick.Vertical : 0f;
         JoystickInput(h, v, Input.PointerHeld);
+    }
+
+    /// <summary>The gamepad's left stick is pushed past the stick's dead zone.</summary>
+    public bool PadStickPushed
+    {
+        get
+        {
+            var pad = Input.LeftStick;
+            return MathF.Abs(pad.X) >= joystickDeadzone || MathF.Abs(pad.Y) >= joystickDeadzone;
+        }
     }
 
     /// <summary>One frame of joystick movement with the stick at (<paramref name="h"/>, <paramref name="v"/>).</summary>
@@ -130,14 +147,16 @@ public sealed class JoystickControl : Component
         if (carry != null) CheckCarrying(carry.isCarrying);
         // Function keys, modifiers and keys bound to other actions (pause, back, the window's own)
         // count as no key: holding one must not walk the courier, nor hold the stick back.
-        if (!AnyWalkingKeyHeld() && !Input.PointerHeld)
+        // The gamepad's stick walks through the stick's path: leave the frame to it, as to a touch.
+        bool padWalks = PadStickPushed;
+        if (!AnyWalkingKeyHeld() && !Input.PointerHeld && !padWalks)
         {
             desktopMoving = false;
             if (rb != null) rb.velocity = Vector3.Zero;
             CheckRunning(false);
             return;
         }
-        if (Input.GetKey(KeyBindings.Back) || Input.PointerHeld) return;
+        if (Input.GetKey(KeyBindings.Back) || Input.PointerHeld || padWalks) return;
         if (Input.GetKey(Key.W) || Input.GetKey(Key.Up)) TurnToward(90f);
         if (Input.GetKey(Key.A) || Input.GetKey(Key.Left)) TurnToward(0f);
         if (Input.GetKey(Key.S) || Input.GetKey(Key.Down)) TurnToward(270f);

@@ -148,9 +148,9 @@ public sealed class UIControl : Component
     protected override void OnFrame()
     {
         if (Input.BackPressed) ConsumeBack();
-        if (Input.GetKeyDown(KeyBindings.Pause) && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
+        if (KeyBindings.PausePressed && CanTogglePauseByKey()) TogglePausePanel(pausePanel);
         // A movement key or a push on the stick leaves the close-up view and walks on.
-        if (closeUp && (AnyHeadingKey() || game?.joystick is { IsHeld: true })) TogglePlayerCam();
+        if (closeUp && (AnyHeadingKey() || game?.joystick is { IsHeld: true } || settings?.joystickControl is { PadStickPushed: true })) TogglePlayerCam();
     }
 
     static bool AnyHeadingKey()

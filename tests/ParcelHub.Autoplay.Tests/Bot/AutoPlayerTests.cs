@@ -12,25 +12,27 @@ public sealed class AutoPlayerTests
     static readonly Key[] WalkKeys = { Key.W, Key.A, Key.S, Key.D };
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void BuysAPadInTheFirstMinuteByWalkingThereWithTheStickOrTheKeys(bool stick)
+    [InlineData("stick")]
+    [InlineData("keys")]
+    [InlineData("gamepad")]
+    public void BuysAPadInTheFirstMinuteByWalkingThereWithTheStickTheKeysOrAGamepad(string hands)
     {
         using var f = new GameFixture();
         f.Run.Step(2);
         var settings = f.Find<SettingsControl>();
-        if (!stick)
+        bool stick = hands == "stick";
+        if (hands == "keys")
         {
             // The keyboard-only set-up: no stick on screen, movement from the keys alone.
             settings.joystick = false;
             f.Find<GameControl>().joystick!.sceneObject.SetActive(false);
         }
-        var bot = new AutoPlayer();
+        var bot = new AutoPlayer { useGamepad = hands == "gamepad" };
         f.Run.Input = bot;
         var player = f.Host.FindWithTag("Player")!;
         var joystick = f.Find<GameControl>().joystick;
         var pads = f.Host.FindAll<PurchaseZone>(true);
-        bool stickHeld = false, keyHeld = false;
+        bool stickHeld = false, keyHeld = false, padPushed = false;
         float longestStep = 0;
         var last = player.transform.Position;
         for (int i = 0; i < 3600 && !pads.Exists(p => p.isPurchased != 0); i++)
@@ -41,12 +43,14 @@ public sealed class AutoPlayerTests
             last = pos;
             stickHeld |= joystick is { IsHeld: true };
             keyHeld |= Array.Exists(WalkKeys, f.Host.Input.GetKey);
+            padPushed |= f.Host.Input.LeftStick.Length() > 0.5f;
         }
         Assert.Contains(pads, p => p.isPurchased != 0);
         // A walk covers about an eighth of a unit per frame; anything more would be a jump.
         Assert.InRange(longestStep, 0.05f, 0.3f);
         Assert.Equal(stick, stickHeld);
-        Assert.Equal(!stick, keyHeld);
+        Assert.Equal(hands == "keys", keyHeld);
+        Assert.Equal(hands == "gamepad", padPushed);
     }
 
     [Fact]

@@ -13,8 +13,9 @@ public static class ExitPanelBuilder
         var size = new Vector2(860, 520);
         var (panel, card) = Modal(hub, "ExitPanel", "退出游戏", size, Vector2.Zero, Palette.UiCardBand, () => ui.SetExitGameVis(false));
         Label(card, "Question", "确定要退出游戏吗？", UIAnchors.TopCenter, new Vector2(760, 80), new Vector2(0, -190), 46f, Palette.UiText, bold: true);
+        // A gamepad's focus starts on the safe answer.
         Button(card, "CancelButton", "取消", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(-190, 56), Palette.UiButtonPlain,
-            () => ui.SetExitGameVis(false), labelColor: Palette.UiText);
+            () => ui.SetExitGameVis(false), labelColor: Palette.UiText).focusFirst = true;
         Button(card, "ConfirmButton", "退出", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(190, 56), Palette.UiButtonDanger, () =>
         {
             ui.SetExitGameVis(false);

@@ -50,8 +50,9 @@ public static class PausePanelBuilder
         if (levelSelect)
             Button(card, "LevelSelectButton", "选择关卡", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(-220, mainY), Palette.UiButton,
                 () => ui.OpenPanel(ui.levelSelectPanel));
+        // A gamepad's focus starts on resume.
         Button(card, "ResumeButton", "继续游戏", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(levelSelect ? 220 : 0, mainY), Palette.UiButtonGood,
-            () => ui.TogglePausePanel(ui.pausePanel));
+            () => ui.TogglePausePanel(ui.pausePanel)).focusFirst = true;
 
         // The legal and channel links share one centred row; hidden ones leave no gap.
         var links = UIBuilder.Rect(card, "Links", UIAnchors.StretchTop, new Vector2(-80, 100), new Vector2(0, -849)).sceneObject;
