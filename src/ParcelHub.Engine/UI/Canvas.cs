@@ -8,7 +8,8 @@ namespace ParcelHub.Engine.UI;
 /// 0 = width, 1 = height, blended in log space); they draw and take the pointer in
 /// <see cref="sortOrder"/>. World canvases are placed by their object's transform, with
 /// <see cref="worldScale"/> world units per canvas unit; they either face the camera or lie in
-/// their transform's XY plane. The object also needs a <see cref="UIRect"/>: for a world canvas its
+/// their transform's XY plane. Screen canvases also take the player's
+/// <see cref="UIEventSystem.InterfaceScale"/>. The object also needs a <see cref="UIRect"/>: for a world canvas its
 /// <see cref="UIRect.sizeDelta"/> is the canvas size and its pivot sits on the transform position.
 /// </summary>
 public sealed class Canvas : Component
@@ -26,6 +27,9 @@ public sealed class Canvas : Component
     int scaleForW = -1, scaleForH = -1;
     Vector2 scaleForReference;
     float scaleForMatch = float.NaN;
+    float scaleForInterface = float.NaN;
+    Vector2 scaleForRoom = new(float.NaN);
+    UIEventSystem? events;
 
     internal readonly List<UIGraphic> graphics = new();
     internal int hierarchyRank;
@@ -83,10 +87,16 @@ public sealed class Canvas : Component
             var host = Host;
             int w = host.ScreenWidth, h = host.ScreenHeight;
             float wanted = fit ? -1f : match;
-            if (w != scaleForW || h != scaleForH || reference != scaleForReference || wanted != scaleForMatch)
+            events ??= host.GetSystem<UIEventSystem>();
+            float user = events.InterfaceScale;
+            var room = events.SmallestCanvas;
+            if (w != scaleForW || h != scaleForH || reference != scaleForReference || wanted != scaleForMatch || user != scaleForInterface
+                || room != scaleForRoom)
             {
-                cachedScale = fit ? ComputeFitScale(w, h, reference) : ComputeScale(w, h, reference, match);
-                scaleForW = w; scaleForH = h; scaleForReference = reference; scaleForMatch = wanted;
+                float own = fit ? ComputeFitScale(w, h, reference) : ComputeScale(w, h, reference, match);
+                cachedScale = ApplyInterfaceScale(own, user, w, h, room);
+                scaleForW = w; scaleForH = h; scaleForReference = reference; scaleForMatch = wanted; scaleForInterface = user;
+                scaleForRoom = room;
             }
             return cachedScale;
         }
@@ -99,6 +109,20 @@ public sealed class Canvas : Component
         float lw = MathF.Log2(screenWidth / reference.X);
         float lh = MathF.Log2(screenHeight / reference.Y);
         return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+    }
+
+    /// <summary>
+    /// A canvas's own scale <paramref name="own"/> times the player's <paramref name="user"/> scale; a bigger
+    /// interface grows only while the window keeps <paramref name="room"/> canvas units (zero: no limit).
+    /// </summary>
+    public static float ApplyInterfaceScale(float own, float user, int screenWidth, int screenHeight, Vector2 room)
+    {
+        float scaled = own * user;
+        if (user <= 1f || screenWidth <= 0 || screenHeight <= 0) return scaled;
+        float most = float.PositiveInfinity;
+        if (room.X > 0) most = MathF.Min(most, screenWidth / room.X);
+        if (room.Y > 0) most = MathF.Min(most, screenHeight / room.Y);
+        return MathF.Max(own, MathF.Min(scaled, most));
     }
 
     /// <summary>The scale at which <paramref name="reference"/> just fits a window of the given size.</summary>

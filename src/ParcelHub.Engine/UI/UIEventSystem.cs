@@ -34,6 +34,47 @@ public sealed partial class UIEventSystem : EngineSystem
     /// <summary>Pointer travel in window pixels before a press inside a scroll view becomes a scroll.</summary>
     public float dragThreshold = 10f;
 
+    /// <summary>The smallest and largest <see cref="InterfaceScale"/> taken.</summary>
+    public const float MinInterfaceScale = 0.5f, MaxInterfaceScale = 2f;
+
+    float interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size: every screen canvas draws this much bigger than its scaling from the
+    /// reference resolution gives (1 as laid out). Values outside [<see cref="MinInterfaceScale"/>,
+    /// <see cref="MaxInterfaceScale"/>] are brought inside; anything not a number is 1.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => interfaceScale;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, MinInterfaceScale, MaxInterfaceScale) : 1f;
+            if (value == interfaceScale) return;
+            interfaceScale = value;
+            UILayoutEpoch.Bump();
+        }
+    }
+
+    Vector2 smallestCanvas;
+
+    /// <summary>
+    /// The least room, in canvas units, that a bigger <see cref="InterfaceScale"/> may leave a screen canvas: a
+    /// layout made for the reference resolution overlaps when squeezed further, so the scale stops growing there
+    /// (it never shrinks below the canvas's own scaling). Zero sets no limit.
+    /// </summary>
+    public Vector2 SmallestCanvas
+    {
+        get => smallestCanvas;
+        set
+        {
+            value = Vector2.Max(value, Vector2.Zero);
+            if (value == smallestCanvas) return;
+            smallestCanvas = value;
+            UILayoutEpoch.Bump();
+        }
+    }
+
     readonly List<Canvas> registered = new();
     readonly List<Canvas> screenCanvases = new();
     readonly List<Canvas> worldCanvases = new();

@@ -92,6 +92,30 @@ public class UIRectLayoutTests
         Assert.True(s.Canvas.Size.X >= 1920 - 0.5f && s.Canvas.Size.Y >= 1080 - 0.5f, $"canvas {s.Canvas.Size}");
     }
 
+    [Theory]
+    [InlineData(1920, 1080, 1.5f, 0f, 0f, 1.5f)]       // no limit: the player's scale multiplies
+    [InlineData(1920, 1080, 0.75f, 1600f, 900f, 0.75f)] // smaller always works: more room
+    [InlineData(1920, 1080, 1.5f, 1600f, 900f, 1.2f)]   // grows until 1600 units are left
+    [InlineData(960, 540, 1.5f, 1600f, 900f, 0.6f)]
+    [InlineData(1440, 1080, 1.5f, 1600f, 900f, 0.9f)]  // 4:3: the width runs out first
+    [InlineData(960, 540, 1.25f, 2400f, 1350f, 0.5f)]  // the limit never shrinks the canvas's own scale
+    [InlineData(3840, 2160, 9f, 0f, 0f, 4f)]          // taken at most at its maximum
+    [InlineData(1920, 1080, float.NaN, 0f, 0f, 1f)]
+    public void ThePlayersInterfaceScaleGrowsTheCanvasWhileTheLayoutHasRoom(int w, int h, float user, float roomW, float roomH, float expected)
+    {
+        using var s = new UIScene(w, h);
+        UIRect r = null!;
+        s.Build(root => r = Element("stretch", root));
+        var events = s.Host.GetSystem<UIEventSystem>();
+        events.SmallestCanvas = new Vector2(roomW, roomH);
+        events.InterfaceScale = user;
+        Assert.Equal(expected, s.Canvas.ScaleFactor, 3);
+        // Rects follow at once, without another frame.
+        AssertRect(r.ScreenRect, 20 * expected, 20 * expected, w - 40 * expected, h - 40 * expected);
+        events.InterfaceScale = 1f;
+        Assert.Equal(w / 1920f * MathF.Pow(h / 1080f / (w / 1920f), 0.5f), s.Canvas.ScaleFactor, 3);
+    }
+
     [Fact]
     public void TransformScaleScalesTheRectAndItsChildrenAboutThePivot()
     {
