@@ -11,7 +11,8 @@ namespace ParcelHub.Desktop;
 /// Runs a host in a desktop window: each frame feeds the window's keyboard and mouse into the
 /// host's input and lets the options' input source write on top, runs the host's frame (which
 /// draws through the scene renderer at its render slot) and shows it. F11 toggles fullscreen,
-/// F12 saves a screenshot into the data folder.
+/// F12 saves a screenshot into the data folder. The window opens where the options say and tells them, as it
+/// closes, where the player left it.
 /// </summary>
 public static class WindowHost
 {
@@ -33,9 +34,12 @@ public static class WindowHost
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var window = new WindowState { startFolder = Directory.GetCurrentDirectory() };
-        Raylib.InitWindow(Math.Max(options.Width, WindowOptions.MinWidth), Math.Max(options.Height, WindowOptions.MinHeight), options.Title);
+        var language = host.GetSystem<LocalizationSystem>().Language;
+        Raylib.InitWindow(Math.Max(options.Width, WindowOptions.MinWidth), Math.Max(options.Height, WindowOptions.MinHeight), options.Title(language));
         if (!Raylib.IsWindowReady()) return NoWindow("the window or its OpenGL 3.3 context could not be created (is the display reachable?)");
         Raylib.SetWindowMinSize(WindowOptions.MinWidth, WindowOptions.MinHeight);
+        WindowIcon.Apply();
+        PlaceWindow(options, window);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a way out
         if (!MouseButtonEvents.TryInstall()) Log.Debug("mouse: no button event queue here; clicks shorter than a frame may be missed");
 
@@ -74,7 +78,14 @@ public static class WindowHost
             {
                 host.MakeCurrent();
                 ApplyFrameRate(host, options, window);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(window);
+                RememberPlacement(window);
+                var nowLanguage = host.GetSystem<LocalizationSystem>().Language;
+                if (nowLanguage != language)
+                {
+                    language = nowLanguage;
+                    Raylib.SetWindowTitle(options.Title(language));
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F12)) RemoveRaylibScreenshot(window.startFolder, window.screenshotsTaken++);
                 ReportFocusAndMinimise(host, window);
                 // The real keys and mouse are written first; the input source goes on top of them.
@@ -110,6 +121,7 @@ public static class WindowHost
             }
 
             // ---------------- close ----------------
+            options.OnClosing?.Invoke(window.placement with { Fullscreen = window.fullscreen });
             // The closing order runs one more frame, which draws.
             if (!host.IsClosed)
             {
@@ -180,8 +192,50 @@ public static class WindowHost
         public int screenshotsTaken;
         public readonly ScreenshotNames screenshotNames = new();
         public readonly GamepadFeed gamepad = new();
+        /// <summary>The window's last windowed size and position (fullscreen keeps them for coming back).</summary>
+        public WindowPlacement placement;
+        public bool fullscreen;
         /// <summary>The working folder when the window opened (where Raylib drops its own screenshots).</summary>
         public string startFolder = "";
+    }
+
+    /// <summary>Puts the window where it was last time, when that is still on a monitor, and into fullscreen when it was.</summary>
+    static void PlaceWindow(WindowOptions options, WindowState window)
+    {
+        if (options.X is int x && options.Y is int y)
+        {
+            if (OnAMonitor(x, y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight())) Raylib.SetWindowPosition(x, y);
+            else Log.Info($"window: the remembered position {x},{y} is on no monitor now; the system places the window");
+        }
+        var at = Raylib.GetWindowPosition();
+        window.placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+        if (options.Fullscreen) ToggleFullscreen(window);
+    }
+
+    /// <summary>Whether a good part of the title bar of a window at x, y lies on some monitor, so it can be grabbed.</summary>
+    static bool OnAMonitor(int x, int y, int width, int height)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            int left = Math.Max(x, (int)origin.X), right = Math.Min(x + width, (int)origin.X + mw);
+            if (right - left >= Math.Min(100, width) && y >= origin.Y && y < origin.Y + mh - 40) return true;
+        }
+        return false;
+    }
+
+    static void ToggleFullscreen(WindowState window)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        window.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    static void RememberPlacement(WindowState window)
+    {
+        if (window.fullscreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        window.placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
     }
 
     static void ApplyFrameRate(EngineHost host, WindowOptions options, WindowState window)

@@ -11,8 +11,22 @@ public sealed class WindowOptions
     /// <summary>Initial client size in pixels (at least <see cref="MinWidth"/> × <see cref="MinHeight"/>).</summary>
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
-    public string Title { get; set; } = "Parcel Hub 快递中心";
+    /// <summary>The window's title for each language: the game's name in it.</summary>
+    public Func<Language, string> Title { get; set; } = GameTitle;
     public bool Vsync { get; set; } = true;
+
+    /// <summary>Where the window's top-left corner goes on the desktop; null lets the system place it. Kept only when it is on a monitor.</summary>
+    public int? X { get; set; }
+    public int? Y { get; set; }
+
+    /// <summary>Open in borderless fullscreen (F11 switches).</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>Called as the window closes with where it was, windowed, and whether it was fullscreen.</summary>
+    public Action<WindowPlacement>? OnClosing { get; set; }
+
+    /// <summary>The game's name in <paramref name="language"/>.</summary>
+    public static string GameTitle(Language language) => language == Language.English ? "Parcel Hub" : "快递中心";
 
     /// <summary>When set: render <see cref="Frames"/> frames (at least one), save the last as this PNG, then close.</summary>
     public string? ScreenshotPath { get; set; }

@@ -16,11 +16,16 @@ public static class GameLauncher
     /// Throws <see cref="PreferencesUnreadableException"/> (an <see cref="IOException"/>) when the save is there
     /// but cannot be read: the game does not start over it.
     /// </summary>
-    public static EngineHost CreateHost(GameOptions options)
+    public static EngineHost CreateHost(GameOptions options) => CreateHost(options, out _);
+
+    /// <inheritdoc cref="CreateHost(GameOptions)"/>
+    /// <param name="settings">The player's settings file in the data folder, read and applied (volumes, interface scale).</param>
+    public static EngineHost CreateHost(GameOptions options, out PlayerSettings settings)
     {
         string dataDir = Path.GetFullPath(options.DataDir ?? DataPaths.DefaultDataDir());
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(dataDir);
+        settings = PlayerSettings.Load(dataDir);
         var host = new EngineHost { DataDir = dataDir };
         try
         {
@@ -36,6 +41,7 @@ public static class GameLauncher
         GameStatics.Reset();
         host.GetSystem<ModeChoice>().runMode = options.Mode;
         HostSdk.Channel = options.Channel;
+        DesktopSettings.Apply(host, settings);
         GameScenes.Register(host);
         host.LoadSceneNow(0);
         return host;
@@ -67,9 +73,10 @@ public static class GameLauncher
         using (folderLock)
         {
             EngineHost host;
+            PlayerSettings settings;
             try
             {
-                host = CreateHost(options);
+                host = CreateHost(options, out settings);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -82,10 +89,12 @@ public static class GameLauncher
             {
                 try
                 {
-                    code = options.Headless ? RunHeadless(host, options) : RunWindow(host, options);
+                    code = RunGuarded(host, dataDir, () => options.Headless ? RunHeadless(host, options) : RunWindow(host, options, settings));
                 }
                 finally
                 {
+                    DesktopSettings.Collect(host, settings);
+                    settings.Save(dataDir);
                     host.Dispose();
                     EventFile.Close();
                 }
@@ -100,6 +109,70 @@ public static class GameLauncher
             return code;
         }
     }
+
+    /// <summary>The exit code of a run that crashed (after its report was written and what could be saved was).</summary>
+    public const int CrashExitCode = 3;
+
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception it lets out writes a crash report into <paramref name="dataDir"/>,
+    /// saves the game through the closing order where it still can (or at least flushes the save), says in one line
+    /// where the report is and gives <see cref="CrashExitCode"/>. A crash on another thread writes its report and
+    /// flushes the save before the process goes.
+    /// </summary>
+    public static int RunGuarded(EngineHost host, string dataDir, Func<int> run)
+    {
+        UnhandledExceptionEventHandler elsewhere = (_, e) =>
+        {
+            if (e.ExceptionObject is not Exception error) return;
+            string? path = CrashReport.Write(dataDir, error);
+            try
+            {
+                host.Prefs?.FlushNow();
+            }
+            catch (Exception flush) when (flush is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Console.Error.WriteLine($"the save could not be flushed: {flush.Message}");
+            }
+            Console.Error.WriteLine(CrashLine(path));
+        };
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
+        try
+        {
+            return run();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"crash: {error.GetType().Name}: {error.Message}");
+            string? path = CrashReport.Write(dataDir, error);
+            try
+            {
+                // The closing order: every component writes its state, then the store is flushed.
+                if (!host.IsClosed) host.Close();
+            }
+            catch (Exception closing)
+            {
+                Log.Error($"crash: the closing order failed too ({closing.Message}); flushing what the save holds");
+                try
+                {
+                    host.Prefs?.FlushNow();
+                }
+                catch (Exception flush) when (flush is IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Log.Error($"crash: the save could not be flushed: {flush.Message}");
+                }
+            }
+            Console.Error.WriteLine(CrashLine(path));
+            return CrashExitCode;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
+        }
+    }
+
+    static string CrashLine(string? path) => path != null
+        ? $"Parcel Hub crashed; the report is {path}"
+        : "Parcel Hub crashed; the report could not be written and went to standard error above";
 
     /// <summary>Says why the game cannot start (in a small panel too, when a window was asked for); exit code 1.</summary>
     static int Refuse(GameOptions options, string title, string explanation, string message)
@@ -137,7 +210,7 @@ public static class GameLauncher
         return 0;
     }
 
-    static int RunWindow(EngineHost host, GameOptions options)
+    static int RunWindow(EngineHost host, GameOptions options, PlayerSettings settings)
     {
         bool balls = GameModes.Starting(host) == GameModes.Incremental;
         IDemoBot? bot = !options.Autoplay ? null
@@ -166,6 +239,7 @@ public static class GameLauncher
                 audio?.Dispose();
             },
         };
+        DesktopSettings.Apply(window, settings, options);
         window.Overlays.Add(new UiRenderer());
         if (!LoadScript(options, out var script)) return 2;
         if (bot != null) Log.Info("autoplay: the bot plays; any key or click hands control back");

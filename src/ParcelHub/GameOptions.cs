@@ -13,6 +13,8 @@ public sealed class GameOptions
     public string? ScreenshotFile;
     public int Width = 1280;
     public int Height = 720;
+    /// <summary>Whether the command line gave the window size (it then wins over the remembered one).</summary>
+    public bool SizeGiven;
     public bool Autoplay;
     public double Minutes = -1;
     public bool Bench;
@@ -59,8 +61,8 @@ public sealed class GameOptions
                 case "--data-dir": o.DataDir = NextPath(); break;
                 case "--input": o.InputFile = NextPath(); break;
                 case "--screenshot": o.ScreenshotFile = NextPath(); break;
-                case "--width": o.Width = NextInt(320, 16384); break;
-                case "--height": o.Height = NextInt(240, 16384); break;
+                case "--width": o.Width = NextInt(320, 16384); o.SizeGiven = true; break;
+                case "--height": o.Height = NextInt(240, 16384); o.SizeGiven = true; break;
                 case "--autoplay": o.Autoplay = true; break;
                 case "--minutes":
                     string m = Next();
@@ -115,7 +117,7 @@ public sealed class GameOptions
           --headless --frames N   run without a window for N frames at 60 Hz
           --input FILE            replay scripted key and pointer events (format in the README)
           --screenshot FILE       render, save a PNG after the last frame and exit (with --frames N)
-          --width W --height H    window size at start (default 1280x720)
+          --width W --height H    window size at start (default: the last one, or 1280x720)
           --minutes M             with --headless: run M minutes of game time instead of N frames (at most 30 days)
           --autoplay              a bot plays: a demo in the window (any key or click takes over); with
                                   --headless --minutes M a soak run that writes the economy report

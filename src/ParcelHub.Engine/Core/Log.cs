@@ -107,6 +107,22 @@ public static class Log
         }
     }
 
+    /// <summary>How many of the last lines <see cref="Recent"/> keeps.</summary>
+    public const int RecentCapacity = 50;
+    static readonly string[] recent = new string[RecentCapacity];
+    static int recentNext, recentCount;
+
+    /// <summary>The last lines written (at most <see cref="RecentCapacity"/>), oldest first: what a crash report shows.</summary>
+    public static string[] Recent()
+    {
+        lock (gate)
+        {
+            var lines = new string[recentCount];
+            for (int i = 0; i < recentCount; i++) lines[i] = recent[(recentNext - recentCount + i + RecentCapacity) % RecentCapacity];
+            return lines;
+        }
+    }
+
     public static void Write(LogLevel level, string message)
     {
         Notify(level, message);
@@ -115,6 +131,9 @@ public static class Log
         string? failure = null;
         lock (gate)
         {
+            recent[recentNext] = text;
+            recentNext = (recentNext + 1) % RecentCapacity;
+            recentCount = Math.Min(recentCount + 1, RecentCapacity);
             ToError(text);
             if (file != null)
             {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParcelHub.Engine;
 using ParcelHub.Engine.UI;
 
@@ -31,6 +32,9 @@ public abstract class SceneBuild
 
     // ---- controllers (the "Settings" object and its children) ----
     public SceneObject SettingsObject { get; }
+
+    /// <summary>The least room, in canvas units, the HUD's layout needs without overlapping (the player's interface size stops there).</summary>
+    public static readonly Vector2 SmallestHud = new(1280, 720);
     public GameControl Game { get; }
     public SettingsControl Settings { get; }
     public UIControl UI { get; }
@@ -70,6 +74,8 @@ public abstract class SceneBuild
         // The whole 1920×1080 layout fits every window: at 4:3 the HUD grows taller rather than crowding.
         var hud = UIBuilder.ScreenCanvas("HUD");
         hud.fitReference = true;
+        // A bigger interface stops growing where the HUD's corners would start to meet.
+        Host.GetSystem<UIEventSystem>().SmallestCanvas = SmallestHud;
         Hud = hud.sceneObject;
     }
 

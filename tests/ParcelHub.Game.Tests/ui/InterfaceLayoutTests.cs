@@ -72,14 +72,21 @@ public class InterfaceLayoutTests
         return (ui, screen);
     }
 
+    public static TheoryData<int, int, float> SizesAndScales()
+    {
+        var data = new TheoryData<int, int, float>();
+        foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (3840, 2160), (1440, 1080) }) // 4:3: the day pill used to sit on the gem pill
+            foreach (float scale in new[] { 0.75f, 1f, 1.25f, 1.5f })
+                data.Add(w, h, scale);
+        return data;
+    }
+
     [Theory]
-    [InlineData(960, 540)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1440, 1080)] // 4:3: the day pill used to sit on the gem pill
-    public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height)
+    [MemberData(nameof(SizesAndScales))]
+    public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height, float interfaceScale)
     {
         using var f = new GameFixture();
+        f.Host.GetSystem<UIEventSystem>().InterfaceScale = interfaceScale;
         var (ui, screen) = AssertHudClean(f, width, height, 8);
 
         // The close-up card takes the place of the player card; the achievement pop-up sits below the top bar.
@@ -89,7 +96,8 @@ public class InterfaceLayoutTests
         f.Run.Step(20);
         var withPopup = Parts(ui.inGamePanel!);
         var popup = Assert.Single(f.Host.FindAll<AchievementCommunicator>());
-        withPopup.Add(popup.GetComponent<UIRect>()!);
+        // Above the layout's own size the pop-up, shown for a moment, may lie over the close-up card: no room for both.
+        if (interfaceScale <= 1f) withPopup.Add(popup.GetComponent<UIRect>()!);
         AssertApart(withPopup, screen);
         AssertLabelsFit(ui.playerXpDetail);
         AssertLabelsFit(popup.sceneObject);
@@ -103,6 +111,42 @@ public class InterfaceLayoutTests
         Assert.True(cardRect.YMin >= 0 && cardRect.YMax <= height, $"the pause card {cardRect} does not fit the window");
         AssertApart(CardParts(card), cardRect);
         AssertLabelsFit(card);
+    }
+
+    [Fact]
+    public void ThePausePanelsInterfaceSizeChangesTheWholeInterfaceAtOnce()
+    {
+        using var f = new GameFixture();
+        f.Host.ScreenWidth = 1920;
+        f.Host.ScreenHeight = 1080;
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        var events = f.Host.GetSystem<UIEventSystem>();
+        var money = ui.inGamePanel!.transform.Children[0].sceneObject.GetComponent<UIRect>()!;
+        float before = money.ScreenRect.Width;
+        ui.TogglePausePanel(ui.pausePanel);
+        f.Run.Step(20);
+        var card = ui.pausePanel!.transform.Find("Card")!;
+        var text = card.Find("ScaleText")!.sceneObject.GetComponent<UIText>()!;
+        var larger = card.Find("ScaleLargerButton")!.sceneObject.GetComponent<UIButton>()!;
+        var smaller = card.Find("ScaleSmallerButton")!.sceneObject.GetComponent<UIButton>()!;
+        Assert.Equal("100%", text.text);
+
+        larger.onClick.Invoke();
+        f.Run.Step();
+        Assert.Equal(1.1f, events.InterfaceScale);
+        Assert.Equal("110%", text.text);
+        Assert.True(money.ScreenRect.Width > before * 1.05f, $"the HUD did not grow: {before} -> {money.ScreenRect.Width}");
+        for (int i = 0; i < 6; i++) larger.onClick.Invoke();
+        Assert.Equal(1.5f, events.InterfaceScale);
+        Assert.False(larger.interactable);
+        for (int i = 0; i < 9; i++) smaller.onClick.Invoke();
+        f.Run.Step();
+        Assert.Equal(0.75f, events.InterfaceScale);
+        Assert.Equal("75%", text.text);
+        Assert.False(smaller.interactable);
+        Assert.True(larger.interactable);
+        Assert.True(money.ScreenRect.Width < before * 0.8f);
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public static class DayPillBuilder
         var l = hub.Layout.Hud;
         var progress = hub.Progress!;
         var day = Pill(hub.UI.levelsPanel!, "DayPill", UIAnchors.TopCenter, l.DayPillSize, new Vector2(0, l.Top));
+        day.AddComponent<ClearOfNeighbour>(c => c.neighbourName = "GemPill");
         progress.dailyNumberHUDTM = Label(day, "DayLabel", ProgressControl.DayLabel + "1", UIAnchors.TopLeft, new Vector2(230, 56), new Vector2(30, -10), 42f,
             Palette.UiText, UIAlignment.MiddleLeft, bold: true);
         UIBuilder.Image(day, "SatisfactionIcon", "icon_star", UIAnchors.TopLeft, new Vector2(44, 44), Color.white, new Vector2(262, -16)).raycastTarget = false;

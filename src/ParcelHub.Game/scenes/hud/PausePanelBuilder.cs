@@ -5,7 +5,7 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The pause panel: volumes, haptics and quality, the game mode, the level selector and resume, the legal and channel links.</summary>
+/// <summary>The pause panel: volumes, haptics, quality and the interface size, the game mode, the level selector and resume, the legal and channel links.</summary>
 public static class PausePanelBuilder
 {
     /// <param name="levelSelect">Whether the scene has a level selector to open from here.</param>
@@ -18,7 +18,8 @@ public static class PausePanelBuilder
         ui.levelVariables.Add(Label(Band(card), "LevelText", "", UIAnchors.MiddleLeft, new Vector2(200, 60), new Vector2(40, 0), 36f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true));
 
-        const float labelX = 70f, controlX = 260f, rowTop = -178f, rowStep = 104f;
+        // Rows of 92 leave one free row above the main buttons, for the next setting.
+        const float labelX = 70f, controlX = 260f, rowTop = -166f, rowStep = 92f;
         var rows = new (string label, string name)[] { ("音乐", "MusicSlider"), ("音效", "EffectsSlider"), ("震动", "HapticsSlider") };
         var sliders = new UISlider[rows.Length];
         for (int i = 0; i < rows.Length; i++)
@@ -38,6 +39,7 @@ public static class PausePanelBuilder
         ui.qualityButton = Button(card, "QualityButton", "高", UIAnchors.TopLeft, new Vector2(240, 88), new Vector2(controlX, qualityY + 44),
             Palette.UiButtonAlt, () => ui.ToggleQuality(), fontSize: 40f);
         ui.qualityText = ui.qualityButton.sceneObject.GetComponentInChildren<UIText>(true);
+        InterfaceScaleRow(hub, card, new Vector2(548, qualityY));
 
         float modeY = rowTop - 4 * rowStep;
         Label(card, "ModeLabel", "模式", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(labelX, modeY + 40), 44f, Palette.UiText,
@@ -46,7 +48,7 @@ public static class PausePanelBuilder
         ModeButton(card, "HubModeButton", "快递中心", GameModes.Hub, new Vector2(controlX, modeY + 44), hub.Mode, modes);
         ModeButton(card, "BallModeButton", "弹球模式", GameModes.Incremental, new Vector2(controlX + 300, modeY + 44), hub.Mode, modes);
 
-        float mainY = -704f;
+        float mainY = -730f;
         if (levelSelect)
             Button(card, "LevelSelectButton", "选择关卡", UIAnchors.TopCenter, new Vector2(400, 112), new Vector2(-220, mainY), Palette.UiButton,
                 () => ui.OpenPanel(ui.levelSelectPanel));
@@ -76,6 +78,20 @@ public static class PausePanelBuilder
         ui.debugButton.SetActive(false);
 
         ui.contentUs = Label(card, "ContactText", "", UIAnchors.BottomCenter, new Vector2(900, 40), new Vector2(0, 20), 28f, Palette.UiTextSoft);
+    }
+
+    /// <summary>The interface size beside the quality: a label, minus, the size in per cent, plus.</summary>
+    static void InterfaceScaleRow(SceneBuild hub, SceneObject card, Vector2 at)
+    {
+        Label(card, "ScaleLabel", "界面", UIAnchors.TopLeft, new Vector2(110, 80), new Vector2(at.X, at.Y + 40), 44f, Palette.UiText,
+            UIAlignment.MiddleLeft, bold: true);
+        var setting = hub.SettingsObject.AddComponent<InterfaceScaleSetting>(s => s.ui = hub.UI);
+        setting.smaller = Button(card, "ScaleSmallerButton", "-", UIAnchors.TopLeft, new Vector2(84, 84), new Vector2(at.X + 112, at.Y + 42),
+            Palette.UiButtonAlt, () => setting.Step(-1), fontSize: 48f);
+        setting.valueText = Label(card, "ScaleText", "100%", UIAnchors.TopLeft, new Vector2(120, 80), new Vector2(at.X + 200, at.Y + 40), 40f,
+            Palette.UiText, bold: true);
+        setting.larger = Button(card, "ScaleLargerButton", "+", UIAnchors.TopLeft, new Vector2(84, 84), new Vector2(at.X + 324, at.Y + 42),
+            Palette.UiButtonAlt, () => setting.Step(1), fontSize: 48f);
     }
 
     /// <summary>
