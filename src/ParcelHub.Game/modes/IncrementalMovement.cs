@@ -50,8 +50,8 @@ public sealed class IncrementalMovement : Component
         minZ = incrementObj.bumpers[1].transform.LocalPosition.Z;
     }
 
-    /// <summary>Held like a finger on the screen: the primary button, or Space on the keyboard.</summary>
-    static bool Held => Input.PointerHeld || Input.GetKey(Key.Space);
+    /// <summary>Held like a finger on the screen: the primary button, Space on the keyboard, or a gamepad's right shoulder or X (A presses buttons).</summary>
+    static bool Held => Input.PointerHeld || Input.GetKey(Key.Space) || Input.GetPadButton(PadButton.RightShoulder) || Input.GetPadButton(PadButton.X);
 
     protected override void OnFrame()
     {

@@ -66,10 +66,20 @@ public class IncrementalBallTests
         Assert.Equal(new[] { 4.8f, 4.61f, 4.4295f, 4.258f }, seen.Select(v => MathF.Round(v, 4)).ToArray());
         f.Run.StepSeconds(3);
         Assert.InRange(spheres[1].tapModifier, 1f, 1.01f);
-        // Space does what a held finger does.
+        // Space does what a held finger does, and so do a gamepad's X and right shoulder.
         f.Host.Input.SetKey(Key.Space, true);
         f.Run.Step();
         Assert.All(spheres, s => Assert.Equal(5f, s.tapModifier));
+        f.Host.Input.SetKey(Key.Space, false);
+        foreach (var button in new[] { PadButton.X, PadButton.RightShoulder })
+        {
+            f.Run.StepSeconds(3);
+            Assert.InRange(spheres[0].tapModifier, 1f, 1.01f);
+            f.Host.Input.SetPadButton(button, true);
+            f.Run.Step();
+            Assert.All(spheres, s => Assert.Equal(5f, s.tapModifier));
+            f.Host.Input.SetPadButton(button, false);
+        }
     }
 
     /// <summary>A saved count of extra balls brings back balls 0 to the count; 1 as well, so a first ball bought survives a restart.</summary>
