@@ -78,7 +78,6 @@ public static class WindowHost
             {
                 host.MakeCurrent();
                 ApplyFrameRate(host, options, window);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen(window);
                 RememberPlacement(window);
                 var nowLanguage = host.GetSystem<LocalizationSystem>().Language;
                 if (nowLanguage != language)
@@ -97,6 +96,8 @@ public static class WindowHost
                     options.Input.Apply(host, inputClock);
                     inputClock += Time.UnscaledDeltaTime;
                 }
+                // F11 from the keyboard or from a script.
+                if (host.Input.IsPendingPress(Key.F11)) ToggleFullscreen(window);
                 // F12 from the keyboard or from a script: each press saves its own picture.
                 if (host.Input.IsPendingPress(Key.F12) && !host.Input.IsPendingDown(Key.LeftControl))
                     screenshotThisFrame = window.screenshotNames.Next(dataDir, DateTime.Now);
