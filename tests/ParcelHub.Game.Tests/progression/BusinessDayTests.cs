@@ -179,6 +179,28 @@ public sealed class BusinessDayTests
     }
 
     [Fact]
+    public void OnAGamepadAContinuesFromTheSummarysFocusedButton()
+    {
+        using var f = Hub();
+        f.StartPlay();
+        PlayToDaysEnd(f);
+        var progress = f.Find<ProgressControl>();
+        f.Host.Input.SetPadConnected(true);
+        // The pad in use: the stick nudged, then let go.
+        f.Host.Input.SetLeftStick(new System.Numerics.Vector2(0.5f, 0));
+        f.Run.Step();
+        f.Host.Input.SetLeftStick(System.Numerics.Vector2.Zero);
+        f.Run.Step(20);
+        Assert.Same(ContinueButton(f), f.Host.GetSystem<UIEventSystem>().Focused);
+        f.Host.Input.SetPadButton(PadButton.A, true);
+        f.Run.Step();
+        f.Host.Input.SetPadButton(PadButton.A, false);
+        f.Run.Step(2);
+        Assert.False(progress.IsSummaryShown);
+        Assert.Equal(2, progress.currentDay);
+    }
+
+    [Fact]
     public void EscapeOverTheSummaryOpensThePausePanelAndBackingOutOfItKeepsTheStop()
     {
         using var f = Hub();

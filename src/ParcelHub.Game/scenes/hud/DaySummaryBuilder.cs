@@ -50,10 +50,11 @@ public static class DaySummaryBuilder
 
         Label(card, "KeyHint", "按回车键或空格键继续", UIAnchors.BottomCenter, new Vector2(s.CardSize.X - 80, 40), new Vector2(0, s.ButtonSize.Y + 52), 28f,
             Palette.UiTextSoft);
+        // A gamepad's focus starts on it, so A goes on to the next day.
         Button(card, ContinueButtonName, "继续营业", UIAnchors.BottomCenter, s.ButtonSize, new Vector2(0, 36), Palette.UiButtonGood, () =>
         {
             ui.Feedbacks(ui.game?.audioControl?.buttonSFX, ui.settings?.subtle);
             progress.ResetTexts();
-        });
+        }).focusFirst = true;
     }
 }
