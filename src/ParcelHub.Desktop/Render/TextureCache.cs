@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace ParcelHub.Desktop.Render;
 
 /// <summary>
-/// Material textures by id, loaded on first use from "textures/&lt;id&gt;.png" under the content
-/// folder. A missing file is reported once and drawn plain white.
+/// Material textures by id, made on first use from the pixels the game generated under that id, or
+/// else loaded from "textures/&lt;id&gt;.png" under the content folder. A missing file is reported
+/// once and drawn plain white.
 /// </summary>
 public sealed class TextureCache
 {
@@ -22,7 +23,14 @@ public sealed class TextureCache
         if (textures.TryGetValue(id, out var t)) return t;
 
         string path = Path.Combine(contentDir, "textures", id + ".png");
-        if (File.Exists(path))
+        if (ParcelHub.Engine.GeneratedTextures.TryGet(id, out var pixels))
+        {
+            t = Upload(pixels);
+            Raylib.GenTextureMipmaps(ref t);
+            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+        }
+        else if (File.Exists(path))
         {
             t = Raylib.LoadTexture(path);
             Raylib.GenTextureMipmaps(ref t);
@@ -36,6 +44,15 @@ public sealed class TextureCache
         }
         textures[id] = t;
         return t;
+    }
+
+    static unsafe Texture2D Upload(ParcelHub.Engine.GeneratedTextures.Pixels pixels)
+    {
+        fixed (byte* data = pixels.Rgba)
+        {
+            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
     }
 
     public void Unload()

@@ -39,6 +39,7 @@ public static class SpriteShapes
         or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next" or "icon_video"
         or "icon_parcel" or "icon_send" or "icon_counter" or "icon_clerk" or "icon_plant" or "icon_shelf" or "icon_department"
         or "icon_upgrade" or "icon_truck" or "icon_teleport" or "icon_lock" or "icon_check"
+        or "icon_left" or "icon_right"
         || UpgradeIcons.Contains(sprite);
 
     /// <summary>The upgrade rows' icons, one per stat.</summary>
@@ -77,6 +78,8 @@ public static class SpriteShapes
             case "icon_speed": Speed(Square(r, pixels), tint); break;
             case "icon_ball": Ball(Square(r, pixels), tint); break;
             case "icon_next": Next(Square(r, pixels), tint); break;
+            case "icon_left": Chevron(Square(r, pixels), tint, -1f); break;
+            case "icon_right": Chevron(Square(r, pixels), tint, 1f); break;
             case "icon_video": Video(Square(r, pixels), tint); break;
             case "icon_up_stack": UpStack(Square(r, pixels), tint); break;
             case "icon_up_speed": UpSpeed(Square(r, pixels), tint); break;
@@ -541,6 +544,15 @@ public static class SpriteShapes
         b.Rounded(b.R(0.20f, 0.08f, 0.30f, 0.94f), 0.5f, t);
         Tri(b.P(0.30f, 0.10f), b.P(0.86f, 0.28f), b.P(0.30f, 0.48f), t);
         b.Rounded(b.R(0.10f, 0.86f, 0.50f, 0.96f), 0.5f, t);
+    }
+
+    // ---------- the store's icons ----------
+
+    /// <summary>A fat arrowhead pointing right (<paramref name="side"/> 1) or left (−1).</summary>
+    static void Chevron(Box b, RColor t, float side)
+    {
+        float tip = 0.5f + 0.30f * side, back = 0.5f - 0.22f * side;
+        Tri(b.P(tip, 0.50f), b.P(back, 0.14f), b.P(back, 0.86f), t);
     }
 
     // ---------- the upgrade rows' icons ----------

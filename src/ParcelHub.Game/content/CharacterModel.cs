@@ -45,18 +45,43 @@ public static class CharacterModel
         .Add(Primitive.Capsule, new Vector3(0, -0.37f, 0), new Vector3(0.22f, 0.36f, 0.22f), 0)
         .Add(Primitive.Box, new Vector3(0, -0.74f, 0.05f), new Vector3(0.22f, 0.12f, 0.32f), 1);
 
+    /// <summary>Where a cap sits on the head.</summary>
+    public static readonly Vector3 CapPoint = new(0, 0.44f, -0.01f);
+    /// <summary>Between the eyes, just in front of the face.</summary>
+    public static readonly Vector3 EyesPoint = new(0, 0.29f, 0.245f);
+    /// <summary>The palm, below the shoulder.</summary>
+    public static readonly Vector3 HandPoint = new(0, -0.56f, 0.02f);
+
     /// <summary>
     /// Builds the posable body of a person under <paramref name="root"/> (whose origin is at the feet)
     /// and adds the <see cref="CharacterRig"/> that poses it from the root's <see cref="Animator"/>.
+    /// A <paramref name="dressable"/> body wears what the store puts on it: no cap of its own, the
+    /// store's attachment points on head, eyes and hands, and a <see cref="CourierBody"/>.
     /// </summary>
-    public static CharacterRig Build(SceneObject root, CharacterLook look)
+    public static CharacterRig Build(SceneObject root, CharacterLook look, bool dressable = false)
     {
         var model = new SceneObject(root, "Model");
         var body = Part(model, "Body", new Vector3(0, HipHeight, 0), Torso, look.shirt, look.trousers, look.badge);
         var head = Part(body, "Head", neck, Head, look.skin, look.eye);
-        Part(head, "Cap", new Vector3(0, 0.44f, -0.01f), Cap, look.cap, look.badge);
+        if (!dressable) Part(head, "Cap", CapPoint, Cap, look.cap, look.badge);
         var armL = Part(body, "ArmL", new Vector3(-shoulder.X, shoulder.Y, shoulder.Z), Arm, look.shirt, look.skin);
         var armR = Part(body, "ArmR", shoulder, Arm, look.shirt, look.skin);
+        if (dressable)
+        {
+            Point(head, AddToVisualize.posType.Hat, CapPoint);
+            Point(head, AddToVisualize.posType.Glass, EyesPoint);
+            Point(head, AddToVisualize.posType.Head, new Vector3(0, 0.26f, 0));
+            Point(armL, AddToVisualize.posType.LeftHand, HandPoint);
+            Point(armR, AddToVisualize.posType.RightHand, HandPoint);
+            Point(armR, AddToVisualize.posType.Gun, HandPoint);
+            root.AddComponent<CourierBody>(c =>
+            {
+                c.bodyMaterial = look.shirt;
+                c.renderers.Add(body.GetComponent<MeshRenderer>()!);
+                c.renderers.Add(armL.GetComponent<MeshRenderer>()!);
+                c.renderers.Add(armR.GetComponent<MeshRenderer>()!);
+            });
+        }
         var legL = Part(model, "LegL", new Vector3(-hip.X, hip.Y, hip.Z), Leg, look.trousers, look.shoe);
         var legR = Part(model, "LegR", hip, Leg, look.trousers, look.shoe);
         return root.AddComponent<CharacterRig>(r =>
@@ -70,6 +95,9 @@ public static class CharacterModel
             r.legR = legR.transform;
         });
     }
+
+    static void Point(SceneObject limb, AddToVisualize.posType type, Vector3 at)
+        => new SceneObject(limb, type + "Point", at).AddComponent<AddToVisualize>(a => a.type = type);
 
     static SceneObject Part(SceneObject parent, string name, Vector3 localPosition, Model shape, params Material[] materials)
     {

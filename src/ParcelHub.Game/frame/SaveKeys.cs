@@ -105,4 +105,22 @@ public static class SaveKeys
     public const string CurrLevelState = "currLevelState";
     /// <summary>The mode's own cash, so its spending never touches the hub's "PlayerMoney".</summary>
     public static string ModeMoney(string incrementId) => PlayerMoney + incrementId;
+
+    // ---- the cosmetics store ----
+
+    /// <summary>The index of the item worn from a store category: "Selected_Item" + category name.</summary>
+    public static string SelectedItem(string categoryName) => "Selected_Item" + categoryName;
+    /// <summary>A store item's keys start from its id followed directly by its name.</summary>
+    public static string StoreItemPrefix(string itemId, string itemName) => itemId + itemName;
+    public static string StoreUnlock(string prefix) => prefix + "_unlock";
+    public static string StorePurchased(string prefix) => prefix + "_purchased";
+    public static string StoreSelected(string prefix) => prefix + "_selected";
+
+    /// <summary>An item card bought: "item_" + name + unlock level.</summary>
+    public static string CardPurchased(string itemName, int unlockedLevel) => "item_" + itemName + unlockedLevel.ToString(CultureInfo.InvariantCulture);
+    /// <summary>An item card unlocked: "item_unlock_" + name + unlock level.</summary>
+    public static string CardUnlocked(string itemName, int unlockedLevel) => "item_unlock_" + itemName + unlockedLevel.ToString(CultureInfo.InvariantCulture);
+    /// <summary>An item card selected (read only): id + "_" + name + unlock level.</summary>
+    public static string CardSelected(string itemID, string itemName, int unlockedLevel)
+        => itemID + "_" + itemName + unlockedLevel.ToString(CultureInfo.InvariantCulture);
 }

@@ -26,6 +26,8 @@ public sealed record HubLayout : ISceneLayout
     public required UpgradeLayout Upgrades { get; init; }
     /// <summary>The player level, the level-up burst and the statistics' share of players passed.</summary>
     public required ProgressionLayout Progression { get; init; }
+    /// <summary>The cosmetics store: its catalogue, its panel and the display model.</summary>
+    public StoreLayout Store { get; init; } = StoreLayout.Default;
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
     int ISceneLayout.GainPopPrewarm => Items.GainPopPrewarm;
@@ -755,3 +757,81 @@ public sealed record UpgradePanelLayout
     /// <summary>Seconds the sheet takes to slide in.</summary>
     public float SlideSeconds { get; init; } = 0.22f;
 }
+
+/// <summary>
+/// The cosmetics store: the catalogue (categories in tab order, category 0 the skins), the panel on
+/// the right of the screen and the turning display model on the left.
+/// </summary>
+public sealed record StoreLayout
+{
+    /// <summary>The categories in tab order; ids + names unique across the catalogue (each pair keys saved values).</summary>
+    public required IReadOnlyList<StoreCategoryLayout> Categories { get; init; }
+    /// <summary>Width of the panel's sheet (reference canvas units).</summary>
+    public float SheetWidth { get; init; } = 860f;
+    /// <summary>Gap to the screen's right and bottom edges.</summary>
+    public float Margin { get; init; } = 36f;
+    public float TabHeight { get; init; } = 96f;
+    public float TabGap { get; init; } = 12f;
+    public Vector2 ArrowSize { get; init; } = new(120, 120);
+    public Vector2 ButtonSize { get; init; } = new(420, 120);
+    /// <summary>Seconds the sheet takes to slide in.</summary>
+    public float SlideSeconds { get; init; } = 0.22f;
+    /// <summary>Where the display model's middle shows on the screen (fractions, 0, 0 top left).</summary>
+    public Vector2 DisplayPoint { get; init; } = new(0.28f, 0.58f);
+    /// <summary>The share of the screen's height the display model fills.</summary>
+    public float DisplayHeight { get; init; } = 0.5f;
+    /// <summary>Degrees a second the display model turns.</summary>
+    public float DisplaySpin { get; init; } = 40f;
+
+    // Prices climb with the unlock level: an item costs about what a few minutes of the hub earn
+    // when it unlocks. Item 0 of each category is the courier's own look: free and worn from the start.
+    public static readonly StoreLayout Default = new()
+    {
+        Categories = new StoreCategoryLayout[]
+        {
+            new("Skin", "皮肤", StoreCategory.itemTypes.Skin, new StoreItemLayout[]
+            {
+                new("skin00", "快递制服", StoreItems.itemTypes.skin, 0, 1, SkinTextures.Uniform),
+                new("skin01", "蓝白条纹", StoreItems.itemTypes.skin, 600, 3, SkinTextures.Stripes),
+                new("skin02", "粉色波点", StoreItems.itemTypes.skin, 1200, 6, SkinTextures.Dots),
+                new("skin03", "丛林迷彩", StoreItems.itemTypes.skin, 2500, 10, SkinTextures.Camo),
+                new("skin04", "黑黄格子", StoreItems.itemTypes.skin, 4000, 15, SkinTextures.Check),
+                new("skin05", "星空", StoreItems.itemTypes.skin, 7000, 22, SkinTextures.Stars),
+                new("skin06", "黄金战袍", StoreItems.itemTypes.skin, 15000, 40, SkinTextures.Gold),
+            }),
+            new("Hat", "帽子", StoreCategory.itemTypes.Hat, new StoreItemLayout[]
+            {
+                new("hat00", "快递帽", StoreItems.itemTypes.item, 0, 1, "cap"),
+                new("hat01", "安全帽", StoreItems.itemTypes.item, 400, 2, "hardhat"),
+                new("hat02", "毛线帽", StoreItems.itemTypes.item, 900, 5, "beanie"),
+                new("hat03", "派对帽", StoreItems.itemTypes.item, 1500, 8, "partyhat"),
+                new("hat04", "牛仔帽", StoreItems.itemTypes.item, 3000, 12, "cowboy"),
+                new("hat05", "皇冠", StoreItems.itemTypes.item, 12000, 35, "crown"),
+            }),
+            new("Glass", "眼镜", StoreCategory.itemTypes.Glass, new StoreItemLayout[]
+            {
+                new("glass00", "不戴眼镜", StoreItems.itemTypes.item, 0, 1, null),
+                new("glass01", "圆框眼镜", StoreItems.itemTypes.item, 700, 4, "round"),
+                new("glass02", "墨镜", StoreItems.itemTypes.item, 1800, 9, "shades"),
+                new("glass03", "护目镜", StoreItems.itemTypes.item, 3500, 16, "visor"),
+                new("glass04", "单片眼镜", StoreItems.itemTypes.item, 8000, 26, "monocle"),
+            }),
+            new("Hand", "手持", StoreCategory.itemTypes.RightHand, new StoreItemLayout[]
+            {
+                new("hand00", "空手", StoreItems.itemTypes.item, 0, 1, null),
+                new("hand01", "写字板", StoreItems.itemTypes.item, 1000, 7, "clipboard"),
+                new("hand02", "扫码枪", StoreItems.itemTypes.item, 2800, 14, "scanner"),
+                new("hand03", "封箱器", StoreItems.itemTypes.item, 5000, 20, "tapegun"),
+            }),
+        },
+    };
+}
+
+/// <summary>One store category: its key name, its tab's title, the attachment points it wears at and its items in order.</summary>
+public sealed record StoreCategoryLayout(string Name, string Title, StoreCategory.itemTypes Kind, IReadOnlyList<StoreItemLayout> Items);
+
+/// <summary>
+/// One store item, priced in cash and unlocked at a player level.
+/// <paramref name="Look"/> is the skin's texture for a skin, else the wearable's model (null wears nothing).
+/// </summary>
+public sealed record StoreItemLayout(string Id, string Name, StoreItems.itemTypes Type, float Cost, int UnlockLevel, string? Look);

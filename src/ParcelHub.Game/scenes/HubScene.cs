@@ -44,6 +44,7 @@ public static class HubScene
         MoveHintBuilder.Build(hub);
         UpgradePanelBuilder.Build(hub);
         FramePanelsBuilder.Build(hub);
+        StoreBuilder.Build(hub);
         StatisticsPanelBuilder.Build(hub);
         DaySummaryBuilder.Build(hub);
         PausePanelBuilder.Build(hub);

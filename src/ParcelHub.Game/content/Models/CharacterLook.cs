@@ -19,5 +19,8 @@ public sealed class CharacterLook
     }
 
     /// <summary>The player: red shirt, navy trousers, a yellow cap.</summary>
-    public static readonly CharacterLook Courier = new("Courier", Palette.Shirt, Palette.Trousers, Palette.Cap);
+    public static readonly CharacterLook Courier = NewCourier();
+
+    /// <summary>The player's colours with materials of its own, which the store and the rooms may change.</summary>
+    public static CharacterLook NewCourier() => new("Courier", Palette.Shirt, Palette.Trousers, Palette.Cap);
 }

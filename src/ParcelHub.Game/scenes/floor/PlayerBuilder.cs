@@ -35,7 +35,7 @@ public static class PlayerBuilder
         });
         var voice = player.AddComponent<AudioSource>();
         player.AddComponent<Animator>();
-        CharacterModel.Build(player, CharacterLook.Courier);
+        CharacterModel.Build(player, CharacterLook.NewCourier(), dressable: true);
         player.AddComponent<Footsteps>(f =>
         {
             f.audioSource = voice;

@@ -3,14 +3,13 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The framed panels opened over the HUD: office and store (a scroll list each).</summary>
+/// <summary>The framed panels opened over the HUD: the office (a scroll list).</summary>
 public static class FramePanelsBuilder
 {
     public static void Build(HubBuild hub)
     {
         var ui = hub.UI;
         ui.officePanel = Frame(hub, "OfficePanel", "办公室", () => ui.ClosePanel(ui.officePanel));
-        ui.shopPanel = Frame(hub, "ShopPanel", "商店", () => ui.ClosePanel(ui.shopPanel));
     }
 
     static SceneObject Frame(HubBuild hub, string name, string title, Action close)

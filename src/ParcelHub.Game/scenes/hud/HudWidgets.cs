@@ -134,6 +134,31 @@ public static class HudWidgets
         return (panel, c);
     }
 
+    /// <summary>
+    /// A sheet down the right of the screen under <paramref name="panel"/>, below the HUD's top row of
+    /// counters, with a title band and a round close button; returns the sheet.
+    /// </summary>
+    public static SceneObject SideSheet(SceneBuild hub, SceneObject panel, string title, float width, float margin, Action onClose)
+    {
+        var hud = hub.Layout.Hud;
+        // Below the top row of counters, so cash and the day stay in view.
+        float top = -hud.Top + hud.PillHeight + margin * 0.5f;
+        var sheetImage = UIBuilder.Panel(panel, "Sheet", UIAnchors.StretchRight, new Vector2(width, -(top + margin)), Palette.UiCard,
+            new Vector2(-margin, (margin - top) / 2), cornerRadius: hud.CardCorner);
+        sheetImage.shadowOffset = new Vector2(0, 14);
+        sheetImage.shadowColor = new Color(0, 0, 0, 0.3f);
+        var sheet = sheetImage.sceneObject;
+
+        var band = UIBuilder.Image(sheet, "Band", "panel", UIAnchors.StretchTop, new Vector2(0, hud.BandHeight), Palette.UiCardBand);
+        band.cornerRadius = hud.CardCorner;
+        band.raycastTarget = false;
+        UIBuilder.Image(band.sceneObject, "BandEdge", "", UIAnchors.StretchBottom, new Vector2(0, hud.CardCorner), Palette.UiCardBand).raycastTarget = false;
+        Label(band.sceneObject, "Title", title, UIAnchors.Stretch, new Vector2(-2 * (hud.CloseButtonSize + 40), 0), Vector2.Zero, 56f, Palette.UiText, bold: true);
+        Button(sheet, "CloseButton", "", UIAnchors.TopRight, new Vector2(hud.CloseButtonSize, hud.CloseButtonSize), new Vector2(-14, -13),
+            Palette.UiButtonDanger, onClose, icon: "icon_close", corner: hud.CloseButtonSize * 0.5f, lip: false);
+        return sheet;
+    }
+
     static PanelScrim BuildScrim(SceneObject root)
     {
         var image = UIBuilder.Image(root, "PanelScrim", "", UIAnchors.Stretch, Vector2.Zero, Color.clear);

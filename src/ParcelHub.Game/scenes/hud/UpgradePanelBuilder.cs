@@ -20,21 +20,7 @@ public static class UpgradePanelBuilder
         var hud = hub.Layout.Hud;
 
         var panel = UIBuilder.Rect(hub.Hud, "UpgradePanel", UIAnchors.Stretch, Vector2.Zero).sceneObject;
-        // Below the top row of counters, so cash and the day stay in view while buying.
-        float top = -hud.Top + hud.PillHeight + p.Margin * 0.5f;
-        var sheetImage = UIBuilder.Panel(panel, "Sheet", UIAnchors.StretchRight, new Vector2(p.Width, -(top + p.Margin)), Palette.UiCard,
-            new Vector2(-p.Margin, (p.Margin - top) / 2), cornerRadius: hud.CardCorner);
-        sheetImage.shadowOffset = new Vector2(0, 14);
-        sheetImage.shadowColor = new Color(0, 0, 0, 0.3f);
-        var sheet = sheetImage.sceneObject;
-
-        var band = UIBuilder.Image(sheet, "Band", "panel", UIAnchors.StretchTop, new Vector2(0, hud.BandHeight), Palette.UiCardBand);
-        band.cornerRadius = hud.CardCorner;
-        band.raycastTarget = false;
-        UIBuilder.Image(band.sceneObject, "BandEdge", "", UIAnchors.StretchBottom, new Vector2(0, hud.CardCorner), Palette.UiCardBand).raycastTarget = false;
-        Label(band.sceneObject, "Title", "升级", UIAnchors.Stretch, new Vector2(-2 * (hud.CloseButtonSize + 40), 0), Vector2.Zero, 56f, Palette.UiText, bold: true);
-        Button(sheet, "CloseButton", "", UIAnchors.TopRight, new Vector2(hud.CloseButtonSize, hud.CloseButtonSize), new Vector2(-14, -13),
-            Palette.UiButtonDanger, () => ui.ClosePanel(ui.upgradePanel), icon: "icon_close", corner: hud.CloseButtonSize * 0.5f, lip: false);
+        var sheet = SideSheet(hub, panel, "升级", p.Width, p.Margin, () => ui.ClosePanel(ui.upgradePanel));
 
         const float side = 24f;
         var list = UIBuilder.ScrollView(sheet, "List", UIAnchors.Stretch, new Vector2(-2 * side, -(hud.BandHeight + 2 * side)), Palette.UiInset,
