@@ -38,6 +38,8 @@ public sealed class AutoPlayer : IDemoBot
     public string Doing => task?.ToString() ?? "nothing";
     public int TasksFinished { get; private set; }
     public int TasksAbandoned { get; private set; }
+    /// <summary>Store items the bot bought and put on.</summary>
+    public int CosmeticsBought => shopper.Bought;
     /// <summary>Pads and gates on show that are still to be paid for (as of the last read of the floor).</summary>
     public int ForSaleCount => floor.ForSaleCount;
     /// <summary>Pads and gates of the floor, bought or not; 0 until the bot has read a floor.</summary>
@@ -49,6 +51,7 @@ public sealed class AutoPlayer : IDemoBot
     readonly BotSteering steering = new();
     readonly BotStick stick = new();
     readonly BotPointer pointer = new();
+    readonly BotShopper shopper = new();
     readonly Dictionary<BoxCollider, double> avoidUntil = new();
     SceneObject? player;
     CarryObjects? carry;
@@ -95,6 +98,13 @@ public sealed class AutoPlayer : IDemoBot
         }
         if (WorkDaySummary(input, now)) return;
         if (task != null && !Continue(task, gameNow)) EndTask(true);
+        // Between two jobs, now and then, a visit to the store (it keeps the stick still).
+        if (shopper.Busy || (task == null && shopper.TryStart(host, game!, gameNow, now)))
+        {
+            stick.Release(input);
+            shopper.Step(host, pointer, now);
+            return;
+        }
         task ??= Choose(gameNow);
         var dir = task != null ? Move(host, task, gameNow) : Vector2.Zero;
         if (task is { kind: BotTask.Kind.Upgrade, Arrived: true })

@@ -16,6 +16,9 @@ public sealed class EconomyRecorder
     readonly HashSet<string> onSale = new();
     // Upgrade levels seen so far: a row's level rising is a purchase of this run, one per level.
     readonly Dictionary<string, int> levels = new();
+    // Store items seen not bought: one of them turning bought is a cosmetic bought this run.
+    readonly HashSet<StoreItems> notBought = new();
+    StoreControl? store;
     SceneObject? player;
     double nextSample, nextScan, nextCheck;
     int minute;
@@ -59,6 +62,15 @@ public sealed class EconomyRecorder
             foreach (var p in floor.pads)
                 if (!p.IsBought) onSale.Add(p.Key);
             foreach (var u in floor.upgrades) levels.TryAdd(u.Key, u.row.upgradeLevel);
+            if (!store.IsAlive())
+            {
+                store = host.FindFirst<StoreControl>(true);
+                notBought.Clear();
+                if (store != null)
+                    foreach (var cat in store.categories)
+                        foreach (var item in cat.categoryItems)
+                            if (item.itemCost > 0 && !StoreControl.IsPurchased(item)) notBought.Add(item);
+            }
             nextScan = now + 2.0;
         }
         if (now >= nextCheck)
@@ -76,6 +88,10 @@ public sealed class EconomyRecorder
                         EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor)));
                 levels[u.Key] = row.upgradeLevel;
             }
+            foreach (var item in notBought)
+                if (StoreControl.IsPurchased(item))
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, item.Prefix, item.itemName, item.itemCost, EconomyReport.Kind.Cosmetic, settles: false));
+            notBought.RemoveWhere(StoreControl.IsPurchased);
             if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
                 Report.boughtOutAt = now / 60;
             CheckAwards(host, now);

@@ -4,14 +4,14 @@ using System.Text;
 namespace ParcelHub.Autoplay;
 
 /// <summary>
-/// How a long run of play went, in numbers: every purchase (pads and upgrade levels) with its game
+/// How a long run of play went, in numbers: every purchase (pads, upgrade levels, cosmetics) with its game
 /// time and what the hub earned a minute around it, cash and lifetime earnings over time, and the
 /// customers served and lost minute by minute. Written as a short Markdown page and a CSV of the
 /// samples; the chart is drawn from the same data.
 /// </summary>
 public sealed class EconomyReport
 {
-    public enum Kind { Pad, Decoration, Upgrade }
+    public enum Kind { Pad, Decoration, Upgrade, Cosmetic }
 
     /// <param name="onPiles">Cash lying on the piles, earned but not yet picked up.</param>
     public readonly record struct Sample(double minutes, double cash, double earned, double onPiles = 0)
@@ -85,13 +85,17 @@ public sealed class EconomyReport
         return name is "Plants" or "Shelf";
     }
 
-    /// <summary>The longest time between two purchases in a row (the start counts as the first), in minutes.</summary>
+    /// <summary>
+    /// The longest time between two purchases in a row (the start counts as the first), in minutes.
+    /// Cosmetics do not count: they grow nothing, so they must not hide a wait for the hub.
+    /// </summary>
     public double LongestGap(out double from)
     {
         double gap = 0, last = 0;
         from = 0;
         foreach (var p in purchases)
         {
+            if (p.kind == Kind.Cosmetic) continue;
             if (p.minutes - last > gap) { gap = p.minutes - last; from = last; }
             last = p.minutes;
         }
@@ -138,7 +142,7 @@ public sealed class EconomyReport
         double first = samples[0].minutes, last = samples[^1].minutes;
         foreach (var p in purchases)
         {
-            if (p.kind == Kind.Decoration || p.minutes - first < 1 || last - p.minutes < 1) continue;
+            if (p.kind is Kind.Decoration or Kind.Cosmetic || p.minutes - first < 1 || last - p.minutes < 1) continue;
             var (before, after) = RateAround(p.minutes);
             if (before is double b && after is double a && a < b) lowered.Add(p);
         }
@@ -154,10 +158,14 @@ public sealed class EconomyReport
         if (purchases.Count > 0)
         {
             double gap = LongestGap(out double from);
-            int pads = purchases.Count(p => p.kind != Kind.Upgrade), levels = purchases.Count - pads;
-            string split = levels > 0 ? $" ({pads} pads, {levels} upgrade levels)" : "";
+            int levels = purchases.Count(p => p.kind == Kind.Upgrade), cosmetics = purchases.Count(p => p.kind == Kind.Cosmetic);
+            int pads = purchases.Count - levels - cosmetics;
+            string split = levels > 0 || cosmetics > 0 ? $" ({pads} pads, {levels} upgrade levels{(cosmetics > 0 ? $", {cosmetics} cosmetics" : "")})" : "";
             sb.AppendLine(c, $"- {purchases.Count} purchases{split}; first at {Clock(purchases[0].minutes)}, last at {Clock(purchases[^1].minutes)}");
             sb.AppendLine(c, $"- longest wait between purchases: {gap:F1} min (from {Clock(from)})");
+            var worn = purchases.Where(p => p.kind == Kind.Cosmetic).ToList();
+            if (worn.Count > 0)
+                sb.AppendLine(c, $"- cosmetics bought in the store: {worn.Count} for {worn.Sum(p => p.price):F0} cash ({string.Join(", ", worn.Select(p => p.label))}); the first at {Clock(worn[0].minutes)}");
             if (boughtOutAt is double done) sb.AppendLine($"- bought out (every pad and every upgrade at its maximum) at {Clock(done)}");
             var lowered = LoweringPurchases();
             sb.AppendLine(lowered.Count == 0
@@ -251,6 +259,7 @@ public sealed class EconomyReport
     {
         Kind.Decoration => "decoration",
         Kind.Upgrade => "upgrade",
+        Kind.Cosmetic => "cosmetic",
         _ => "pad",
     };
 

@@ -143,7 +143,8 @@ public sealed class SoakRun
             report.notes.Add("throughput: not judged (the hub was not bought out)");
             return;
         }
-        double settled = (report.purchases.Count > 0 ? report.purchases[^1].minutes : 0) + settleMinutes;
+        // A cosmetic changes nothing the hub does, so the steady stretch runs on through it.
+        double settled = report.purchases.Where(p => p.kind != EconomyReport.Kind.Cosmetic).Select(p => p.minutes).DefaultIfEmpty(0).Max() + settleMinutes;
         var minutesAt = new List<double>();
         var served = new List<double>();
         var earned = new List<double>();

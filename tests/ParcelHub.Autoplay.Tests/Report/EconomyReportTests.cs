@@ -92,6 +92,23 @@ public sealed class EconomyReportTests
     }
 
     [Fact]
+    public void CosmeticsAreListedButNeitherShortenAWaitNorCountAsLoweringTheEarnings()
+    {
+        var r = Run(300, 100);
+        r.purchases.Add(new EconomyReport.Purchase(2, "Counter2_Delivery", "柜台2", 300));
+        r.purchases.Add(new EconomyReport.Purchase(6, "hat01安全帽", "安全帽", 400, EconomyReport.Kind.Cosmetic, settles: false));
+        r.purchases.Add(new EconomyReport.Purchase(11, "hat02毛线帽", "毛线帽", 900, EconomyReport.Kind.Cosmetic, settles: false));
+        r.purchases.Add(new EconomyReport.Purchase(12, "Plants2", "绿植2", 300, EconomyReport.Kind.Decoration));
+        Assert.Equal(10, r.LongestGap(out double from), 3);
+        Assert.Equal(2, from, 3);
+        Assert.Empty(r.LoweringPurchases());
+        string md = r.ToMarkdown("t");
+        Assert.Contains("4 purchases (2 pads, 0 upgrade levels, 2 cosmetics)", md);
+        Assert.Contains("cosmetics bought in the store: 2 for 1300 cash (安全帽, 毛线帽); the first at 6:00", md);
+        Assert.Contains("| 11:00 | cosmetic | 毛线帽 | hat02毛线帽 | 900 |", md);
+    }
+
+    [Fact]
     public void EarningsPerMinuteAreSummedInTenMinuteStretches()
     {
         var r = new EconomyReport();

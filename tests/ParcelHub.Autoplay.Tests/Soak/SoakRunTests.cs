@@ -22,9 +22,16 @@ public sealed class SoakRunTests
         var office = HubLayout.Default.FirstOffice;
         int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count;
         int levels = HubLayout.Default.Upgrades.Rows.Sum(r => r.MaxLevel - r.StartLevel);
-        Assert.Equal(pads, report.purchases.Count(p => p.kind != EconomyReport.Kind.Upgrade));
+        Assert.Equal(pads, report.purchases.Count(p => p.kind is EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration));
         Assert.Equal(levels, report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade));
         Assert.All(f.Host.FindAll<UpgradeContainer>(true), r => Assert.Equal(r.maxLevel, r.upgradeLevel));
+        // Late in the run the bot goes shopping: what it bought through the store's buttons it wears.
+        var cosmetics = report.purchases.Where(p => p.kind == EconomyReport.Kind.Cosmetic).ToList();
+        Assert.NotEmpty(cosmetics);
+        Assert.Equal(cosmetics.Count, soak.Bot.CosmeticsBought);
+        Assert.All(cosmetics, p => Assert.True(p.minutes >= 20, $"{p.label} bought at {p.minutes:F1} min"));
+        var store = f.Host.FindFirst<StoreControl>(true)!;
+        Assert.Contains(store.selectedIndex, i => i > 0);
 
         Assert.True(report.purchases[0].minutes < 1, $"first purchase at {report.purchases[0].minutes:F2} min");
         Assert.True(report.LongestGap(out double from) <= 3, $"a wait of {report.LongestGap(out _):F1} min from {from:F1} min");
