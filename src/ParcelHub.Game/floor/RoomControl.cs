@@ -38,8 +38,8 @@ public sealed class RoomControl : Component
         camFollow ??= RoomLayers.FindFollower(Host);
         if (inside) camFollow?.SmoothCamTrans(insideCamOffset.X, insideCamOffset.Y, insideFov, CameraEase);
         else camFollow?.SmoothCamTrans(outsideCamOffset.X, outsideCamOffset.Y, outsideFov, CameraEase);
-        // A costume needs a skinned body, which the character does not have yet.
-        _ = changeCostume && costume != null;
+        // The uniform goes on inside and comes off at the door, which shows the selected skin again.
+        if (changeCostume && costume != null) player?.GetComponentInChildren<CourierBody>(true)?.Wear(inside ? costume : null);
     }
 
     public void ToggleRenderers(bool on)

@@ -33,7 +33,7 @@ public sealed class RoomLogic : Component
         // A view missing from the tables leaves the camera where it is.
         if (offsetIndex >= 0 && offsetIndex < cameraOffsets.Length && offsetIndex < cameraFovs.Length)
             camFollow?.SmoothCamTrans(cameraOffsets[offsetIndex].X, cameraOffsets[offsetIndex].Y, cameraFovs[offsetIndex], RoomControl.CameraEase);
-        _ = changeCostume && costume != null;
+        if (changeCostume && costume != null) player?.GetComponentInChildren<CourierBody>(true)?.Wear(inside ? costume : null);
     }
 
     public void ToggleRenderers(bool on)

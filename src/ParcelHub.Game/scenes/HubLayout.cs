@@ -545,6 +545,8 @@ public sealed record DepartmentLayout
     public required float Fov { get; init; }
     /// <summary>The room's own pickup zone (centre in the room's space).</summary>
     public required PickupLayout Pickup { get; init; }
+    /// <summary>The uniform the courier's body wears inside the room, over whatever skin it has on.</summary>
+    public Color Uniform { get; init; } = Color.ParseHtml("#3AA39A");
 }
 
 /// <summary>The street and the queues.</summary>

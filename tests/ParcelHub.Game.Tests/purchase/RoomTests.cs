@@ -82,6 +82,27 @@ public class RoomTests
     }
 
     [Fact]
+    public void InsideTheRoomTheCourierWearsItsUniformAndTheSelectedSkinComesBackOutside()
+    {
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.SelectedItem("Skin"), 3));
+        f.Run.Step(12);
+        var zone = Department(f);
+        zone.investedPrice = zone.purchasePrice;
+        f.Run.StepSeconds(2.5f);
+        var room = zone.design!.GetComponent<RoomControl>()!;
+        Assert.True(room.changeCostume);
+        var body = f.Player().GetComponent<CourierBody>()!;
+        Assert.Equal(SkinTextures.Camo, body.bodyMaterial!.texture);
+
+        Teleport(f, room.transform.Position);
+        Assert.All(body.renderers, r => Assert.Same(room.costume, r.GetSharedMaterial(0)));
+        var outside = room.sceneObject.GetComponentsInChildren<MeshRenderControl>(true).Single(m => !m.inside);
+        Teleport(f, outside.transform.Position);
+        Assert.All(body.renderers, r => Assert.Same(body.bodyMaterial, r.GetSharedMaterial(0)));
+        Assert.Equal(SkinTextures.Camo, body.bodyMaterial.texture);
+    }
+
+    [Fact]
     public void BoundaryMovesBackWithTheBoughtRoom()
     {
         using var f = new GameFixture();

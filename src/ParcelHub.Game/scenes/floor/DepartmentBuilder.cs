@@ -104,6 +104,8 @@ public static class DepartmentBuilder
             r.roof = roof; r.outside = outside;
             r.outsideCamOffset = cam.Offset; r.outsideFov = cam.Fov;
             r.insideCamOffset = d.CamOffset; r.insideFov = d.Fov;
+            r.changeCostume = true;
+            r.costume = new Material(d.Uniform, "DepartmentUniform");
         });
         return room;
     }
