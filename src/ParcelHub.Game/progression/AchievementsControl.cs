@@ -15,8 +15,14 @@ public sealed class AchievementsControl : Component
     public SceneObject? achievementContainers;
     /// <summary>The rows found at creation, in hierarchy order.</summary>
     public List<Achievement> achievements = new();
+    /// <summary>Gems each achievement awards: the one steady source of gems in the game.</summary>
+    public int gemsPerAward = 5;
+
+    /// <summary>Gems the awards of this run have given.</summary>
+    public int GemsAwarded { get; private set; }
 
     SettingsControl? settings;
+    GameControl? game;
     // Awards known to be stored, so a check that finds nothing new asks the store nothing.
     readonly bool[] awarded = new bool[AchievementTable.All.Count];
     bool awardsRead;
@@ -25,6 +31,8 @@ public sealed class AchievementsControl : Component
     {
         uIControl = GetComponentInParent<UIControl>();
         settings = GetComponentInParent<SettingsControl>();
+        game = GetComponentInParent<GameControl>();
+        if (uIControl != null) uIControl.achievementGems = gemsPerAward;
         sm = uIControl?.GetComponentInChildren<StatsManager>(true);
         achievements.Clear();
         if (achievementContainers == null) return;
@@ -80,6 +88,11 @@ public sealed class AchievementsControl : Component
             if (awarded[i]) return;
             uIControl.Achievement(a.Header, a.Description, a.Number);
             awarded[i] = true;
+            if (game != null)
+            {
+                game.playerGems += gemsPerAward;
+                GemsAwarded += gemsPerAward;
+            }
             return;
         }
     }

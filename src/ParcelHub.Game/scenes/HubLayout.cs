@@ -673,6 +673,8 @@ public sealed record ProgressionLayout
     public required IReadOnlyList<Vector2> PlayersPassed { get; init; }
     /// <summary>The burst around the player at a level-up.</summary>
     public required LevelBurstLayout Burst { get; init; }
+    /// <summary>Gems each achievement awards (shown on its pop-up): what gives gems a use at all.</summary>
+    public int AchievementGems { get; init; } = 5;
 
     /// <summary>The share-of-players curve.</summary>
     public AnimationCurve PlayersPassedCurve()

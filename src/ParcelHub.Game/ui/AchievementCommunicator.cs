@@ -9,6 +9,8 @@ public sealed class AchievementCommunicator : Component
     public UIImage? icon;
     public UIText? header;
     public UIText? subText;
+    /// <summary>The gems the achievement awarded, on a pill at the right.</summary>
+    public UIText? reward;
     /// <summary>Real seconds of the pop-in.</summary>
     public float popTime = 0.3f;
 

@@ -34,6 +34,8 @@ public sealed class UIControl : Component
     public SceneObject? buttonPrefab;
     // Effects
     public SceneObject? communicator, achievementCommunicator;
+    /// <summary>The gems an achievement awards, shown on its pop-up (none shown at 0).</summary>
+    public int achievementGems;
     public UIImage? moneyUIImage;
     public List<string> collectibleSprites = new();
     public Animator? fadePanel;
@@ -211,6 +213,11 @@ public sealed class UIControl : Component
         var pop = copy?.GetComponent<AchievementCommunicator>();
         if (pop?.subText != null) pop.subText.text = GameCtrl.GetDes(subtext);
         if (pop?.header != null) pop.header.text = GameCtrl.GetDes(header);
+        if (pop?.reward != null)
+        {
+            pop.reward.text = "+" + achievementGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            pop.reward.transform.Parent?.sceneObject.SetActive(achievementGems > 0);
+        }
         settings?.CustomDebug("Game Event : Achievement Communicator Created = Message = " + header + "/" + subtext);
         yield return popupHold ??= new WaitSeconds(5f);
         if (copy.IsAlive()) Host.Destroy(copy);

@@ -17,7 +17,8 @@ public class OldSaveTests
     static readonly Dictionary<string, Func<GameFixture, double>> Read = new()
     {
         ["PlayerMoney"] = f => f.Find<GameControl>().playerMoney,
-        ["PlayerGems"] = f => f.Find<GameControl>().playerGems,
+        // Achievements the old save had earned but not yet recorded are awarded at this start, with their gems.
+        ["PlayerGems"] = f => f.Find<GameControl>().playerGems - f.Find<AchievementsControl>().GemsAwarded,
         ["CharacterX"] = f => f.Find<PlayerLogic>().transform.Position.X,
         ["CharacterY"] = f => f.Find<PlayerLogic>().transform.Position.Y,
         ["CharacterZ"] = f => f.Find<PlayerLogic>().transform.Position.Z,

@@ -116,6 +116,34 @@ public sealed class AchievementTests
     }
 
     [Fact]
+    public void EachAwardGivesAFewGemsOnceAndItsPopUpSaysHowMany()
+    {
+        using var f = Hub();
+        var sm = f.Find<StatsManager>();
+        var ac = f.Find<AchievementsControl>();
+        var game = f.Find<GameControl>();
+        double before = game.playerGems;
+        Assert.Equal(HubLayout.Default.Progression.AchievementGems, ac.gemsPerAward);
+        sm.currLevel = 1;
+        sm.totalEarned = 1100;
+        ac.CheckAchievements();
+        ac.CheckAchievements();
+        Assert.Equal(before + ac.gemsPerAward, game.playerGems);
+        f.Run.Step(3);
+        var pop = Assert.Single(f.Host.FindAll<AchievementCommunicator>());
+        Assert.Equal("+" + ac.gemsPerAward, pop.reward!.text);
+        // The gems are saved with the cash, and a restart gives none again for the same award.
+        f.Run.StepSeconds(6);
+        f.Restart();
+        f.Run.Step(2);
+        Assert.Equal(before + ac.gemsPerAward, f.Find<GameControl>().playerGems);
+        f.Find<StatsManager>().totalEarned = 1100;
+        f.Find<StatsManager>().currLevel = 1;
+        f.Find<AchievementsControl>().CheckAchievements();
+        Assert.Equal(before + ac.gemsPerAward, f.Find<GameControl>().playerGems);
+    }
+
+    [Fact]
     public void SeveralAwardsInOneCheckShowTheirPopUpsOneAtATimeInChinese()
     {
         using var f = Hub();

@@ -100,12 +100,16 @@ public static class EffectsBuilder
         var icon = UIBuilder.Image(t, "Icon", "icon_trophy", UIAnchors.MiddleLeft, new Vector2(110, 110), Color.white, new Vector2(24, 0));
         icon.raycastTarget = false;
         var header = Label(t, "Header", "", UIAnchors.TopLeft, new Vector2(590, 60), new Vector2(156, -18), 44f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
-        var sub = Label(t, "SubText", "", UIAnchors.TopLeft, new Vector2(590, 50), new Vector2(156, -80), 34f, Palette.UiTextSoft, UIAlignment.MiddleLeft);
+        var sub = Label(t, "SubText", "", UIAnchors.TopLeft, new Vector2(460, 50), new Vector2(156, -80), 34f, Palette.UiTextSoft, UIAlignment.MiddleLeft);
+        var gems = Pill(t, "Gems", UIAnchors.MiddleRight, new Vector2(150, 70), new Vector2(-20, -24));
+        UIBuilder.Image(gems, "Gem", "icon_gem", UIAnchors.MiddleLeft, new Vector2(50, 50), Color.white, new Vector2(12, 0)).raycastTarget = false;
+        var reward = Label(gems, "Reward", "", UIAnchors.Stretch, new Vector2(-66, 0), new Vector2(28, 0), 36f, Palette.UiText, bold: true);
         t.AddComponent<AchievementCommunicator>(a =>
         {
             a.icon = icon;
             a.header = header;
             a.subText = sub;
+            a.reward = reward;
         });
         return t;
     }

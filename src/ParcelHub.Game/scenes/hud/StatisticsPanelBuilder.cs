@@ -44,7 +44,11 @@ public static class StatisticsPanelBuilder
             g.padding = 20f;
         });
         foreach (var a in AchievementTable.All) BuildRow(content, a, sm, p);
-        new SceneObject(hub.SettingsObject, "AchievementsControl").AddComponent<AchievementsControl>(c => c.achievementContainers = content);
+        new SceneObject(hub.SettingsObject, "AchievementsControl").AddComponent<AchievementsControl>(c =>
+        {
+            c.achievementContainers = content;
+            c.gemsPerAward = hub.Layout.Progression.AchievementGems;
+        });
     }
 
     /// <summary>Two columns of tiles: what is counted over the game's life, and what this run holds.</summary>
