@@ -106,7 +106,12 @@ public static class SaveKeys
     /// <summary>The mode's own cash, so its spending never touches the hub's "PlayerMoney".</summary>
     public static string ModeMoney(string incrementId) => PlayerMoney + incrementId;
 
-    // ---- the cosmetics store ----
+    // ---- the cosmetics store and the daily rewards ----
+
+    /// <summary>The day of the seven the next daily claim gives (0 to 6).</summary>
+    public const string DailyRewardDay = "DailyRewardDay";
+    /// <summary>The local calendar day (days since 2000-01-01) of the last daily claim.</summary>
+    public const string DailyRewardLast = "DailyRewardLastDay";
 
     /// <summary>The index of the item worn from a store category: "Selected_Item" + category name.</summary>
     public static string SelectedItem(string categoryName) => "Selected_Item" + categoryName;

@@ -786,6 +786,14 @@ public sealed record StoreLayout
     public float DisplayHeight { get; init; } = 0.5f;
     /// <summary>Degrees a second the display model turns.</summary>
     public float DisplaySpin { get; init; } = 40f;
+    /// <summary>The daily-rewards calendar: one reward a calendar day, seven days round.</summary>
+    public IReadOnlyList<DailyRewardLayout> Calendar { get; init; } = new DailyRewardLayout[]
+    {
+        new(DailyRewards.RewardKind.Cash, 300), new(DailyRewards.RewardKind.Cash, 500), new(DailyRewards.RewardKind.Gems, 10),
+        new(DailyRewards.RewardKind.Cash, 800), new(DailyRewards.RewardKind.Cash, 1200), new(DailyRewards.RewardKind.Gems, 25),
+        // The party hat; once owned, day 7 gives cash instead.
+        new(DailyRewards.RewardKind.Hat, 2000) { Hat = 3 },
+    };
 
     // Prices climb with the unlock level: an item costs about what a few minutes of the hub earn
     // when it unlocks. Item 0 of each category is the courier's own look: free and worn from the start.
@@ -829,6 +837,12 @@ public sealed record StoreLayout
             }),
         },
     };
+}
+
+/// <summary>One day of the calendar: cash or gems, or a hat of the store (by its index among the hats) with cash when it is owned already.</summary>
+public sealed record DailyRewardLayout(DailyRewards.RewardKind Kind, float Amount)
+{
+    public int Hat { get; init; } = -1;
 }
 
 /// <summary>One store category: its key name, its tab's title, the attachment points it wears at and its items in order.</summary>

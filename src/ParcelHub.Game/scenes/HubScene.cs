@@ -45,6 +45,7 @@ public static class HubScene
         UpgradePanelBuilder.Build(hub);
         FramePanelsBuilder.Build(hub);
         StoreBuilder.Build(hub);
+        CalendarBuilder.Build(hub);
         StatisticsPanelBuilder.Build(hub);
         DaySummaryBuilder.Build(hub);
         PausePanelBuilder.Build(hub);

@@ -34,6 +34,8 @@ public sealed class UIControl : Component
     public SceneObject? buttonPrefab;
     // Effects
     public SceneObject? communicator, achievementCommunicator;
+    /// <summary>The daily-rewards calendar behind the calendar button.</summary>
+    public SceneObject? calendarPanel;
     /// <summary>The gems an achievement awards, shown on its pop-up (none shown at 0).</summary>
     public int achievementGems;
     public UIImage? moneyUIImage;
@@ -508,11 +510,8 @@ public sealed class UIControl : Component
         yield return null;
     }
 
-    public void ShowCalendar()
-    {
-        ButtonFeedback();
-        Log.Info("daily rewards: the calendar is not part of this build yet");
-    }
+    /// <summary>The calendar button: the daily-rewards panel.</summary>
+    public void ShowCalendar() => OpenPanel(calendarPanel);
 
     public void ToggleAchievements(bool x)
     {
@@ -578,6 +577,7 @@ public sealed class UIControl : Component
         if (IsOpen(levelSelectPanel)) { ClosePanel(levelSelectPanel); return true; }
         if (IsOpen(pausePanel)) { TogglePausePanel(pausePanel); return true; }
         if (IsOpen(achievementPanel)) { ToggleAchievements(false); return true; }
+        if (IsOpen(calendarPanel)) { ClosePanel(calendarPanel); return true; }
         if (IsOpen(shopPanel)) { ClosePanel(shopPanel); return true; }
         if (IsOpen(officePanel)) { ClosePanel(officePanel); return true; }
         if (IsOpen(upgradePanel)) { ClosePanel(upgradePanel); return true; }
@@ -597,6 +597,6 @@ public sealed class UIControl : Component
         // Only from plain play: not over another panel, not after the level ended.
         if (game != null && game.isGameFinished) return false;
         return inGamePanel.ActiveSelf && !IsOpen(exitPanel) && !IsOpen(debugPanel) && !IsOpen(achievementPanel)
-            && !IsOpen(shopPanel) && !IsOpen(officePanel) && !IsOpen(upgradePanel);
+            && !IsOpen(shopPanel) && !IsOpen(calendarPanel) && !IsOpen(officePanel) && !IsOpen(upgradePanel);
     }
 }
