@@ -19,7 +19,7 @@ public sealed class Animator : Component
     Dictionary<string, float> floats = new(StringComparer.Ordinal);
     HashSet<string> triggers = new(StringComparer.Ordinal);
     List<AnimatorState> states = new();
-    List<(string trigger, string state)> triggerTransitions = new();
+    List<(string trigger, string state, string? from)> triggerTransitions = new();
 
     AnimatorState? current;
     string currentName = "";
@@ -83,7 +83,18 @@ public sealed class Animator : Component
         => AddState(new AnimatorState(name, length, loop, clip, next));
 
     /// <summary>From any state: when <paramref name="trigger"/> is set, consume it and enter <paramref name="state"/>.</summary>
-    public void AddTriggerTransition(string trigger, string state) => triggerTransitions.Add((trigger, state));
+    public void AddTriggerTransition(string trigger, string state) => triggerTransitions.Add((trigger, state, null));
+
+    /// <summary>
+    /// Only while in <paramref name="from"/>: when <paramref name="trigger"/> is set, consume it and enter
+    /// <paramref name="state"/>. Set in any other state, the trigger waits (a truck told to return every frame
+    /// of its last seconds away turns round once, not once a frame).
+    /// </summary>
+    public void AddTriggerTransition(string trigger, string state, string from)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(from);
+        triggerTransitions.Add((trigger, state, from));
+    }
 
     public AnimatorState? FindState(string name)
     {
@@ -127,7 +138,8 @@ public sealed class Animator : Component
 
         for (int i = 0; i < triggerTransitions.Count; i++)
         {
-            var (trigger, state) = triggerTransitions[i];
+            var (trigger, state, from) = triggerTransitions[i];
+            if (from != null && !string.Equals(from, currentName, StringComparison.Ordinal)) continue;
             if (triggers.Remove(trigger)) { Play(state); break; }
         }
 

@@ -56,6 +56,45 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ATransitionFromOneStateWaitsForItAndTheTriggerSetMeanwhileStaysSet()
+    {
+        using var f = new Fixture();
+        Animator a = null!;
+        f.Host.Build(() =>
+        {
+            a = new SceneObject("truck").AddComponent<Animator>();
+            a.AddState("Parked", 1f, loop: true);
+            a.AddState("Out", 0.5f, loop: false, next: "Away");
+            a.AddState("Away", 1f, loop: true);
+            a.AddState("In", 0.5f, loop: false, next: "Parked");
+            a.AddTriggerTransition("Out", "Out", from: "Parked");
+            a.AddTriggerTransition("In", "In", from: "Away");
+        });
+        f.Run.Step();
+        a.SetTrigger("In"); // parked: nothing to come back from
+        f.Run.Step(3);
+        Assert.True(a.IsInState("Parked"));
+        Assert.True(a.IsTriggerSet("In"));
+        a.ResetTrigger("In");
+
+        a.SetTrigger("Out");
+        f.Run.Step();
+        Assert.True(a.IsInState("Out"));
+        f.Run.StepSeconds(0.6);
+        Assert.True(a.IsInState("Away"));
+
+        // Told to come back every frame: it turns round once and finishes the pass.
+        int serial = a.StateSerial;
+        for (int i = 0; i < 40; i++)
+        {
+            a.SetTrigger("In");
+            f.Run.Step();
+        }
+        Assert.Equal(serial + 2, a.StateSerial); // into "In", then on to "Parked"
+        Assert.True(a.IsInState("Parked"));
+    }
+
+    [Fact]
     public void TimeScaleZeroFreezesAnimatorsAndClipsButNotUnscaledOnes()
     {
         using var f = new Fixture();
