@@ -38,7 +38,7 @@ public static class SpriteShapes
         or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star"
         or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next" or "icon_video"
         or "icon_parcel" or "icon_send" or "icon_counter" or "icon_clerk" or "icon_plant" or "icon_shelf" or "icon_department"
-        or "icon_upgrade" or "icon_truck" or "icon_teleport" or "icon_lock" or "icon_check"
+        or "icon_upgrade" or "icon_truck" or "icon_teleport" or "icon_lock" or "icon_check" or "icon_helper" or "icon_porter"
         or "icon_left" or "icon_right"
         || UpgradeIcons.Contains(sprite);
 
@@ -104,6 +104,8 @@ public static class SpriteShapes
             case "icon_teleport": Teleport(Square(r, pixels), tint); break;
             case "icon_lock": Lock(Square(r, pixels), tint); break;
             case "icon_check": Check(Square(r, pixels), tint); break;
+            case "icon_helper": Staff(Square(r, pixels), tint, HelperVest, shipment: false); break;
+            case "icon_porter": Staff(Square(r, pixels), tint, PorterVest, shipment: true); break;
             default:
                 if (warned.Add(sprite)) Log.Warn($"ui: no sprite named '{sprite}', drawn as a panel");
                 RoundedRect(r, cornerRadius, tint, pixels);
@@ -689,17 +691,37 @@ public static class SpriteShapes
         Badge(b, t);
     }
 
+    // The helper rows act on the truck porters: their icons wear the porters' orange vest.
     static void UpHelper(Box b, RColor t, bool stack)
     {
         if (stack)
         {
-            Person(b, 0.40f, 0.30f, 0.66f, 0x3FA66B, t, 0xFFFFFF);
+            Person(b, 0.40f, 0.30f, 0.66f, PorterVest, t, PorterVest);
             Parcel(b, 0.20f, 0.04f, 0.60f, 0.30f, t);
             Badge(b, t, plus: true);
             return;
         }
         SpeedLines(b, 0.36f, 0.42f, 0.72f, t);
-        Person(b, 0.58f, 0.12f, 0.84f, 0x3FA66B, t, 0xFFFFFF);
+        Person(b, 0.58f, 0.12f, 0.84f, PorterVest, t, PorterVest);
         Badge(b, t);
+    }
+
+    const uint HelperVest = 0xB8E62A, PorterVest = 0xFF8A1F;
+
+    /// <summary>Hired staff: the charcoal uniform under a vest with a reflective band, carrying a parcel (blue for shipments).</summary>
+    static void Staff(Box b, RColor t, uint vest, bool shipment)
+    {
+        // Charcoal sleeves and shoulders, the vest over the chest, the band across it.
+        b.Rounded(b.R(0.18f, 0.52f, 0.82f, 0.96f), 0.6f, Hex(0x3B424E, t));
+        b.Rounded(b.R(0.28f, 0.54f, 0.72f, 0.96f), 0.4f, Hex(vest, t));
+        Raylib.DrawRectangleRec(b.R(0.28f, 0.74f, 0.72f, 0.79f), Hex(0xE9EEF2, t));
+        b.Circle(b.P(0.50f, 0.34f), b.L(0.17f), Hex(0xFFD6B4, t));
+        Raylib.DrawCircleSector(b.P(0.50f, 0.31f), b.L(0.17f), 180, 360, b.Arc(b.L(0.17f), 180), Hex(vest, t));
+        if (shipment)
+        {
+            b.Rounded(b.R(0.54f, 0.60f, 0.92f, 0.86f), 0.2f, Hex(0x3A86E8, t));
+            Raylib.DrawRectangleRec(b.R(0.54f, 0.76f, 0.92f, 0.80f), Hex(0xFFCE3A, t));
+        }
+        else Parcel(b, 0.54f, 0.56f, 0.92f, 0.86f, t);
     }
 }

@@ -20,4 +20,10 @@ public static class FloorPalette
     public static readonly Color BinZone = Color.ParseHtml("#F7C6BE");
     public static readonly Color UpgradeTile = Color.ParseHtml("#CFE0FF");
     public static readonly Color UpgradeMark = Color.ParseHtml("#3C7DD9");
+    public static readonly Color DeliverTile = Color.ParseHtml("#CFE6FA");
+    public static readonly Color DeliverMark = Color.ParseHtml("#3C7DD9");
+    /// <summary>The truck bay's paint and the gate's frame: safety yellow with dark bands.</summary>
+    public static readonly Color Hazard = Color.ParseHtml("#FFC93C");
+    public static readonly Color HazardDark = Color.ParseHtml("#3A3F4A");
+    public static readonly Color SignBoard = Color.ParseHtml("#3C7DD9");
 }

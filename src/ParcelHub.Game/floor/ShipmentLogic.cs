@@ -1,24 +1,211 @@
+using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
-/// <summary>The truck: loaded one parcel at a time; the shipment system drives departures and payment.</summary>
+/// <summary>
+/// The shipment truck: it takes <see cref="maxShipments"/> shipment parcels one at a time; full, it drives
+/// off, pays one note per parcel onto its pile and comes back after <see cref="cooldownTime"/>, counting
+/// down on its sign. The loaded count (and the notes left on the pile) survive a restart.
+/// </summary>
 public sealed class ShipmentLogic : Component
 {
-    public int maxShipments = 10;
+    /// <summary>Key suffix of the saved load.</summary>
+    public int shipmentId = 1;
+    public int maxShipments = 5;
     public int currShipments;
     /// <summary>The truck is away.</summary>
     public bool onCooldown;
+    /// <summary>Seconds a trip takes.</summary>
+    public float cooldownTime = 30f;
     public float cooldownElapsed;
+    /// <summary>Where loaded parcels go (every one lands on the same spot).</summary>
+    public Transform? recievePos;
     public int itemType = 1;
+    public MoneyLogic? moneyLogic;
+    public ProgressControl? progress;
+    /// <summary>The truck's sign.</summary>
+    public UIText? shipmentCount;
+    public List<SceneObject> shipmentBoxes = new();
+    /// <summary>Plays the drive out ("Out") and back ("In").</summary>
+    public Animator? truck;
+    /// <summary>Since the game started (the economy report counts them): trips made, parcels taken, and what the trips paid onto the pile.</summary>
+    public int departures, taken;
+    public float paidOut;
 
-    /// <summary>Whether a parcel handed over now would be taken.</summary>
+    public const string OutTrigger = "Out", InTrigger = "In";
+    /// <summary>What a note pays before the shipment-profit upgrade.</summary>
+    public const float BaseNoteValue = 25f;
+    /// <summary>Seconds before the end of a trip from which the truck is told to come back.</summary>
+    public const float ReturnSeconds = 4f;
+    /// <summary>Most notes a damaged or edited save may put back on the pile.</summary>
+    public const int MaxRestoredNotes = 500;
+    public const string AwayText = "下一快递车到达\n";
+
+    string loadKey = "", cashKey = "";
+    int savedLoad = int.MinValue, savedCash = int.MinValue;
+    // What the sign shows now, so it is rewritten only on a change, from texts made once.
+    int shownLoad = -1, shownSeconds = -1;
+    string[] loadTexts = Array.Empty<string>(), awayTexts = Array.Empty<string>();
+    WaitSeconds? notePause;
+
+    /// <summary>Whether a parcel handed over now would be taken: there is room and the truck is here.</summary>
     public bool Accepts => currShipments < maxShipments && !onCooldown;
 
+    /// <summary>What one note of a trip pays.</summary>
+    public float NoteValue => (progress?.shipmentProfits ?? 0f) + BaseNoteValue;
+
+    protected override void OnStart()
+    {
+        progress = Host.FindWithTag(Tags.Manager)?.GetComponent<ProgressControl>();
+        moneyLogic ??= GetComponent<MoneyLogic>();
+        loadKey = SaveKeys.CurrentShipmentCount(shipmentId);
+        cashKey = SaveKeys.TruckCash(shipmentId);
+        // A damaged or edited save neither overfills the truck nor floods its pile.
+        currShipments = Math.Clamp(Prefs.GetInt(loadKey, currShipments), 0, Math.Max(0, maxShipments));
+        savedLoad = currShipments;
+        if (moneyLogic != null)
+        {
+            moneyLogic.rewardAmount = NoteValue;
+            int notes = Math.Clamp(Prefs.GetInt(cashKey, 0), 0, MaxRestoredNotes);
+            var items = ItemControl.Instance;
+            for (int i = 0; i < notes && items != null; i++) items.SpawnMoney(moneyLogic.spawnedCash, moneyLogic.cashSpawnPos, NoteValue);
+            savedCash = moneyLogic.spawnedCash.Count;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        UpdateSign();
+        if (moneyLogic != null) moneyLogic.rewardAmount = NoteValue;
+        if (currShipments >= maxShipments) StartRoutine(StartTimer());
+        if (GameSingleton.isGameClosed) SaveData();
+    }
+
+    void UpdateSign()
+    {
+        if (shipmentCount == null) return;
+        if (onCooldown)
+        {
+            int seconds = (int)MathF.Round(MathF.Max(0f, cooldownTime - cooldownElapsed));
+            if (seconds == shownSeconds && shownLoad < 0) return;
+            shownSeconds = seconds;
+            shownLoad = -1;
+            shipmentCount.text = AwayTextFor(seconds);
+            return;
+        }
+        if (currShipments == shownLoad) return;
+        shownLoad = currShipments;
+        shownSeconds = -1;
+        shipmentCount.text = LoadText(currShipments);
+    }
+
+    /// <summary>The sign while loading: the count, a "/" and the maximum.</summary>
+    public string LoadText(int loaded)
+    {
+        if (loadTexts.Length != maxShipments + 1)
+        {
+            loadTexts = new string[Math.Max(1, maxShipments + 1)];
+            for (int i = 0; i < loadTexts.Length; i++)
+                loadTexts[i] = i.ToString(CultureInfo.InvariantCulture) + "/" + maxShipments.ToString(CultureInfo.InvariantCulture);
+        }
+        return loaded >= 0 && loaded < loadTexts.Length ? loadTexts[loaded]
+            : loaded.ToString(CultureInfo.InvariantCulture) + "/" + maxShipments.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The sign while the truck is away: when the next one comes, in whole seconds.</summary>
+    public string AwayTextFor(int seconds)
+    {
+        int most = (int)MathF.Ceiling(MathF.Max(0f, cooldownTime));
+        if (awayTexts.Length != most + 1)
+        {
+            awayTexts = new string[most + 1];
+            for (int i = 0; i <= most; i++) awayTexts[i] = AwayText + i.ToString(CultureInfo.InvariantCulture);
+        }
+        return seconds >= 0 && seconds < awayTexts.Length ? awayTexts[seconds] : AwayText + seconds.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SaveData()
+    {
+        bool wrote = false;
+        if (currShipments != savedLoad)
+        {
+            Prefs.SetInt(loadKey, currShipments);
+            savedLoad = currShipments;
+            wrote = true;
+        }
+        int cash = moneyLogic?.spawnedCash.Count ?? 0;
+        if (moneyLogic != null && cash != savedCash)
+        {
+            Prefs.SetInt(cashKey, cash);
+            savedCash = cash;
+            wrote = true;
+        }
+        if (wrote) Prefs.Save();
+    }
+
+    /// <summary>Loads one parcel, flying in from <paramref name="startPos"/>; a full or departed truck takes nothing.</summary>
     public void AddCollectible(Vector3 startPos)
     {
         if (!Accepts) return;
+        var items = ItemControl.Instance;
+        if (items != null && recievePos != null)
+        {
+            var box = items.SpawnItem(itemType, recievePos);
+            if (box != null)
+            {
+                items.CurveIt(box.transform, startPos, Vector3.Zero, recievePos);
+                shipmentBoxes.Add(box);
+            }
+        }
         currShipments++;
+        taken++;
+    }
+
+    /// <summary>The departure: off it goes, the load is paid onto the pile, and the countdown runs until it is back.</summary>
+    public IEnumerator StartTimer()
+    {
+        currShipments = 0;
+        onCooldown = true;
+        cooldownElapsed = 0f;
+        departures++;
+        if (truck != null)
+        {
+            // A return asked for in the last trip's final seconds must not turn this one round.
+            truck.ResetTrigger(InTrigger);
+            truck.SetTrigger(OutTrigger);
+        }
+        for (int i = 0; i < shipmentBoxes.Count; i++)
+        {
+            ItemControl.ReturnToPool(shipmentBoxes[i]);
+            yield return null;
+        }
+        shipmentBoxes.Clear();
+        var items = ItemControl.Instance;
+        notePause ??= new WaitSeconds(0.01f);
+        for (int i = 0; i < maxShipments; i++)
+        {
+            if (items != null && moneyLogic != null)
+            {
+                items.SpawnMoney(moneyLogic.spawnedCash, moneyLogic.cashSpawnPos, NoteValue);
+                paidOut += NoteValue;
+            }
+            yield return notePause;
+        }
+        while (true)
+        {
+            cooldownElapsed += Time.deltaTime;
+            if (cooldownElapsed >= cooldownTime)
+            {
+                onCooldown = false;
+                cooldownElapsed = 0f;
+                yield break;
+            }
+            if (cooldownElapsed >= cooldownTime - ReturnSeconds) truck?.SetTrigger(InTrigger);
+            yield return null;
+        }
     }
 }

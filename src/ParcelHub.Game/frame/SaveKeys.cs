@@ -31,6 +31,9 @@ public static class SaveKeys
     public const string CarryLimit = "CarryLimit";
     public const string CarriedObjs = "CarriedObjs";
 
+    /// <summary>A helper's own pickup interval ("CollectTimer" + its name): read, never written.</summary>
+    public static string HelperCollectTimer(string helper) => CollectTimer + helper;
+
     /// <summary>The game mode the pause panel's switch chose last (a <see cref="GameModes"/> name).</summary>
     public const string GameMode = "gameMode";
 
@@ -82,6 +85,14 @@ public static class SaveKeys
 
     public static string SpawnedCollectibles(string zoneID) => "spawnedCollectibles_" + zoneID;
     public static string UnlockItem(string unlockName) => "unlockItem_" + unlockName;
+
+    // ---- the truck ----
+
+    /// <summary>The parcels loaded on truck <paramref name="shipmentId"/>.</summary>
+    public static string CurrentShipmentCount(int shipmentId) => "currentShipmentCount" + shipmentId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Notes lying on the truck's pile, so that what a trip paid survives a restart.</summary>
+    public static string TruckCash(int shipmentId) => "spawnedCashTruck" + shipmentId.ToString(CultureInfo.InvariantCulture);
 
     // ---- upgrades ----
 

@@ -32,6 +32,8 @@ public static class Tags
     public const string Destroy_Items = "Destroy_Items";
     public const string Upgrade = "Upgrade";
     public const string Teleport = "Teleport";
+    /// <summary>Helpers entering it drop their whole stack.</summary>
+    public const string CollectDestroy = "CollectDestroy";
 
     // Points customers walk through
     public const string Interact = "Interact";
@@ -43,7 +45,7 @@ public static class Tags
     public static readonly IReadOnlyList<string> All = new[]
     {
         Settings, Manager, Player, Joystick, Helper, Customer, SFX, BGM, Ambient,
-        Collect, Refill, Shipment, Money, Purchase_Zone, Purchase_Station, Fillable, Wait, Deliver, Destroy_Items, Upgrade, Teleport,
+        Collect, Refill, Shipment, Money, Purchase_Zone, Purchase_Station, Fillable, Wait, Deliver, Destroy_Items, Upgrade, Teleport, CollectDestroy,
         Interact, Interact_PathWay, Spawner, Gate,
     };
 }

@@ -55,17 +55,13 @@ public sealed class CarryObjects : Component
     public void RemoveObject(int index)
     {
         if (carriedObjs.Count == 0 || index < 0 || index >= carriedObjCount.Count || carriedObjCount[index] == 0) return;
-        for (int i = 0; i < carriedObjs.Count; i++)
-        {
-            var item = carriedObjs[i];
-            var info = item.IsAlive() ? item.GetComponent<ItemInfo>() : null;
-            if (info == null || info.itemType != index) continue;
-            carriedObjs.RemoveAt(i);
-            item.SetActive(false);
-            carriedObjCount[index]--;
-            ReshuffleObjects();
-            return;
-        }
+        int i = StackOrder.Lowest(carriedObjs, index);
+        if (i < 0) return;
+        var item = carriedObjs[i];
+        carriedObjs.RemoveAt(i);
+        item.SetActive(false);
+        carriedObjCount[index]--;
+        ReshuffleObjects();
     }
 
     /// <summary>Empties the stack; <paramref name="destroy"/> also returns every item to the pool.</summary>
@@ -81,24 +77,7 @@ public sealed class CarryObjects : Component
     }
 
     /// <summary>Groups the stack by item (pooled copies of a type share a name) and puts every item in its place at once.</summary>
-    public void ReshuffleObjects()
-    {
-        // Insertion sort: stable, so each type keeps its order, and it allocates nothing.
-        for (int i = 1; i < carriedObjs.Count; i++)
-        {
-            var item = carriedObjs[i];
-            int j = i - 1;
-            while (j >= 0 && string.CompareOrdinal(carriedObjs[j].name, item.name) > 0)
-            {
-                carriedObjs[j + 1] = carriedObjs[j];
-                j--;
-            }
-            carriedObjs[j + 1] = item;
-        }
-        Vector3 up = transform.Up;
-        for (int i = 0; i < carriedObjs.Count; i++)
-            if (carriedObjs[i].IsAlive()) carriedObjs[i].transform.LocalPosition = up * (i * objectSpacing);
-    }
+    public void ReshuffleObjects() => StackOrder.Restack(carriedObjs, transform.Up * objectSpacing);
 
     /// <summary>Whether <paramref name="list"/> holds anything.</summary>
     public bool CarryCheck(List<SceneObject>? list) => list != null && list.Count > 0;

@@ -118,8 +118,14 @@ public sealed class ItemControl : Component
         if (list == null || list.Count == 0) return;
         var obj = list[^1];
         list.RemoveAt(list.Count - 1);
+        ReturnToPool(obj);
+    }
+
+    /// <summary>Hands a pooled item back: out of whatever it was carried by, and switched off (never destroyed, so the pool can hand it out again).</summary>
+    public static void ReturnToPool(SceneObject? obj)
+    {
         if (!obj.IsAlive()) return;
-        obj.transform.SetParent(null, true);
+        obj!.transform.SetParent(null, true);
         obj.SetActive(false);
     }
 

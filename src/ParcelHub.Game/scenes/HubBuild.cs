@@ -25,6 +25,7 @@ public sealed class HubBuild : SceneBuild
     public SceneObject Floor { get; }
 
     readonly Dictionary<string, SceneObject> stations = new(StringComparer.Ordinal);
+    readonly Dictionary<string, PurchaseZone> pads = new(StringComparer.Ordinal);
 
     public HubBuild(EngineHost host, HubLayout layout, SoundBank? sounds) : base(host, GameModes.Hub, layout, sounds)
     {
@@ -53,4 +54,10 @@ public sealed class HubBuild : SceneBuild
 
     /// <summary>A station built earlier in this build, or null.</summary>
     public SceneObject? Station(string id) => stations.GetValueOrDefault(id);
+
+    /// <summary>Records a built purchase pad under its save id (object id + index).</summary>
+    public void AddPad(string padId, PurchaseZone pad) => pads.Add(padId, pad);
+
+    /// <summary>A pad built earlier in this build, or null.</summary>
+    public PurchaseZone? Pad(string padId) => pads.GetValueOrDefault(padId);
 }

@@ -28,6 +28,8 @@ public sealed record HubLayout : ISceneLayout
     public required ProgressionLayout Progression { get; init; }
     /// <summary>The cosmetics store: its catalogue, its panel and the display model.</summary>
     public StoreLayout Store { get; init; } = StoreLayout.Default;
+    /// <summary>The cars on the street's two lanes.</summary>
+    public required TrafficLayout Traffic { get; init; }
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
     int ISceneLayout.GainPopPrewarm => Items.GainPopPrewarm;
@@ -48,7 +50,6 @@ public sealed record HubLayout : ISceneLayout
             {
                 new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4), null),
                 new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3), new PadLabel("传送", "icon_teleport")),
-                new("TruckBay", new Vector3(-17, 0, 10), new Vector2(5, 8), new PadLabel("快递车", "icon_truck")),
             },
         },
         Player = new PlayerLayout
@@ -82,6 +83,7 @@ public sealed record HubLayout : ISceneLayout
         Hud = new HudLayout(),
         Upgrades = UpgradesLayout(),
         Progression = ProgressionLayout(),
+        Traffic = new TrafficLayout(),
     };
 
     /// <summary>The buildings, trees and hedges around the hub: boxes and spheres in a few shared colours, casting no shadows.</summary>
@@ -126,6 +128,7 @@ public sealed record HubLayout : ISceneLayout
     // What the floor pads say they buy (properties: the default layout above is built before static fields below it).
     static PadLabel Plants => new("绿植", "icon_plant");
     static PadLabel Shelf => new("货架", "icon_shelf");
+    static PadLabel Helper => new("帮手", "icon_helper");
 
     static OfficeLayout FirstOfficeLayout() => new()
     {
@@ -166,7 +169,7 @@ public sealed record HubLayout : ISceneLayout
             new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("新部门", "icon_department")) { UnlockLevel = 5 },
             new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f), Shelf),
             new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
-                new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-13.6f, 0, 11.2f) }), Plants),
+                new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-9.3f, 0, 11.2f) }), Plants),
             new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f), Shelf),
             new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f), Shelf),
         },
@@ -187,6 +190,25 @@ public sealed record HubLayout : ISceneLayout
             },
         },
         Customers = new CustomerLayout(),
+        Staff = new StaffLayout(),
+        // Hired at pads: one in the hall from the start, one in the second room once it is open.
+        Helpers = new[]
+        {
+            new HelperLayout("Helper", "1", new HireLayout(new PadLayout("Helper", "1", 650, new Vector3(3.6f, 0, 11.4f), null, Helper), null), ["Delivery"]),
+            new HelperLayout("Helper", "2", new HireLayout(new PadLayout("Helper", "2", 1500, new Vector3(23.4f, 0, 0.4f), null, Helper), DepartmentBuilder.ObjectID),
+                ["Department"]),
+        },
+        TruckBay = new TruckBayLayout
+        {
+            // The truck's pad shows once the shipment counter is bought: before, it would have nothing to carry.
+            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-16.6f, 0, 10.4f), null, new PadLabel("快递车", "icon_truck")), "Counter3_Shipment"),
+            Parked = new Vector3(-17.2f, 0, 10.5f),
+        },
+        // The porter's pad shows with the truck, beside the shipment counter it empties.
+        Porters = new[]
+        {
+            new PorterLayout("Porter", "1", new HireLayout(new PadLayout("Porter", "1", 1200, new Vector3(13.2f, 0, 2.6f), null, new PadLabel("搬运员", "icon_porter")), "Truck"), "Counter3_Shipment"),
+        },
     };
 
     // A career through the hub, level by level: index 0 is never shown (levels start at 1), level 50 is the top.
@@ -410,6 +432,14 @@ public sealed record OfficeLayout
     public required DepartmentLayout Department { get; init; }
     /// <summary>The street customers come from and the queues they stand in.</summary>
     public required CustomerLayout Customers { get; init; }
+    /// <summary>What every hired helper shares: pace, stack, look.</summary>
+    public required StaffLayout Staff { get; init; }
+    /// <summary>Helpers who restock the delivery shelves, each hired at its pad.</summary>
+    public required IReadOnlyList<HelperLayout> Helpers { get; init; }
+    /// <summary>The shipment truck, its bay in the left wall's gate, and its trips.</summary>
+    public required TruckBayLayout TruckBay { get; init; }
+    /// <summary>Porters who carry shipment parcels from a counter to the truck.</summary>
+    public required IReadOnlyList<PorterLayout> Porters { get; init; }
 }
 
 /// <summary>A zone where parcels appear on a timer.</summary>
@@ -853,3 +883,109 @@ public sealed record StoreCategoryLayout(string Name, string Title, StoreCategor
 /// <paramref name="Look"/> is the skin's texture for a skin, else the wearable's model (null wears nothing).
 /// </summary>
 public sealed record StoreItemLayout(string Id, string Name, StoreItems.itemTypes Type, float Cost, int UnlockLevel, string? Look);
+
+/// <summary>
+/// A hire: the pad that buys it (its position on the office floor, which is also where the hire waits) and
+/// what must be bought before the pad shows: a station's id (its gate), a pad's id (what it shows), or null.
+/// </summary>
+public sealed record HireLayout(PadLayout Pad, string? ShownBy);
+
+/// <summary>One delivery helper: its name (id + index, unique: it keys the helper's own pickup interval), its hire and the pickup zones it may use (by zone id).</summary>
+public sealed record HelperLayout(string HelperID, string HelperIndex, HireLayout Hire, IReadOnlyList<string> Zones);
+
+/// <summary>One truck porter: its name, its hire and the shipment station it empties.</summary>
+public sealed record PorterLayout(string HelperID, string HelperIndex, HireLayout Hire, string StationId);
+
+/// <summary>What every member of staff shares.</summary>
+public sealed record StaffLayout
+{
+    /// <summary>Walking speed of a delivery helper (the helper upgrades act on porters only).</summary>
+    public float HelperSpeed { get; init; } = 3.6f;
+    /// <summary>Parcels a delivery helper picks before it sets off to its shelf.</summary>
+    public float HelperCarryLimit { get; init; } = 4f;
+    /// <summary>A porter's speed and stack before the helper upgrades (their first level adds to both from the start).</summary>
+    public float PorterSpeed { get; init; } = 3.2f;
+    public float PorterCarryLimit { get; init; } = 4f;
+    /// <summary>Height between two carried parcels, and where the stack starts in the carrier's space.</summary>
+    public float CarrySpacing { get; init; } = 0.4f;
+    public Vector3 CarryPoint { get; init; } = new(0f, 1.3f, 0.52f);
+    /// <summary>How far staff keep from walls and from each other.</summary>
+    public float AgentRadius { get; init; } = 0.38f;
+}
+
+/// <summary>
+/// The shipment truck: where it parks (facing the gate in the left wall, its back to the hall), its load and
+/// trip, the zones beside it and its drive out and back, keyed in the hub's layout space.
+/// </summary>
+public sealed record TruckBayLayout
+{
+    /// <summary>The pad that buys the truck.</summary>
+    public required HireLayout Hire { get; init; }
+    /// <summary>The middle of the parked truck on the floor.</summary>
+    public required Vector3 Parked { get; init; }
+    /// <summary>Facing when parked: −90 looks at the left wall.</summary>
+    public float ParkedYaw { get; init; } = -90f;
+    /// <summary>Key suffix of its saves.</summary>
+    public int ShipmentId { get; init; } = 1;
+    /// <summary>Parcels a trip takes.</summary>
+    public int MaxShipments { get; init; } = 5;
+    /// <summary>Seconds from leaving to being back, ready for the next load.</summary>
+    public float CooldownTime { get; init; } = 30f;
+    /// <summary>The gate in the left wall the truck drives through: its width (centred on the parked truck) and the shutter's height.</summary>
+    public float GateWidth { get; init; } = 3.4f;
+    public float GateHeight { get; init; } = 2.95f;
+    /// <summary>The loading zone behind the truck (offset from the parked truck's middle, in layout space) and its size across and deep.</summary>
+    public Vector3 DeliverOffset { get; init; } = new(3.75f, 0, 0);
+    public Vector2 DeliverSize { get; init; } = new(1.6f, 2.6f);
+    /// <summary>Where a porter stands to unload, from the parked truck's middle.</summary>
+    public Vector3 PorterSpotOffset { get; init; } = new(3.9f, 0, -0.7f);
+    /// <summary>The truck's cash pile and its sign (the board's height in y), from the parked truck's middle.</summary>
+    public Vector3 PileOffset { get; init; } = new(1.2f, 0, -2.9f);
+    public Vector3 SignOffset { get; init; } = new(2.4f, 2.0f, 2.9f);
+    /// <summary>Sound and door cues of the drive out, in seconds.</summary>
+    public TruckTrip Out { get; init; } = new(
+        Length: 5.2f, DoorMoves: (0f, 0.5f), ShutterUp: (0.4f, 1.1f), ShutterDown: (4.4f, 5.2f), EngineAt: 0.5f, SmokeOn: 0.5f, SmokeOff: 4.3f,
+        Keys: new TruckKey[]
+        {
+            new(0f, new Vector3(-17.2f, 0, 10.5f), -90), new(1f, new Vector3(-17.2f, 0, 10.5f), -90),
+            new(2.4f, new Vector3(-22.7f, 0, 10.5f), -90), new(3.2f, new Vector3(-23.3f, 0, 12.4f), 0),
+            new(4.3f, new Vector3(-23.3f, 0, 23f), 0),
+        },
+        ShownUntil: 4.3f);
+    /// <summary>The drive back (as long as the last seconds of a trip, so it parks as the countdown ends).</summary>
+    public TruckTrip In { get; init; } = new(
+        Length: 3.9f, DoorMoves: (3.2f, 3.7f), ShutterUp: (0f, 0.6f), ShutterDown: (3.2f, 3.9f), EngineAt: 0f, SmokeOn: 0f, SmokeOff: 3.1f,
+        Keys: new TruckKey[]
+        {
+            new(0f, new Vector3(-23.3f, 0, 23f), 180), new(1.4f, new Vector3(-23.3f, 0, 9.4f), 180),
+            new(2.2f, new Vector3(-22.5f, 0, 10.5f), 270), new(3.1f, new Vector3(-17.2f, 0, 10.5f), 270),
+        },
+        ShownUntil: float.PositiveInfinity);
+}
+
+/// <summary>One keyed pose of the truck on a trip: when, where (layout space) and which way it faces.</summary>
+public sealed record TruckKey(float Time, Vector3 Position, float Yaw);
+
+/// <summary>
+/// One trip's timeline: its length, when the roll-up door and the gate's shutter move (start, end), when the
+/// engine starts and the exhaust shows and stops, the truck's poses, and until when it is seen (it drives
+/// out of sight behind the back wall).
+/// </summary>
+public sealed record TruckTrip(float Length, (float from, float to) DoorMoves, (float from, float to) ShutterUp, (float from, float to) ShutterDown,
+    float EngineAt, float SmokeOn, float SmokeOff, IReadOnlyList<TruckKey> Keys, float ShownUntil);
+
+/// <summary>The street's traffic: two lanes in the layout's space, right-hand driving (cars heading −x keep to the lane nearer the hub).</summary>
+public sealed record TrafficLayout
+{
+    /// <summary>z of each lane's middle: the near one (cars heading −x) and the far one (heading +x).</summary>
+    public float NearLaneZ { get; init; } = -22.1f;
+    public float FarLaneZ { get; init; } = -25.4f;
+    /// <summary>Where the lanes begin and end either side of the hub, out of view.</summary>
+    public float HalfLength { get; init; } = 62f;
+    /// <summary>Seconds between two cars on each lane.</summary>
+    public float SpawnInterval { get; init; } = 3f;
+    /// <summary>Cruising speed, metres a second.</summary>
+    public float Speed { get; init; } = 20f;
+    /// <summary>Copies of each car look made before play starts.</summary>
+    public int PrewarmPerLook { get; init; } = 2;
+}

@@ -31,6 +31,9 @@ public static class HubScene
         StationBuilder.Build(hub);
         PurchaseBuilder.Build(hub);
         CustomerBuilder.Build(hub);
+        TruckBayBuilder.Build(hub);
+        StaffBuilder.Build(hub);
+        TrafficBuilder.Build(hub);
         ReservedAreaBuilder.Build(hub);
         UpgradeZoneBuilder.Build(hub);
 

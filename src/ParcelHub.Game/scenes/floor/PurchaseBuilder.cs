@@ -25,9 +25,9 @@ public static class PurchaseBuilder
             };
             // The decorations bought on pads are the testers' "assets" group of scenery.
             if (p.Decoration is PlantsLayout or ShelfLayout) Props.SetLayer(design, DebugControl.AssetsLayer);
-            BuildPad(purchases, p, design, office);
+            BuildPad(hub, purchases, p, design);
         }
-        foreach (var c in office.ClerkPads) BuildClerkPad(hub, c, office);
+        foreach (var c in office.ClerkPads) BuildClerkPad(hub, c);
         hub.Floor.AddComponent<PreferenceKeyCheck>();
         // Of every pad on this floor (counter gates too), the next one the player can pay for pulses.
         hub.Floor.AddComponent<PadPulse>();
@@ -37,7 +37,7 @@ public static class PurchaseBuilder
     /// A waiting counter's clerk is hired at its own pad. Pad and clerk sit with the counter's hidden
     /// parts, so the pad appears once the counter is bought; paying it shows the clerk.
     /// </summary>
-    static void BuildClerkPad(HubBuild hub, ClerkPadLayout c, OfficeLayout office)
+    static void BuildClerkPad(HubBuild hub, ClerkPadLayout c)
     {
         var station = hub.Station(c.StationId)?.transform;
         var parts = station?.Find("Unlockables") ?? station;
@@ -47,11 +47,13 @@ public static class PurchaseBuilder
             Log.Error($"clerk pad {SaveKeys.PadId(c.Pad.ObjectID, c.Pad.ObjectIndex)}: no counter '{c.StationId}' with a clerk");
             return;
         }
-        BuildPad(parts.sceneObject, c.Pad, clerk.sceneObject, office);
+        BuildPad(hub, parts.sceneObject, c.Pad, clerk.sceneObject);
     }
 
-    static void BuildPad(SceneObject parent, PadLayout p, SceneObject design, OfficeLayout office)
+    /// <summary>A pad under <paramref name="parent"/> (at its position in the parent's space) that shows <paramref name="design"/> once paid.</summary>
+    public static PurchaseZone BuildPad(HubBuild hub, SceneObject parent, PadLayout p, SceneObject design)
     {
+        var office = hub.Layout.FirstOffice;
         float padSize = office.PadSize;
         var root = new SceneObject(parent, "Pad " + SaveKeys.PadId(p.ObjectID, p.ObjectIndex), p.Position);
         // A pad that waits for a level keeps its payable part under a holder the unlocker shows.
@@ -77,6 +79,8 @@ public static class PurchaseBuilder
         });
         padObj.GetComponent<PadSign>()!.zone = zone;
         if (p.UnlockLevel > 0) BuildLevelLock(root, payable, zone, p, padSize);
+        hub.AddPad(SaveKeys.PadId(p.ObjectID, p.ObjectIndex), zone);
+        return zone;
     }
 
     /// <summary>The unlocker that shows the pad at its level, and the padlock with the level needed in its place meanwhile.</summary>

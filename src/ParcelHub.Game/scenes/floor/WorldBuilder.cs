@@ -30,18 +30,21 @@ public static class WorldBuilder
         var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
         floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
 
-        Props.SetLayer(BuildWalls(root, w, hub.Layout.FirstOffice.Department), DebugControl.BackgroundsLayer);
+        Props.SetLayer(BuildWalls(root, w, hub.Layout.FirstOffice.Department, hub.Layout.FirstOffice.TruckBay), DebugControl.BackgroundsLayer);
         BuildBounds(root, w);
     }
 
-    static SceneObject BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept)
+    static SceneObject BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept, TruckBayLayout bay)
     {
         var wall = new Material(Palette.Wall, "Wall");
         var trim = new Material(Palette.WallTrim, "WallTrim");
         var walls = new SceneObject(root, "Walls");
         float hx = w.HalfX, hz = w.FloorSize.Y / 2, t = w.WallThickness, h = w.WallHeight;
         Wall(walls, "BackWall", new Vector3(0, h / 2, hz + t / 2), new Vector3(w.FloorSize.X + 2 * t, h, t), wall, trim);
-        Wall(walls, "LeftWall", new Vector3(-hx - t / 2, h / 2, 0), new Vector3(t, h, w.FloorSize.Y), wall, trim);
+        // The left wall has the truck's gate; its frame and shutter are built with the truck bay.
+        float gateLow = bay.Parked.Z - bay.GateWidth / 2, gateHigh = bay.Parked.Z + bay.GateWidth / 2;
+        Wall(walls, "LeftWall", new Vector3(-hx - t / 2, h / 2, (-hz + gateLow) / 2), new Vector3(t, h, gateLow + hz), wall, trim);
+        Wall(walls, "LeftWallBack", new Vector3(-hx - t / 2, h / 2, (gateHigh + hz) / 2), new Vector3(t, h, hz - gateHigh), wall, trim);
         // The right wall has the doorway of the second room; the door and its lintel are built with the room.
         float doorLow = dept.DoorZ - dept.DoorWidth / 2, doorHigh = dept.DoorZ + dept.DoorWidth / 2;
         Wall(walls, "RightWall", new Vector3(hx + t / 2, h / 2, (-hz + doorLow) / 2), new Vector3(t, h, doorLow + hz), wall, trim);
