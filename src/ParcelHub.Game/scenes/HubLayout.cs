@@ -201,7 +201,9 @@ public sealed record HubLayout : ISceneLayout
         TruckBay = new TruckBayLayout
         {
             // The truck's pad shows once the shipment counter is bought: before, it would have nothing to carry.
-            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-16.6f, 0, 10.4f), null, new PadLabel("快递车", "icon_truck")), "Counter3_Shipment"),
+            // It lies where the loading zone will be, clear of the truck's footprint: a truck appearing on the
+            // courier's spot would shove them aside.
+            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-13.0f, 0, 9.4f), null, new PadLabel("快递车", "icon_truck")), "Counter3_Shipment"),
             Parked = new Vector3(-17.2f, 0, 10.5f),
         },
         // The porter's pad shows with the truck, beside the shipment counter it empties.
@@ -903,9 +905,12 @@ public sealed record StaffLayout
     public float HelperSpeed { get; init; } = 3.6f;
     /// <summary>Parcels a delivery helper picks before it sets off to its shelf.</summary>
     public float HelperCarryLimit { get; init; } = 4f;
-    /// <summary>A porter's speed and stack before the helper upgrades (their first level adds to both from the start).</summary>
+    /// <summary>
+    /// A porter's speed and stack before the helper upgrades (their first level adds to both from the start).
+    /// The stack starts small so that each capacity level lets a walk carry more of a truck's load, up to all of it.
+    /// </summary>
     public float PorterSpeed { get; init; } = 3.2f;
-    public float PorterCarryLimit { get; init; } = 4f;
+    public float PorterCarryLimit { get; init; } = 1f;
     /// <summary>Height between two carried parcels, and where the stack starts in the carrier's space.</summary>
     public float CarrySpacing { get; init; } = 0.4f;
     public Vector3 CarryPoint { get; init; } = new(0f, 1.3f, 0.52f);

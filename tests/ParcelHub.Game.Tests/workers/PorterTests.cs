@@ -19,9 +19,9 @@ public class PorterTests
     }
 
     [Theory]
-    // the scene's stack limit is 4; the capacity row adds its bonus (1 at its first level)
-    [InlineData(1f, 5)]
-    [InlineData(2f, 6)]
+    // the capacity row's bonus (1 at its first level) on top of the scene's stack limit, and what the porter then carries
+    [InlineData(1f, 2)]
+    [InlineData(5f, 6)]
     public void APorterTakesAParcelPerIntervalUntilItsStackIsFullThenLoadsTheTruck(float capacity, int carries)
     {
         var (f, porter, counter, truck) = Hired();
@@ -29,7 +29,8 @@ public class PorterTests
         f.Find<ProgressControl>().helperCapacity = capacity;
         counter.FillShelf(6);
         f.Run.Step();
-        Assert.Equal(4f + capacity, porter.carryLimit);
+        Assert.Equal(carries, (int)porter.carryLimit);
+        Assert.Equal(HubLayout.Default.FirstOffice.Staff.PorterCarryLimit + capacity, porter.carryLimit);
 
         var picks = f.RiseTimes(() => porter.carriedObjs.Count, () => porter.carriedObjs.Count >= carries, 60 * 30);
         Assert.Equal(carries, picks.Count);
@@ -38,11 +39,14 @@ public class PorterTests
         Assert.Equal(carries, porter.carriedObjs.Count); // full: it takes no more
         Assert.Equal(6 - carries, counter.itemLogic!.filledItems.Count);
 
-        // At the truck: one parcel per interval until the truck is full and leaves; the rest stay on the stack.
-        var loads = f.RiseTimes(() => truck.currShipments, () => truck.onCooldown, 60 * 60);
-        Assert.True(truck.onCooldown, "the truck did not leave");
+        // At the truck: one parcel per interval until the stack is empty or the truck is full and leaves; the rest stay on the stack.
+        var loads = f.RiseTimes(() => truck.currShipments, () => truck.onCooldown || porter.carriedObjs.Count == 0, 60 * 60);
+        f.Run.Step();
+        int loaded = Math.Min(carries, truck.maxShipments);
+        Assert.Equal(carries >= truck.maxShipments, truck.onCooldown);
         WorkersScene.AssertSpaced(loads, porter.refillTimer);
-        Assert.Equal(carries - truck.maxShipments, porter.carriedObjs.Count);
+        Assert.Equal(carries - loaded, porter.carriedObjs.Count);
+        Assert.Equal(loaded, truck.taken);
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public class PorterTests
         Assert.True(CustomerScene.Flat(porter.transform.Position, porter.startPos) < 0.5f, "the porter is not at home");
         Assert.Empty(porter.carriedObjs);
         Assert.True(f.Run.StepUntil(() => !truck.onCooldown, 60 * 60));
-        Assert.True(f.Run.StepUntil(() => porter.carriedObjs.Count == 3, 60 * 30), "the porter did not fetch the parcels once the truck was back");
+        Assert.True(f.Run.StepUntil(() => porter.carriedObjs.Count == Math.Min(3, (int)porter.carryLimit), 60 * 30), "the porter did not fetch the parcels once the truck was back");
     }
 
     [Theory]
