@@ -241,7 +241,8 @@ public sealed class AutoPlayer : IDemoBot
         foreach (var s in floor.stations)
         {
             if (!s.IsOpen || s.IsShipment || s.station.itemType != 0 || Avoided(s.refill!, now)) continue;
-            int need = s.Capacity - s.OnShelf;
+            // A shelf a helper is already stocking is left to the helper.
+            int need = s.Capacity - s.OnShelf - floor.Incoming(s);
             if (need <= 0) continue;
             float dist = Distance(s.refill!);
             if (need > bestNeed || (need == bestNeed && dist < bestDist)) { best = s; bestNeed = need; bestDist = dist; }
@@ -254,7 +255,7 @@ public sealed class AutoPlayer : IDemoBot
     {
         int room = 0;
         foreach (var s in floor.stations)
-            if (s.IsOpen && !s.IsShipment && s.station.itemType == 0) room += Math.Max(0, s.Capacity - s.OnShelf);
+            if (s.IsOpen && !s.IsShipment && s.station.itemType == 0) room += Math.Max(0, s.Capacity - s.OnShelf - floor.Incoming(s));
         return room;
     }
 
@@ -323,7 +324,9 @@ public sealed class AutoPlayer : IDemoBot
             UpgradeContainer.upgradeTypes.PlayerSpeed or UpgradeContainer.upgradeTypes.PlayerCollectSpeed => 0.8f,
             UpgradeContainer.upgradeTypes.ShipmentCustomerCapacity => floor.stations.Exists(s => s.IsOpen && s.IsShipment) ? 0.6f : idle,
             UpgradeContainer.upgradeTypes.ShipmentProfits => floor.docks.Count > 0 ? 1f : idle,
-            UpgradeContainer.upgradeTypes.HelperSpeed or UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0 ? 1f : idle,
+            // A porter's stack starts small: each level carries more of a truck's load a walk.
+            UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0 ? 1.6f : idle,
+            UpgradeContainer.upgradeTypes.HelperSpeed => floor.helpers > 0 ? 1f : idle,
             _ => idle,
         };
     }

@@ -65,6 +65,8 @@ internal sealed class BotFloor
     public UIScrollView? upgradeList;
     /// <summary>Helpers at work (nothing for their upgrades to act on without them).</summary>
     public int helpers;
+    /// <summary>The delivery helpers on the floor, hired or not: a person sees where a helper carries its stack.</summary>
+    public readonly List<HelperLogic> deliveryHelpers = new();
 
     readonly List<BoxCollider> scratch = new();
 
@@ -92,6 +94,17 @@ internal sealed class BotFloor
         if (upgradePanel != null)
             foreach (var row in upgradePanel.GetComponentsInChildren<UpgradeContainer>(true)) upgrades.Add(new Upgrade(row));
         helpers = host.FindAllWithTag(Tags.Helper).Count;
+        deliveryHelpers.Clear();
+        deliveryHelpers.AddRange(host.FindAll<HelperLogic>());
+    }
+
+    /// <summary>Parcels helpers are bringing to <paramref name="s"/> now: stacks filled and on their way to it, or being laid there.</summary>
+    public int Incoming(Station s)
+    {
+        int n = 0;
+        foreach (var h in deliveryHelpers)
+            if (h.isActiveAndEnabled && h.filled && ReferenceEquals(h.assignedStation, s.station)) n += h.carriedObjs.Count;
+        return n;
     }
 
     /// <summary>The name on a pad's sign, read off the floor like a person reads it.</summary>

@@ -23,6 +23,11 @@ public sealed class EconomyRecorder
     double nextSample, nextScan, nextCheck;
     int minute;
     int servedAtMinute, frustratedAtMinute;
+    // The staff and trucks of this scene, read with the floor; their counts at the last minute's end.
+    readonly List<HelperLogic> helpers = new();
+    readonly List<ShipmentHelper> porters = new();
+    readonly List<ShipmentLogic> trucks = new();
+    int refillsAtMinute, tripsAtMinute;
     GameControl? game;
     StatsManager? stats;
     LevelControl? level;
@@ -71,14 +76,21 @@ public sealed class EconomyRecorder
                         foreach (var item in cat.categoryItems)
                             if (item.itemCost > 0 && !StoreControl.IsPurchased(item)) notBought.Add(item);
             }
+            ScanStaff(host);
             nextScan = now + 2.0;
         }
         if (now >= nextCheck)
         {
             foreach (var p in floor.pads)
                 if (p.IsBought && onSale.Remove(p.Key))
-                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, EconomyReport.Label(p.Key, p.name), p.Price,
+                {
+                    string label = EconomyReport.Label(p.Key, p.name);
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, label, p.Price,
                         EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad));
+                    var hired = p.zone?.design;
+                    if (hired?.GetComponent<HelperLogic>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: false));
+                    else if (hired?.GetComponent<ShipmentHelper>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: true));
+                }
             foreach (var u in floor.upgrades)
             {
                 if (!levels.TryGetValue(u.Key, out int seen)) continue;
@@ -108,10 +120,15 @@ public sealed class EconomyRecorder
         {
             minute++;
             int served = (int)st.satisfiedVisitors, frustrated = (int)st.frustratedVisitors;
+            TallyWork();
+            var w = Report.work;
             Report.minutes.Add(new EconomyReport.Minute(minute, money.playerMoney, st.totalEarned, served - servedAtMinute, frustrated - frustratedAtMinute,
-                level.IsAlive() ? level!.currentLevel : 0, progress.IsAlive() ? progress!.currentDay : 0, earnedCount));
+                level.IsAlive() ? level!.currentLevel : 0, progress.IsAlive() ? progress!.currentDay : 0, earnedCount,
+                refills: w.refills - refillsAtMinute, trips: w.trips - tripsAtMinute));
             servedAtMinute = served;
             frustratedAtMinute = frustrated;
+            refillsAtMinute = w.refills;
+            tripsAtMinute = w.trips;
         }
     }
 
@@ -130,6 +147,49 @@ public sealed class EconomyRecorder
             if (earnedRead) Report.awards.Add(new EconomyReport.Award(now / 60, all[i].Number, all[i].ChineseHeader));
         }
         earnedRead = true;
+    }
+
+    /// <summary>
+    /// The scene's staff and trucks (all built with the scene, hired or not). After a scene change the old
+    /// scene's counts are folded into the run's totals, since the new scene's counters start at 0.
+    /// </summary>
+    void ScanStaff(EngineHost host)
+    {
+        var truck = trucks.Count > 0 ? trucks[0] : null;
+        var helper = helpers.Count > 0 ? helpers[0] : null;
+        bool stale = (truck != null && !truck.IsAlive()) || (helper != null && !helper.IsAlive());
+        if (!stale && (truck != null || helper != null)) return;
+        if (stale)
+        {
+            TallyWork();
+            var w = Report.work;
+            (baseRefills, basePorter, baseTrips, baseParcels, basePaid) = (w.refills, w.porterParcels, w.trips, w.truckParcels, w.truckPaid);
+        }
+        helpers.Clear();
+        porters.Clear();
+        trucks.Clear();
+        helpers.AddRange(host.FindAll<HelperLogic>(true));
+        porters.AddRange(host.FindAll<ShipmentHelper>(true));
+        trucks.AddRange(host.FindAll<ShipmentLogic>(true));
+    }
+
+    int baseRefills, basePorter, baseTrips, baseParcels;
+    double basePaid;
+
+    /// <summary>The run's totals: what the current scene's staff and trucks did on top of what earlier scenes did.</summary>
+    void TallyWork()
+    {
+        var w = Report.work;
+        int refills = 0, porter = 0, trips = 0, parcels = 0;
+        double paid = 0;
+        foreach (var h in helpers) refills += h.refills;
+        foreach (var p in porters) porter += p.loads;
+        foreach (var t in trucks) { trips += t.departures; parcels += t.taken; paid += t.paidOut; }
+        w.refills = baseRefills + refills;
+        w.porterParcels = basePorter + porter;
+        w.trips = baseTrips + trips;
+        w.truckParcels = baseParcels + parcels;
+        w.truckPaid = basePaid + paid;
     }
 
     /// <summary>

@@ -26,11 +26,33 @@ public sealed class EconomyReport
     /// <param name="level">The player level at the minute's end (0 where the mode has none).</param>
     /// <param name="day">The business day at the minute's end (0 where the mode has none).</param>
     /// <param name="achievements">Achievements earned by then.</param>
-    public readonly record struct Minute(int minute, double cash, double earned, int served, int frustrated, int level = 0, int day = 0, int achievements = 0);
+    /// <param name="refills">Parcels helpers laid on shelves this minute.</param>
+    /// <param name="trips">Truck departures this minute.</param>
+    public readonly record struct Minute(int minute, double cash, double earned, int served, int frustrated, int level = 0, int day = 0, int achievements = 0,
+        int refills = 0, int trips = 0);
 
     /// <summary>An achievement earned during the run: when, its number and its Chinese header.</summary>
     public readonly record struct Award(double minutes, int number, string title);
-    public readonly record struct Footprint(double minutes, int objects, int pooled, double memoryMb);
+    /// <param name="cars">Car objects of the street (driving or parked in their pool).</param>
+    /// <param name="staffParcels">Parcels on the helpers' and porters' stacks.</param>
+    /// <param name="truckParcels">Parcels loaded on the trucks and notes on their piles.</param>
+    public readonly record struct Footprint(double minutes, int objects, int pooled, double memoryMb, int cars = 0, int staffParcels = 0, int truckParcels = 0);
+
+    /// <summary>A member of staff hired on a pad: when, its label, and whether it loads trucks (else it restocks shelves).</summary>
+    public readonly record struct Hire(double minutes, string label, bool porter);
+
+    /// <summary>What the hired staff and the trucks did over the run.</summary>
+    public sealed class WorkTally
+    {
+        public readonly List<Hire> hires = new();
+        /// <summary>Parcels helpers laid on delivery shelves.</summary>
+        public int refills;
+        /// <summary>Truck departures, the parcels they took (of them, by porters) and what they paid onto the truck piles.</summary>
+        public int trips, truckParcels, porterParcels;
+        public double truckPaid;
+        /// <summary>Whether anyone was hired or a truck ran.</summary>
+        public bool Any => hires.Count > 0 || trips > 0 || refills > 0;
+    }
 
     /// <summary>The earnings per minute compared around a purchase: this many minutes before it and after it.</summary>
     public const double AroundMinutes = 3;
@@ -50,6 +72,8 @@ public sealed class EconomyReport
     public readonly List<Award> awards = new();
     /// <summary>Business days whose summary was continued during the run.</summary>
     public int daysContinued;
+    /// <summary>What helpers, porters and trucks did.</summary>
+    public readonly WorkTally work = new();
     /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
     public double? boughtOutAt;
 
@@ -189,6 +213,15 @@ public sealed class EconomyReport
             sb.AppendLine();
         }
 
+        if (work.Any)
+        {
+            double earnedTotal = minutes.Count > 0 ? minutes[^1].earned : 0;
+            string hired = work.hires.Count == 0 ? "none" : string.Join(", ", work.hires.Select(h => $"{h.label} at {Clock(h.minutes)}"));
+            sb.AppendLine(c, $"- staff hired: {work.hires.Count(h => !h.porter)} helper(s), {work.hires.Count(h => h.porter)} porter(s) ({hired}); helpers laid {work.refills} parcels on shelves");
+            string share = earnedTotal > 0 ? $", {work.truckPaid / earnedTotal * 100:F0}% of the cash earned" : "";
+            sb.AppendLine(c, $"- trucks: {work.trips} departures taking {work.truckParcels} parcels ({work.porterParcels} loaded by porters), paying {work.truckPaid:F0} onto their piles{share}");
+        }
+
         sb.AppendLine().AppendLine("## Purchases").AppendLine();
         string piles = samples.Exists(x => x.onPiles > 0) ? " (the cash picked up and the cash left on the piles)" : "";
         sb.AppendLine(c, $"Earnings per minute{piles} over the {AroundMinutes:F0} minutes before and after each purchase.");
@@ -223,20 +256,27 @@ public sealed class EconomyReport
         sb.AppendLine().AppendLine("## Minute by minute").AppendLine();
         string extra = progression ? " level | day | achievements |" : "";
         string extraRule = progression ? "---:|---:|---:|" : "";
+        // The staff's columns show once anyone works.
+        bool staff = work.Any;
+        if (staff)
+        {
+            extra += " helper refills | truck departures |";
+            extraRule += "---:|---:|";
+        }
         sb.AppendLine(c, $"| minute | cash | earned | earned this minute | {minuteColumns.served} | {minuteColumns.frustrated} |{extra}")
             .AppendLine("|---:|---:|---:|---:|---:|---:|" + extraRule);
         double previous = 0;
         foreach (var m in minutes)
         {
-            string more = progression ? $" {m.level} | {m.day} | {m.achievements} |" : "";
+            string more = (progression ? $" {m.level} | {m.day} | {m.achievements} |" : "") + (staff ? $" {m.refills} | {m.trips} |" : "");
             sb.AppendLine(c, $"| {m.minute} | {m.cash:F0} | {m.earned:F0} | {m.earned - previous:F0} | {m.served} | {m.frustrated} |{more}");
             previous = m.earned;
         }
         if (footprint.Count > 0)
         {
             sb.AppendLine().AppendLine("## Footprint").AppendLine();
-            sb.AppendLine("| minute | scene objects | pooled objects | managed MB |").AppendLine("|---:|---:|---:|---:|");
-            foreach (var f in footprint) sb.AppendLine(c, $"| {f.minutes:F0} | {f.objects} | {f.pooled} | {f.memoryMb:F1} |");
+            sb.AppendLine("| minute | scene objects | pooled objects | managed MB | street cars | staff parcels | truck parcels and notes |").AppendLine("|---:|---:|---:|---:|---:|---:|---:|");
+            foreach (var f in footprint) sb.AppendLine(c, $"| {f.minutes:F0} | {f.objects} | {f.pooled} | {f.memoryMb:F1} | {f.cars} | {f.staffParcels} | {f.truckParcels} |");
         }
         sb.AppendLine().AppendLine("## Statistics events").AppendLine();
         if (events.Count == 0) sb.AppendLine("none reported");

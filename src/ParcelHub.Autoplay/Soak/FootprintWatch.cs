@@ -1,4 +1,5 @@
 using ParcelHub.Engine;
+using ParcelHub.Game;
 
 namespace ParcelHub.Autoplay;
 
@@ -8,7 +9,7 @@ namespace ParcelHub.Autoplay;
 /// </summary>
 internal sealed class FootprintWatch
 {
-    readonly List<double> sampleMinutes = new(), objects = new(), pooled = new(), memory = new();
+    readonly List<double> sampleMinutes = new(), objects = new(), pooled = new(), memory = new(), cars = new(), staff = new(), trucks = new();
     readonly List<SceneObject> scratch = new();
 
     public void Sample(EngineHost host, double atMinutes, EconomyReport report)
@@ -18,11 +19,22 @@ internal sealed class FootprintWatch
         int members = 0;
         foreach (var pool in host.FindAll<ObjectPool>(true))
             foreach (var entry in pool.entries) members += pool.CountAll(entry.id);
+        // The street, the staff and the trucks, each on its own: a leak there hides in the hub's totals.
+        int carObjects = 0, staffParcels = 0, truckParcels = 0;
+        foreach (var s in host.FindAll<CarSpawner>(true))
+            for (int i = 0; i < s.transform.ChildCount; i++)
+                if (s.transform.GetChild(i).sceneObject.GetComponent<MoveCar>() != null) carObjects++;
+        foreach (var h in host.FindAll<HelperLogic>(true)) staffParcels += h.carriedObjs.Count;
+        foreach (var p in host.FindAll<ShipmentHelper>(true)) staffParcels += p.carriedObjs.Count;
+        foreach (var t in host.FindAll<ShipmentLogic>(true)) truckParcels += t.shipmentBoxes.Count + (t.moneyLogic?.spawnedCash.Count ?? 0);
         sampleMinutes.Add(atMinutes);
         objects.Add(scratch.Count);
         pooled.Add(members);
         memory.Add(GC.GetTotalMemory(true) / (1024.0 * 1024.0));
-        report.footprint.Add(new EconomyReport.Footprint(atMinutes, scratch.Count, members, memory[^1]));
+        cars.Add(carObjects);
+        staff.Add(staffParcels);
+        trucks.Add(truckParcels);
+        report.footprint.Add(new EconomyReport.Footprint(atMinutes, scratch.Count, members, memory[^1], carObjects, staffParcels, truckParcels));
         scratch.Clear();
     }
 
@@ -41,6 +53,10 @@ internal sealed class FootprintWatch
             ("scene objects", objects, 0.10, 40),
             ("pooled objects", pooled, 0.10, 20),
             ("managed memory (MB)", memory, 0.10, 8),
+            ("street cars", cars, 0.10, 4),
+            // Bounded by the stacks' limits; it swings with where the staff are in their rounds.
+            ("parcels on the staff's stacks", staff, 0.10, 20),
+            ("parcels and notes on the trucks", trucks, 0.10, 10),
         };
         foreach (var (name, values, rel, abs) in checks)
         {

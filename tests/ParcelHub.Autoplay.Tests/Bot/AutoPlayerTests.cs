@@ -90,6 +90,38 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void CarriesHandedInParcelsToTheTruckNotTheBin()
+    {
+        using var f = new GameFixture(seed: p =>
+        {
+            p.SetInt(SaveKeys.StationPurchased("Counter3_Shipment"), 2);
+            p.SetInt(SaveKeys.PadPurchased("Truck"), 2);
+        });
+        f.Run.Step(2);
+        foreach (var s in f.Host.FindAll<CustomerSpawner>(true)) s.enabled = false;
+        f.Find<GameControl>().playerMoney = 0;
+        var stations = f.Host.FindAll<StationIdentity>(true);
+        // Delivery shelves full, so the handed-in parcels are the only job.
+        foreach (var st in stations.Where(s => s.itemType == 0 && s.isActiveAndEnabled))
+            while (st.itemLogic!.filledItems.Count < st.itemLogic.maxItemCount) st.itemLogic.SpawnItem(st.itemLogic.itemLocations!.transform, false);
+        var outbox = stations.Single(s => s.stationID == "Counter3_Shipment").itemLogic!;
+        for (int i = 0; i < 5; i++) outbox.SpawnItem(outbox.itemLocations!.transform, false);
+        var truck = f.Find<ShipmentLogic>();
+        var bot = new AutoPlayer();
+        f.Run.Input = bot;
+        int carried = 0;
+        Assert.True(f.Run.StepUntil(() =>
+        {
+            var carry = f.Find<CarryObjects>();
+            carried = Math.Max(carried, carry.carriedObjCount.Count > 1 ? carry.carriedObjCount[1] : 0);
+            return truck.onCooldown;
+        }, 60 * 60), $"truck holds {truck.currShipments}; bot: {bot.Doing}");
+        Assert.True(carried > 0, "the bot never carried a handed-in parcel");
+        Assert.Equal(1, truck.departures);
+        Assert.Equal(5, truck.taken);
+    }
+
+    [Fact]
     public void BuysTheBestRankedUpgradeByWalkingIntoTheZoneAndClickingItsButtonThenWalksOff()
     {
         using var f = new GameFixture();

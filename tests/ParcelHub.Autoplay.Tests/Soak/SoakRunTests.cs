@@ -20,7 +20,8 @@ public sealed class SoakRunTests
         // Everything is bought, pads and every upgrade level, and only once each.
         Assert.Equal(0, soak.Bot.ForSaleCount);
         var office = HubLayout.Default.FirstOffice;
-        int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count;
+        int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count
+            + office.Helpers.Count + office.Porters.Count + 1; // the staff and the truck
         int levels = HubLayout.Default.Upgrades.Rows.Sum(r => r.MaxLevel - r.StartLevel);
         Assert.Equal(pads, report.purchases.Count(p => p.kind is EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration));
         Assert.Equal(levels, report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade));
@@ -48,7 +49,19 @@ public sealed class SoakRunTests
         Assert.True(served > 3000, $"{served} served in 90 minutes");
         Assert.True(lost * 50 <= served, $"{lost} customers gave up, {served} served");
 
+        // The staff were hired and worked, and the truck ran all along once bought.
+        var work = report.work;
+        Assert.Equal(office.Helpers.Count, work.hires.Count(h => !h.porter));
+        Assert.Equal(office.Porters.Count, work.hires.Count(h => h.porter));
+        Assert.True(work.refills > 300, $"helpers laid {work.refills} parcels");
+        Assert.True(work.trips > 30 && work.porterParcels > 0, $"{work.trips} truck trips, {work.porterParcels} parcels loaded by the porter");
+        Assert.InRange(work.truckParcels, work.trips * office.TruckBay.MaxShipments, (work.trips + 1) * office.TruckBay.MaxShipments - 1);
+        Assert.Equal(work.refills, report.minutes.Sum(m => m.refills));
+        Assert.Equal(work.trips, report.minutes.Sum(m => m.trips));
+
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
+        Assert.Contains($"helpers laid {work.refills} parcels on shelves", md);
+        Assert.Contains("| helper refills | truck departures |", md);
         foreach (var p in report.purchases) Assert.Contains($"| {p.label} | {p.key} |", md);
         // The run went through the boot: the loading screen and the hub reported themselves once each.
         Assert.Contains("| app_loading_show | 1 |  |", md);
