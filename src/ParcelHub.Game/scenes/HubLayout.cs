@@ -934,8 +934,11 @@ public sealed record TruckBayLayout
     public int ShipmentId { get; init; } = 1;
     /// <summary>Parcels a trip takes.</summary>
     public int MaxShipments { get; init; } = 5;
-    /// <summary>Seconds from leaving to being back, ready for the next load.</summary>
-    public float CooldownTime { get; init; } = 30f;
+    /// <summary>
+    /// Seconds from leaving to being back, ready for the next load: at least the drive out plus the last
+    /// seconds the drive back starts in. Short enough that the truck is not what holds shipments back.
+    /// </summary>
+    public float CooldownTime { get; init; } = 15f;
     /// <summary>The gate in the left wall the truck drives through: its width (centred on the parked truck) and the shutter's height.</summary>
     public float GateWidth { get; init; } = 3.4f;
     public float GateHeight { get; init; } = 2.95f;
