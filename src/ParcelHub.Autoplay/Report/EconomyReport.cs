@@ -57,6 +57,12 @@ public sealed class EconomyReport
     /// <summary>The earnings per minute compared around a purchase: this many minutes before it and after it.</summary>
     public const double AroundMinutes = 3;
 
+    /// <summary>
+    /// Cash comes in lumps (a collected pile, a truck's five notes), so three minutes either side of a
+    /// purchase differ by a few percent with no cause; only a larger drop says the purchase cost earnings.
+    /// </summary>
+    public const double NoiseShare = 0.05;
+
     public readonly List<Sample> samples = new();
     public readonly List<Purchase> purchases = new();
     public readonly List<Minute> minutes = new();
@@ -156,8 +162,9 @@ public sealed class EconomyReport
     }
 
     /// <summary>
-    /// Purchases other than decorations after which less was earned a minute than before; a purchase
-    /// within a minute of the run's start or end has too short a window to tell and is left out.
+    /// Purchases other than decorations after which clearly less (beyond <see cref="NoiseShare"/>) was earned
+    /// a minute than before; a purchase within a minute of the run's start or end has too short a window to
+    /// tell and is left out.
     /// </summary>
     public List<Purchase> LoweringPurchases()
     {
@@ -168,7 +175,7 @@ public sealed class EconomyReport
         {
             if (p.kind is Kind.Decoration or Kind.Cosmetic || p.minutes - first < 1 || last - p.minutes < 1) continue;
             var (before, after) = RateAround(p.minutes);
-            if (before is double b && after is double a && a < b) lowered.Add(p);
+            if (before is double b && after is double a && a < b * (1 - NoiseShare)) lowered.Add(p);
         }
         return lowered;
     }

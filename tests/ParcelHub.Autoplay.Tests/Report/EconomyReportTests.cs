@@ -91,6 +91,17 @@ public sealed class EconomyReportTests
         Assert.Contains("bought out (every pad and every upgrade at its maximum) at 15:00", r.ToMarkdown("t"));
     }
 
+    [Theory]
+    [InlineData(97, false)] // a truck run more or less in three minutes
+    [InlineData(94, true)]
+    [InlineData(60, true)]
+    public void OnlyADropBeyondTheLumpsOfIncomeCountsAsLowering(double late, bool listed)
+    {
+        var r = Run(100, late);
+        r.purchases.Add(new EconomyReport.Purchase(10, "001Player Capacity", "你的运送量 4", 550, EconomyReport.Kind.Upgrade));
+        Assert.Equal(listed, r.LoweringPurchases().Count == 1);
+    }
+
     [Fact]
     public void CosmeticsAreListedButNeitherShortenAWaitNorCountAsLoweringTheEarnings()
     {
