@@ -18,13 +18,23 @@ public sealed class GameFixture : IDisposable
 
     /// <param name="prefsFile">A preferences file to start from, copied in as the save.</param>
     /// <param name="scene">The scene loaded in place of the hub.</param>
-    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null, string? scene = null)
+    /// <param name="tutorial">Start with the tutorial to play, as a fresh game does; otherwise its steps are done
+    /// (the hub open as after the first minutes), which is what tests of other features build on.</param>
+    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null, string? scene = null, bool tutorial = false)
     {
+        if (!tutorial && prefsFile == null) seed = TutorialDone + seed;
         this.scene = scene ?? GameScenes.Hub;
         DataDir = Path.Combine(Path.GetTempPath(), "parcelhub-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         if (prefsFile != null) File.Copy(prefsFile, PrefsPath);
         Start(loadHub, seed);
+    }
+
+    /// <summary>Marks every step of the shipped tutorial chain done.</summary>
+    public static void TutorialDone(PreferencesStore prefs)
+    {
+        foreach (var step in HubLayout.Default.Tutorial.Steps) prefs.SetInt(SaveKeys.TutorialDone(step.Id), 1);
+        prefs.SetInt(SaveKeys.TutorialStarted, 1);
     }
 
     public string PrefsPath => Path.Combine(DataDir, DataPaths.PrefsFileName);

@@ -187,6 +187,22 @@ public sealed class AutoPlayer : IDemoBot
             if (bin != null) return new BotTask(BotTask.Kind.Dump, bin, now);
         }
 
+        // A fresh game's tutorial comes first: walk where its arrow points, or do what its banner says.
+        var step = floor.CurrentStep;
+        if (step != null)
+        {
+            // But a pad being paid for is finished first: the next instruction can wait that long.
+            foreach (var p in floor.pads)
+                if (p.ForSale && p.Remaining <= Money && BotFloor.Contains(p.area, Position, 0f))
+                    return new BotTask(BotTask.Kind.Buy, p.area, now) { pad = p };
+            if (!step.isUITutorial && step.sceneObject.GetComponent<BoxCollider>() is { } marker)
+                return new BotTask(BotTask.Kind.Tutorial, marker, now) { step = step };
+            var first = CheapestUpgrade();
+            var upgradeZone = Nearest(floor.upgradeZones, now);
+            if (step.isUITutorial && first != null && upgradeZone != null)
+                return new BotTask(BotTask.Kind.Upgrade, upgradeZone, now) { upgrade = first, step = step };
+        }
+
         var shelf = NeediestShelf(now);
         if (parcels > 0 && shelf != null) return new BotTask(BotTask.Kind.Refill, shelf.refill!, now) { station = shelf };
 
@@ -310,6 +326,15 @@ public sealed class AutoPlayer : IDemoBot
             float rank = Worth(u.row.upgradeType) / price;
             if (best == null || rank > bestRank) { best = u; bestRank = rank; }
         }
+        return best;
+    }
+
+    /// <summary>The cheapest upgrade level the player can pay for now (what the tutorial asks for), or null.</summary>
+    BotFloor.Upgrade? CheapestUpgrade()
+    {
+        BotFloor.Upgrade? best = null;
+        foreach (var u in floor.upgrades)
+            if (!u.IsMaxed && u.Price <= Money && (best == null || u.Price < best.Price)) best = u;
         return best;
     }
 
@@ -525,6 +550,18 @@ public sealed class AutoPlayer : IDemoBot
                     return false;
                 }
                 return true;
+            }
+            case BotTask.Kind.Tutorial:
+            {
+                var step = t.step!;
+                if (step.IsAlive() && step.isTutorialDone == 0) return true;
+                if (t.doneAt < 0)
+                {
+                    t.doneAt = now;
+                    Log.Info($"autoplay: tutorial step {step.tutorialID} done at {now / 60:F1} min");
+                }
+                // A moment to read the next instruction, as a person would; in a pickup zone that fills the hands.
+                return now - t.doneAt < 1.0;
             }
             case BotTask.Kind.Serve:
             {

@@ -63,6 +63,8 @@ internal sealed class BotFloor
     /// <summary>The panel the upgrade zone opens; its rows' buttons are clicked where they show.</summary>
     public SceneObject? upgradePanel;
     public UIScrollView? upgradeList;
+    /// <summary>The tutorial's steps still in the scene (done ones remove themselves).</summary>
+    public readonly List<TutorialLogic> steps = new();
     /// <summary>Helpers at work (nothing for their upgrades to act on without them).</summary>
     public int helpers;
     /// <summary>The delivery helpers on the floor, hired or not: a person sees where a helper carries its stack.</summary>
@@ -96,6 +98,8 @@ internal sealed class BotFloor
         helpers = host.FindAllWithTag(Tags.Helper).Count;
         deliveryHelpers.Clear();
         deliveryHelpers.AddRange(host.FindAll<HelperLogic>());
+        steps.Clear();
+        steps.AddRange(host.FindAll<TutorialLogic>(true));
     }
 
     /// <summary>Parcels helpers are bringing to <paramref name="s"/> now: stacks filled and on their way to it, or being laid there.</summary>
@@ -105,6 +109,17 @@ internal sealed class BotFloor
         foreach (var h in deliveryHelpers)
             if (h.isActiveAndEnabled && h.filled && ReferenceEquals(h.assignedStation, s.station)) n += h.carriedObjs.Count;
         return n;
+    }
+
+    /// <summary>The step the tutorial shows now (a person sees its banner and arrow), or null.</summary>
+    public TutorialLogic? CurrentStep
+    {
+        get
+        {
+            foreach (var t in steps)
+                if (t.IsAlive() && t.isTutorialDone == 0 && t.sceneObject.ActiveInHierarchy) return t;
+            return null;
+        }
     }
 
     /// <summary>The name on a pad's sign, read off the floor like a person reads it.</summary>

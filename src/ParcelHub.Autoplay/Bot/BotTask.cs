@@ -6,7 +6,7 @@ namespace ParcelHub.Autoplay;
 /// <summary>One job of the autoplay bot: a zone to walk to and a reason to stand in it.</summary>
 internal sealed class BotTask
 {
-    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Idle }
+    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Idle, Tutorial }
 
     public readonly Kind kind;
     public readonly BoxCollider area;
@@ -17,6 +17,9 @@ internal sealed class BotTask
     public BotFloor.Pad? pad;
     public ShipmentLogic? truck;
     public BotFloor.Upgrade? upgrade;
+    public TutorialLogic? step;
+    /// <summary>Game time the task's tutorial step was seen done; negative before.</summary>
+    public double doneAt = -1;
     /// <summary>The row's level when its buy button was last clicked; -1 before any click.</summary>
     public int clickedAtLevel = -1;
     public double clickedAt;
@@ -37,7 +40,7 @@ internal sealed class BotTask
 
     public override string ToString()
     {
-        string where = pad?.Key ?? upgrade?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
+        string where = step?.tutorialID ?? pad?.Key ?? upgrade?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
         return $"{kind} {where}";
     }
 }

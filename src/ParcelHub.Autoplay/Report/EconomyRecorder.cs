@@ -19,6 +19,8 @@ public sealed class EconomyRecorder
     // Store items seen not bought: one of them turning bought is a cosmetic bought this run.
     readonly HashSet<StoreItems> notBought = new();
     StoreControl? store;
+    // Tutorial steps seen open: one done is a step of this run (steps remove themselves a second later).
+    readonly List<TutorialLogic> openSteps = new();
     SceneObject? player;
     double nextSample, nextScan, nextCheck;
     int minute;
@@ -77,6 +79,8 @@ public sealed class EconomyRecorder
                             if (item.itemCost > 0 && !StoreControl.IsPurchased(item)) notBought.Add(item);
             }
             ScanStaff(host);
+            foreach (var t in floor.steps)
+                if (t.isTutorialDone == 0 && !openSteps.Contains(t)) openSteps.Add(t);
             nextScan = now + 2.0;
         }
         if (now >= nextCheck)
@@ -104,6 +108,15 @@ public sealed class EconomyRecorder
                 if (StoreControl.IsPurchased(item))
                     Report.purchases.Add(new EconomyReport.Purchase(now / 60, item.Prefix, item.itemName, item.itemCost, EconomyReport.Kind.Cosmetic, settles: false));
             notBought.RemoveWhere(StoreControl.IsPurchased);
+            for (int i = openSteps.Count - 1; i >= 0; i--)
+            {
+                var t = openSteps[i];
+                if (t.isTutorialDone == 0 && t.IsAlive()) continue;
+                openSteps.RemoveAt(i);
+                if (t.isTutorialDone != 1) continue;
+                Report.tutorial.Add(new EconomyReport.TutorialStep(now / 60, t.tutorialID, t.tutorialText));
+                if (t.nextTutorial == null) Report.tutorialDoneAt = now / 60;
+            }
             if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
                 Report.boughtOutAt = now / 60;
             CheckAwards(host, now);

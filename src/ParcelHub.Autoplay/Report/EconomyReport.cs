@@ -54,6 +54,9 @@ public sealed class EconomyReport
         public bool Any => hires.Count > 0 || trips > 0 || refills > 0;
     }
 
+    /// <summary>A tutorial step done at a game time.</summary>
+    public readonly record struct TutorialStep(double minutes, string id, string text);
+
     /// <summary>The earnings per minute compared around a purchase: this many minutes before it and after it.</summary>
     public const double AroundMinutes = 3;
 
@@ -80,6 +83,10 @@ public sealed class EconomyReport
     public int daysContinued;
     /// <summary>What helpers, porters and trucks did.</summary>
     public readonly WorkTally work = new();
+    /// <summary>The tutorial's steps in the order they were done.</summary>
+    public readonly List<TutorialStep> tutorial = new();
+    /// <summary>Game minutes when the tutorial's last step was done; null while it runs (or when the run had none).</summary>
+    public double? tutorialDoneAt;
     /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
     public double? boughtOutAt;
 
@@ -207,6 +214,8 @@ public sealed class EconomyReport
         {
             sb.AppendLine("- nothing was bought");
         }
+        if (tutorialDoneAt is double t) sb.AppendLine(c, $"- tutorial finished at {Clock(t)} ({tutorial.Count} steps)");
+        else if (tutorial.Count > 0) sb.AppendLine(c, $"- tutorial not finished: {tutorial.Count} steps done, the last at {Clock(tutorial[^1].minutes)}");
         if (minutes.Count > 0)
         {
             sb.Append("- cash earned per minute, by ten-minute stretch:");
@@ -229,6 +238,12 @@ public sealed class EconomyReport
             sb.AppendLine(c, $"- trucks: {work.trips} departures taking {work.truckParcels} parcels ({work.porterParcels} loaded by porters), paying {work.truckPaid:F0} onto their piles{share}");
         }
 
+        if (tutorial.Count > 0)
+        {
+            sb.AppendLine().AppendLine("## Tutorial").AppendLine();
+            sb.AppendLine("| game time | step | instruction |").AppendLine("|---|---|---|");
+            foreach (var step in tutorial) sb.AppendLine(c, $"| {Clock(step.minutes)} | {step.id} | {step.text} |");
+        }
         sb.AppendLine().AppendLine("## Purchases").AppendLine();
         string piles = samples.Exists(x => x.onPiles > 0) ? " (the cash picked up and the cash left on the piles)" : "";
         sb.AppendLine(c, $"Earnings per minute{piles} over the {AroundMinutes:F0} minutes before and after each purchase.");

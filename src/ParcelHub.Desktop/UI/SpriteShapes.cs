@@ -35,6 +35,7 @@ public static class SpriteShapes
     };
 
     public static bool IsKnown(string sprite) => sprite is "" or "panel" or "circle" or "ring" or "arrow" or "icon_cash" or "icon_gem"
+        or "arrow_0" or "arrow_45" or "arrow_90" or "arrow_135" or "arrow_180" or "arrow_225" or "arrow_270" or "arrow_315"
         or "icon_pause" or "icon_trophy" or "icon_shop" or "icon_gear" or "icon_close" or "icon_star"
         or "icon_distance" or "icon_size" or "icon_speed" or "icon_ball" or "icon_next" or "icon_video"
         or "icon_parcel" or "icon_send" or "icon_counter" or "icon_clerk" or "icon_plant" or "icon_shelf" or "icon_department"
@@ -50,7 +51,7 @@ public static class SpriteShapes
     };
 
     /// <summary>Whether <paramref name="sprite"/> is an icon (drawn inside a square, with its own outline) rather than a panel or a circle.</summary>
-    public static bool IsIcon(string sprite) => sprite.StartsWith("icon_", StringComparison.Ordinal) || sprite == "arrow";
+    public static bool IsIcon(string sprite) => sprite.StartsWith("icon_", StringComparison.Ordinal) || sprite.StartsWith("arrow", StringComparison.Ordinal);
 
     /// <summary>
     /// Draws <paramref name="sprite"/> filling <paramref name="r"/> (target units, y down);
@@ -65,6 +66,15 @@ public static class SpriteShapes
             case "circle": Ellipse(r, tint, pixels); break;
             case "ring": Ring(r, tint, pixels); break;
             case "arrow": Arrow(Square(r, pixels), tint); break;
+            // The arrow turned clockwise in steps of 45 degrees (the tutorial's pointer at the screen's edge).
+            case "arrow_0": TurnedArrow(Square(r, pixels), tint, 0); break;
+            case "arrow_45": TurnedArrow(Square(r, pixels), tint, 45); break;
+            case "arrow_90": TurnedArrow(Square(r, pixels), tint, 90); break;
+            case "arrow_135": TurnedArrow(Square(r, pixels), tint, 135); break;
+            case "arrow_180": TurnedArrow(Square(r, pixels), tint, 180); break;
+            case "arrow_225": TurnedArrow(Square(r, pixels), tint, 225); break;
+            case "arrow_270": TurnedArrow(Square(r, pixels), tint, 270); break;
+            case "arrow_315": TurnedArrow(Square(r, pixels), tint, 315); break;
             case "icon_cash": Cash(Square(r, pixels), tint); break;
             case "icon_gem": Gem(Square(r, pixels), tint); break;
             case "icon_pause": Pause(Square(r, pixels), tint); break;
@@ -504,6 +514,19 @@ public static class SpriteShapes
     {
         Tri(b.P(0.5f, 0.08f), b.P(0.90f, 0.50f), b.P(0.10f, 0.50f), t);
         Raylib.DrawRectangleRec(b.R(0.35f, 0.48f, 0.65f, 0.92f), t);
+    }
+
+    /// <summary>The arrow's shape turned <paramref name="degrees"/> clockwise about the box's middle.</summary>
+    static void TurnedArrow(Box b, RColor t, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
+        Vector2 P(float u, float v)
+        {
+            float x = u - 0.5f, y = v - 0.5f;
+            return b.P(0.5f + x * c - y * s, 0.5f + x * s + y * c);
+        }
+        Tri(P(0.5f, 0.08f), P(0.90f, 0.50f), P(0.10f, 0.50f), t);
+        Quad(P(0.35f, 0.48f), P(0.65f, 0.48f), P(0.65f, 0.92f), P(0.35f, 0.92f), t);
     }
 
     // ---------- the bouncing-ball mode's icons ----------

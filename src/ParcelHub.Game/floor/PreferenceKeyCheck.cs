@@ -3,7 +3,7 @@ using ParcelHub.Engine;
 namespace ParcelHub.Game;
 
 /// <summary>
-/// Test builds only: logs every save-key prefix that two stations, pads, pickup zones or unlockers
+/// Test builds only: logs every save-key prefix that two stations, pads, pickup zones, unlockers or tutorial steps and markers
 /// share, since they would overwrite each other's progress.
 /// </summary>
 public sealed class PreferenceKeyCheck : Component
@@ -27,6 +27,9 @@ public sealed class PreferenceKeyCheck : Component
         foreach (var z in host.FindAll<PurchaseZone>(true)) keys.Add((SaveKeys.PadId(z.objectID, z.objectIndex), "pad " + z.sceneObject.name));
         foreach (var c in host.FindAll<CollectibleZone>(true)) keys.Add((SaveKeys.SpawnedCollectibles(c.zoneID), "pickup " + c.sceneObject.name));
         foreach (var u in host.FindAll<Unlocker>(true)) keys.Add((SaveKeys.UnlockItem(u.unlockName), "unlocker " + u.sceneObject.name));
+        // Steps and one-time markers share the "tutorialDone" prefix: their ids must differ.
+        foreach (var t in host.FindAll<TutorialLogic>(true)) keys.Add((SaveKeys.TutorialDone(t.tutorialID), "tutorial step " + t.sceneObject.name));
+        foreach (var m in host.FindAll<TutorialArcadeIdle>(true)) keys.Add((SaveKeys.TutorialDone(m.index), "tutorial marker " + m.sceneObject.name));
         return keys;
     }
 

@@ -106,6 +106,17 @@ public static class SaveKeys
     public static string AchievementShown(string header, string subtext, int achievementID)
         => header + subtext + achievementID.ToString(CultureInfo.InvariantCulture);
 
+    // ---- the tutorial ----
+
+    /// <summary>A tutorial step's or marker's done flag: "tutorialDone" + id (steps and markers keep apart by their ids' prefixes).</summary>
+    public static string TutorialDone(string id) => "tutorialDone" + id;
+    /// <summary>A tutorial step's current flag: "tutorialDoneAtStep" + id.</summary>
+    public static string TutorialDoneAtStep(string id) => "tutorialDoneAtStep" + id;
+    /// <summary>1 once the step that allows interstitial ads is done.</summary>
+    public const string ShowPlaque = "showPlaque";
+    /// <summary>1 once a fresh game has begun the tutorial: a save with progress but without it played before the tutorial existed.</summary>
+    public const string TutorialStarted = "tutorialStarted";
+
     // ---- keys of the bouncing-ball mode (K = its increment id) ----
 
     public static string LevelDist(string incrementId) => "levelDist" + incrementId;

@@ -30,6 +30,8 @@ public sealed record HubLayout : ISceneLayout
     public StoreLayout Store { get; init; } = StoreLayout.Default;
     /// <summary>The cars on the street's two lanes.</summary>
     public required TrafficLayout Traffic { get; init; }
+    /// <summary>The guided first minutes: the tutorial chain, what it keeps closed and how it points.</summary>
+    public required TutorialLayout Tutorial { get; init; }
 
     int ISceneLayout.MoneyIconPrewarm => Items.MoneyIconPrewarm;
     int ISceneLayout.GainPopPrewarm => Items.GainPopPrewarm;
@@ -84,6 +86,7 @@ public sealed record HubLayout : ISceneLayout
         Upgrades = UpgradesLayout(),
         Progression = ProgressionLayout(),
         Traffic = new TrafficLayout(),
+        Tutorial = TutorialChain(),
     };
 
     /// <summary>The buildings, trees and hedges around the hub: boxes and spheres in a few shared colours, casting no shadows.</summary>
@@ -241,6 +244,40 @@ public sealed record HubLayout : ISceneLayout
             new(25, 83f), new(30, 89f), new(35, 93f), new(40, 96f), new(45, 98.2f), new(50, 99.6f),
         },
         Burst = new LevelBurstLayout(),
+    };
+
+    // The tutorial, step by step: id, instruction, and the object (a path under the first office's
+    // floor) whose place the marker takes. Step ids start "step_" and marker ids "marker_": both are
+    // saved under "tutorialDone" + id, so the prefixes keep them apart.
+    static TutorialLayout TutorialChain() => new()
+    {
+        PlaqueStepId = "step_deliver_box",
+        Steps = new TutorialStepLayout[]
+        {
+            new("step_pickup", "去「取件」区拿起包裹", "PickupZone Delivery") { MarkerSize = new Vector2(7.6f, 2.4f) },
+            new("step_deliver_box", "把包裹放到柜台的货架上", "Counter1_Delivery/RefillZone"),
+            new("step_collect_cash", "顾客付了钱，去收钱", "Counter1_Delivery/CashPile/MoneyZone")
+            {
+                MarkerSize = new Vector2(1.6f, 1.4f), Unlocks = new[] { "Purchases/Pad Plants1" },
+            },
+            new("step_first_pad", "站到地块上，买下绿植", "Purchases/Pad Plants1") { ShowCamera = true, Unlocks = new[] { "UpgradeZone" } },
+            new("step_upgrade_zone", "走进蓝色的「升级」区", "UpgradeZone") { ShowCamera = true, MarkerSize = new Vector2(3f, 3f) },
+            new("step_upgrade_buy", "点一个按钮，买一项升级", "UpgradeZone")
+            {
+                Interface = true,
+                // Then the hub opens up: every other pad shows, and the counters' gates open.
+                Unlocks = new[]
+                {
+                    "Purchases/Pad Shelf1", "Purchases/Pad Plants2", "Purchases/Pad NewDepartment", "Purchases/Pad Shelf2",
+                    "Purchases/Pad Plants3", "Purchases/Pad Shelf3", "Purchases/Pad Shelf4",
+                },
+                Locks = new[] { "Counter2_Delivery/PurchasePad", "Counter3_Shipment/PurchasePad" },
+            },
+        },
+        Markers = new[]
+        {
+            new TutorialHintLayout("marker_wait_counter2", "Counter2_Delivery/Unlockables/WaitZone", "站在这里接待顾客"),
+        },
     };
 
     // Rows: id, header, bonus, icon, maximum level, bonus per level, then the price of each level from
@@ -997,3 +1034,51 @@ public sealed record TrafficLayout
     /// <summary>Copies of each car look made before play starts.</summary>
     public int PrewarmPerLook { get; init; } = 2;
 }
+/// <summary>The guided first minutes: the chain of steps, the one-time markers, and the look of the guidance.</summary>
+public sealed record TutorialLayout
+{
+    /// <summary>The chain, first step first; each step becomes current when the one before is done.</summary>
+    public required IReadOnlyList<TutorialStepLayout> Steps { get; init; }
+    /// <summary>One-time hints that hide for good once walked into.</summary>
+    public required IReadOnlyList<TutorialHintLayout> Markers { get; init; }
+    /// <summary>The step whose completion allows interstitial ads.</summary>
+    public required string PlaqueStepId { get; init; }
+    /// <summary>Height of the bouncing arrow's lowest point over a marker, and how far it bounces.</summary>
+    public float ArrowHeight { get; init; } = 1.7f;
+    public float ArrowBounce { get; init; } = 0.4f;
+    /// <summary>Side of the pulsing ring on the floor (a marker's footprint decides it when larger).</summary>
+    public float RingSize { get; init; } = 2.2f;
+    /// <summary>Seconds a player stands idle, once the chain is done, before the arrow shows the next affordable pad.</summary>
+    public float IdleHintSeconds { get; init; } = 10f;
+    /// <summary>The banner at the top of the screen (reference canvas units).</summary>
+    public Vector2 BannerSize { get; init; } = new(820, 112);
+    public float BannerTop { get; init; } = -150f;
+    public float BannerTextSize { get; init; } = 46f;
+    /// <summary>The arrow at the screen's edge: its size, and its distance in from the edge (at 1080 lines).</summary>
+    public float EdgeArrowSize { get; init; } = 120f;
+    public float EdgeMargin { get; init; } = 90f;
+    /// <summary>The blocker over a gate kept closed: its footprint (a little over the pad) and what its sign says.</summary>
+    public Vector2 BlockerSize { get; init; } = new(2.9f, 2.9f);
+    public string BlockerText { get; init; } = "稍后开放";
+}
+
+/// <summary>One step of the chain: its id (saved), the instruction, and the object (path under the floor) it marks.</summary>
+public sealed record TutorialStepLayout(string Id, string Text, string Target)
+{
+    /// <summary>Footprint of the area that completes the step when walked into.</summary>
+    public Vector2 MarkerSize { get; init; } = new(2.2f, 2.2f);
+    /// <summary>Completed by a button (each upgrade row's buy button) rather than by walking in.</summary>
+    public bool Interface { get; init; }
+    /// <summary>Swing the camera over to the step when it becomes current: wait, hold and return in real seconds.</summary>
+    public bool ShowCamera { get; init; }
+    public float DelayTime { get; init; } = 0.3f;
+    public float DisplayTime { get; init; } = 2.2f;
+    public float ReturnTime { get; init; } = 1.5f;
+    /// <summary>Objects (paths under the floor) hidden until this step is done.</summary>
+    public IReadOnlyList<string> Unlocks { get; init; } = Array.Empty<string>();
+    /// <summary>Objects (paths under the floor) closed by a blocker until this step is done.</summary>
+    public IReadOnlyList<string> Locks { get; init; } = Array.Empty<string>();
+}
+
+/// <summary>A one-time hint: its id (saved), the object (path under the floor) it stands over, and what it says.</summary>
+public sealed record TutorialHintLayout(string Id, string Target, string Text);

@@ -58,6 +58,7 @@ public static class HubScene
         ExitPanelBuilder.Build(hub);
         EffectsBuilder.Build(hub);
         TipBuilder.Build(hub);
+        TutorialBuilder.Build(hub);
 
         FrameBuilder.ConfigureControllers(hub);
         hub.Finish();

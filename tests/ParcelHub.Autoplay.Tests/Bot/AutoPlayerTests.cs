@@ -53,6 +53,35 @@ public sealed class AutoPlayerTests
         Assert.Equal(hands == "gamepad", padPushed);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(42)]
+    public void InAFreshGameFollowsTheTutorialToItsEndWithinFiveMinutesAndBuysInTheFirst(int seed)
+    {
+        using var f = new GameFixture(tutorial: true);
+        Rng.SetShared(new Rng(seed));
+        f.Run.Step(2);
+        var bot = new AutoPlayer();
+        f.Run.Input = bot;
+        var steps = f.Host.FindAll<TutorialLogic>(true);
+        var done = new List<string>();
+        var pads = f.Host.FindAll<PurchaseZone>(true);
+        var rows = f.Host.FindAll<UpgradeContainer>(true);
+        double firstPurchase = -1;
+        for (int i = 0; i < 5 * 3600 && done.Count < steps.Count; i++)
+        {
+            f.Run.Step();
+            foreach (var s in steps)
+                if (s.isTutorialDone == 1 && !done.Contains(s.tutorialID)) done.Add(s.tutorialID);
+            if (firstPurchase < 0 && (pads.Exists(p => p.isPurchased != 0) || rows.Exists(r => r.upgradeLevel > 1)))
+                firstPurchase = f.Host.Clock.GameSeconds;
+        }
+        // Every step, in the chain's order, and the first purchase within the minute.
+        Assert.Equal(HubLayout.Default.Tutorial.Steps.Select(s => s.Id), done);
+        Assert.InRange(firstPurchase, 0, 60);
+    }
+
     [Fact]
     public void HandingBackLetsGoOfTheStickStopsPlayingAndTakesTheBannerDown()
     {

@@ -1,0 +1,291 @@
+using System.Numerics;
+using ParcelHub.Engine;
+using ParcelHub.Engine.Storage;
+using ParcelHub.Game.Tests.floor;
+
+namespace ParcelHub.Game.Tests.progression;
+
+[Collection("Game")]
+public class TutorialTests
+{
+    static readonly IReadOnlyList<TutorialStepLayout> Chain = HubLayout.Default.Tutorial.Steps;
+
+    static TutorialLogic? Step(GameFixture f, string id) =>
+        f.Host.FindAll<TutorialLogic>(true).SingleOrDefault(t => t.tutorialID == id && t.IsAlive());
+
+    static List<string> Shown(GameFixture f) =>
+        f.Host.FindAll<TutorialLogic>(true).Where(t => t.IsAlive() && t.isTutorialDone == 0 && t.sceneObject.ActiveInHierarchy).Select(t => t.tutorialID).ToList();
+
+    static SceneObject PadRoot(GameFixture f, string key) =>
+        f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID + z.objectIndex == key).sceneObject;
+
+    static int Stored(GameFixture f, string key) => f.Host.Prefs!.GetInt(key, -1);
+
+    /// <summary>Walks the player (still) into the step's marker and lets the physics see it.</summary>
+    static void WalkInto(GameFixture f, TutorialLogic step)
+    {
+        var player = f.Player().sceneObject;
+        player.transform.Position = new Vector3(step.transform.Position.X, player.transform.Position.Y, step.transform.Position.Z);
+        if (player.GetComponent<PhysicsBody>() is { } body) body.velocity = Vector3.Zero;
+        f.Run.Step(3);
+    }
+
+    /// <summary>Starts play (the first touch) so camera swings may run.</summary>
+    static void StartPlay(GameFixture f) => f.Find<GameControl>().isGameStarted = true;
+
+    [Fact]
+    public void AFreshGameShowsOnlyTheFirstStepAndWalkingInMovesTheChainOn()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        Assert.Equal(new[] { "step_pickup" }, Shown(f));
+        // Later areas are closed: the first pad, the upgrade zone and the other pads are hidden, the gates fenced.
+        Assert.False(PadRoot(f, "Plants1").ActiveSelf);
+        Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
+        var blockers = f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker").ToList();
+        Assert.Equal(2, blockers.Count);
+        Assert.All(blockers, b => Assert.True(b.sceneObject.ActiveInHierarchy));
+
+        var first = Step(f, "step_pickup")!;
+        WalkInto(f, first);
+        Assert.Equal(1, first.isTutorialDone);
+        Assert.Equal(1, Stored(f, SaveKeys.TutorialDone("step_pickup")));
+        Assert.Equal(0, Stored(f, SaveKeys.TutorialDoneAtStep("step_pickup")));
+        Assert.Contains("step_deliver_box", Shown(f));
+        Assert.Equal(1, Step(f, "step_deliver_box")!.atStep);
+        // A second later the done step is gone.
+        f.Run.StepSeconds(1.1);
+        Assert.Null(Step(f, "step_pickup"));
+        Assert.Equal(new[] { "step_deliver_box" }, Shown(f));
+
+        // The cash step reveals the first pad.
+        WalkInto(f, Step(f, "step_deliver_box")!);
+        Assert.False(PadRoot(f, "Plants1").ActiveSelf);
+        WalkInto(f, Step(f, "step_collect_cash")!);
+        Assert.True(PadRoot(f, "Plants1").ActiveInHierarchy);
+        Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
+    }
+
+    [Fact]
+    public void ShowPlaqueIsWrittenOnlyOnceTheBoxIsDelivered()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        Assert.Equal("step_deliver_box", Step(f, "step_pickup")!.thirdTutorId);
+        WalkInto(f, Step(f, "step_pickup")!);
+        Assert.False(f.Host.Prefs!.HasKey(SaveKeys.ShowPlaque));
+        WalkInto(f, Step(f, "step_deliver_box")!);
+        Assert.Equal(1, Stored(f, SaveKeys.ShowPlaque));
+    }
+
+    [Fact]
+    public void ARestartMidChainResumesAtTheFirstUnfinishedStepWithEarlierRevealsShown()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        foreach (var id in new[] { "step_pickup", "step_deliver_box", "step_collect_cash" }) WalkInto(f, Step(f, id)!);
+        f.Restart();
+        f.Run.Step(2);
+        Assert.Null(Step(f, "step_pickup"));
+        Assert.Null(Step(f, "step_collect_cash"));
+        Assert.True(PadRoot(f, "Plants1").ActiveInHierarchy);
+        // The move to the fourth step lived in memory only: the failsafe shows it about a second after start.
+        f.Run.StepSeconds(1.1);
+        Assert.Equal(new[] { "step_first_pad" }, Shown(f));
+        Assert.Equal(1, Step(f, "step_first_pad")!.atStep);
+    }
+
+    [Fact]
+    public void TheCameraSwingLocksMovementForItsDelayAndHoldThenReleasesIt()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        StartPlay(f);
+        foreach (var id in new[] { "step_pickup", "step_deliver_box" }) WalkInto(f, Step(f, id)!);
+        var pad = Step(f, "step_first_pad")!;
+        Assert.True(pad.showCamera);
+        WalkInto(f, Step(f, "step_collect_cash")!);
+        var joystick = f.Player().sceneObject.GetComponent<JoystickControl>()!;
+        Assert.False(pad.showCamera);
+        Assert.False(joystick.canMove);
+        Assert.Equal(1, Stored(f, SaveKeys.TutorialDoneAtStep("step_first_pad")));
+        var cam = f.Find<CameraFollower>();
+        f.Run.StepSeconds(pad.delayTime + 0.1);
+        Assert.Same(pad.transform, cam.target);
+        Assert.False(joystick.canMove);
+        f.Run.StepSeconds(pad.displayTime);
+        Assert.True(joystick.canMove);
+        Assert.NotSame(pad.transform, cam.target);
+    }
+
+    [Fact]
+    public void AStepRemovedMidSwingDoesNotLeaveThePlayerLocked()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        StartPlay(f);
+        foreach (var id in new[] { "step_pickup", "step_deliver_box" }) WalkInto(f, Step(f, id)!);
+        // Standing on the pad already: it completes as it appears, swing and all.
+        var pad = Step(f, "step_first_pad")!;
+        f.Player().transform.Position = pad.transform.Position;
+        pad.delayTime = 5f;
+        WalkInto(f, Step(f, "step_collect_cash")!);
+        pad.CompleteTutorial();
+        f.Run.StepSeconds(1.2);
+        Assert.False(pad.IsAlive());
+        Assert.True(f.Player().sceneObject.GetComponent<JoystickControl>()!.canMove);
+    }
+
+    [Fact]
+    public void TheInterfaceStepIsCompletedByItsButtonAndTheLastStepLogsTheEndOnce()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        var settings = f.Find<SettingsControl>();
+        settings.debugEnabled = true;
+        foreach (var id in new[] { "step_pickup", "step_deliver_box", "step_collect_cash", "step_first_pad", "step_upgrade_zone" })
+            Step(f, id)!.CompleteTutorial();
+        f.Run.Step(2);
+        var ui = Step(f, "step_upgrade_buy")!;
+        Assert.True(ui.isUITutorial);
+        Assert.Equal(new[] { "step_upgrade_buy" }, Shown(f));
+        Assert.Equal(ui.tutorialText, ui.tutorialTextTM!.text);
+        // Walking over its marker does nothing: it has no trigger.
+        Assert.Null(ui.sceneObject.GetComponent<BoxCollider>());
+        var upgrades = f.Find<UIControl>();
+        upgrades.OpenPanel(upgrades.upgradePanel);
+        f.Run.StepSeconds(0.5);
+        var row = f.Host.FindAll<UpgradeContainer>(true).Where(r => r.buyButton is { interactable: true }).OrderBy(r => r.priceMods.Evaluate(r.upgradeLevel)).First();
+        row.buyButton!.Click();
+        row.buyButton.Click();
+        f.Run.Step(2);
+        Assert.Equal(1, ui.isTutorialDone);
+        Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
+        string log = f.Find<DebugControl>().logText?.text ?? "";
+        Assert.Equal(1, log.Split("Tutorial Event : FTUE Completed").Length - 1);
+        Assert.Contains("Tutorial Event : Tutorial Entered = step_upgrade_buy", log);
+    }
+
+    public static TheoryData<string, int[], int[]> BrokenChains => new()
+    {
+        // name, saved "tutorialDone" per step, saved "tutorialDoneAtStep" per step (-1: absent)
+        { "none current", new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0 } },
+        { "two current", new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 1, 1, 0, 0 } },
+        { "a later step current, the first done", new[] { 1, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1, 0 } },
+        { "keys missing after a done step", new[] { 1, 1, 0, 0, 0, 0 }, new[] { -1, -1, -1, -1, -1, -1 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChains))]
+    public void TheFailsafeMakesTheFirstUnfinishedStepTheOnlyCurrentOne(string name, int[] done, int[] atStep)
+    {
+        void Seed(PreferencesStore p)
+        {
+            p.SetInt(SaveKeys.TutorialStarted, 1);
+            for (int i = 0; i < Chain.Count; i++)
+            {
+                if (done[i] >= 0) p.SetInt(SaveKeys.TutorialDone(Chain[i].Id), done[i]);
+                if (atStep[i] >= 0) p.SetInt(SaveKeys.TutorialDoneAtStep(Chain[i].Id), atStep[i]);
+            }
+        }
+        using var f = new GameFixture(seed: Seed, tutorial: true);
+        f.Run.StepSeconds(1.2);
+        int firstOpen = Array.IndexOf(done, 0);
+        Assert.True(Shown(f).SequenceEqual(new[] { Chain[firstOpen].Id }), name + ": " + string.Join(", ", Shown(f)));
+        Assert.Equal(1, Step(f, Chain[firstOpen].Id)!.atStep);
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheTutorialIsNotThrownIntoIt()
+    {
+        string save = Path.Combine(AppContext.BaseDirectory, "frame", "saves", "prefs-first-office.json");
+        using var f = new GameFixture(prefsFile: save);
+        f.Run.StepSeconds(1.5);
+        Assert.Empty(Shown(f));
+        Assert.True(PadRoot(f, "Plants1").ActiveInHierarchy);
+        Assert.True(PadRoot(f, "Shelf2").ActiveInHierarchy);
+        Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
+        Assert.Null(f.Find<TutorialGuide>().Current);
+        // And the next start stays out too.
+        f.Restart();
+        f.Run.StepSeconds(1.5);
+        Assert.Empty(Shown(f));
+    }
+
+    [Fact]
+    public void OutsideTheTutorialLevelsTheGuideHides()
+    {
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.CurrentLevelNumber, 5), tutorial: true);
+        f.Find<SettingsControl>().debugEnabled = true;
+        f.Run.Step(3);
+        Assert.False(f.Find<TutorialGuide>().sceneObject.ActiveSelf);
+        Assert.All(f.Host.FindAll<TutorialChecker>(true), c => Assert.False(c.checkTutorial));
+    }
+
+    [Fact]
+    public void AOneTimeMarkerHidesForGoodOnceWalkedInto()
+    {
+        using var f = new GameFixture(seed: p => { p.SetInt(SaveKeys.StationPurchased("Counter2_Delivery"), 2); p.SetFloat(SaveKeys.StationInvested("Counter2_Delivery"), 300); });
+        f.Run.Step(3);
+        var marker = f.Find<TutorialArcadeIdle>();
+        Assert.StartsWith("marker_", marker.index, StringComparison.Ordinal);
+        Assert.True(marker.sceneObject.Parent!.ActiveInHierarchy);
+        var player = f.Player().sceneObject;
+        player.transform.Position = marker.transform.Position;
+        f.Run.Step(3);
+        Assert.False(marker.sceneObject.Parent!.ActiveSelf);
+        Assert.Equal(1, Stored(f, SaveKeys.TutorialDone(marker.index)));
+        f.Restart();
+        f.Run.Step(3);
+        Assert.False(f.Find<TutorialArcadeIdle>().sceneObject.Parent!.ActiveSelf);
+    }
+
+    [Fact]
+    public void StepAndMarkerIdsCannotShareAKeyAndTheKeyCheckCatchesADuplicate()
+    {
+        var t = HubLayout.Default.Tutorial;
+        Assert.All(t.Steps, s => Assert.StartsWith("step_", s.Id, StringComparison.Ordinal));
+        Assert.All(t.Markers, m => Assert.StartsWith("marker_", m.Id, StringComparison.Ordinal));
+        Assert.Contains(t.Steps, s => s.Id == t.PlaqueStepId);
+
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(2);
+        var keys = PreferenceKeyCheck.CollectKeys(f.Host);
+        Assert.Contains(keys, k => k.key == SaveKeys.TutorialDone("step_pickup"));
+        Assert.Contains(keys, k => k.key == SaveKeys.TutorialDone("marker_wait_counter2"));
+        Assert.Empty(PreferenceKeyCheck.FindDuplicates(keys));
+        // A marker given a step's id would overwrite its progress: the check names both.
+        f.Find<TutorialArcadeIdle>().index = "step_pickup";
+        var dup = PreferenceKeyCheck.FindDuplicates(PreferenceKeyCheck.CollectKeys(f.Host));
+        Assert.Single(dup);
+        Assert.Contains("tutorial marker", dup[0], StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0f, -1f, "arrow_0")]
+    [InlineData(1f, 0f, "arrow_90")]
+    [InlineData(0f, 1f, "arrow_180")]
+    [InlineData(-1f, 0f, "arrow_270")]
+    [InlineData(1f, 1f, "arrow_135")]
+    [InlineData(-1f, -1f, "arrow_315")]
+    public void TheEdgeArrowPointsTheWayToTheMarker(float x, float y, string sprite) => Assert.Equal(sprite, TutorialGuide.EdgeSprite(new Vector2(x, y)));
+
+    [Fact]
+    public void TheGuideShowsTheStepsTextAndAnEdgeArrowOnlyWhileTheMarkerIsOutOfView()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(3);
+        var guide = f.Find<TutorialGuide>();
+        Assert.Equal("step_pickup", guide.Current?.tutorialID);
+        Assert.True(guide.banner!.ActiveInHierarchy);
+        Assert.Equal(guide.Current!.tutorialText, guide.bannerText!.text);
+        // The pickup zone is in view at the start; the far pad is not once it is the goal.
+        Assert.False(guide.edgeArrow!.sceneObject.ActiveSelf);
+        foreach (var id in new[] { "step_pickup", "step_deliver_box", "step_collect_cash" }) Step(f, id)!.CompleteTutorial();
+        f.Player().transform.Position = new Vector3(40, 0, 40);
+        f.Run.StepSeconds(1.0);
+        Assert.Equal("step_first_pad", guide.Current?.tutorialID);
+        Assert.True(guide.edgeArrow.sceneObject.ActiveSelf);
+    }
+}
