@@ -254,7 +254,11 @@ public sealed record HubLayout : ISceneLayout
         PlaqueStepId = "step_deliver_box",
         Steps = new TutorialStepLayout[]
         {
-            new("step_pickup", "去「取件」区拿起包裹", "PickupZone Delivery") { MarkerSize = new Vector2(7.6f, 2.4f) },
+            // The pickup zone lies at the top of the view: its marker straddles the zone's front edge, the arrow low, clear of the banner.
+            new("step_pickup", "去「取件」区拿起包裹", "PickupZone Delivery")
+            {
+                MarkerSize = new Vector2(7.6f, 1.6f), Offset = new Vector3(0, 0, -1.6f), ArrowHeight = 0.4f,
+            },
             new("step_deliver_box", "把包裹放到柜台的货架上", "Counter1_Delivery/RefillZone"),
             new("step_collect_cash", "顾客付了钱，去收钱", "Counter1_Delivery/CashPile/MoneyZone")
             {
@@ -1044,15 +1048,15 @@ public sealed record TutorialLayout
     /// <summary>The step whose completion allows interstitial ads.</summary>
     public required string PlaqueStepId { get; init; }
     /// <summary>Height of the bouncing arrow's lowest point over a marker, and how far it bounces.</summary>
-    public float ArrowHeight { get; init; } = 1.7f;
+    public float ArrowHeight { get; init; } = 2.3f;
     public float ArrowBounce { get; init; } = 0.4f;
     /// <summary>Side of the pulsing ring on the floor (a marker's footprint decides it when larger).</summary>
     public float RingSize { get; init; } = 2.2f;
     /// <summary>Seconds a player stands idle, once the chain is done, before the arrow shows the next affordable pad.</summary>
     public float IdleHintSeconds { get; init; } = 10f;
     /// <summary>The banner at the top of the screen (reference canvas units).</summary>
-    public Vector2 BannerSize { get; init; } = new(820, 112);
-    public float BannerTop { get; init; } = -150f;
+    public Vector2 BannerSize { get; init; } = new(800, 104);
+    public float BannerTop { get; init; } = -146f;
     public float BannerTextSize { get; init; } = 46f;
     /// <summary>The arrow at the screen's edge: its size, and its distance in from the edge (at 1080 lines).</summary>
     public float EdgeArrowSize { get; init; } = 120f;
@@ -1067,6 +1071,10 @@ public sealed record TutorialStepLayout(string Id, string Text, string Target)
 {
     /// <summary>Footprint of the area that completes the step when walked into.</summary>
     public Vector2 MarkerSize { get; init; } = new(2.2f, 2.2f);
+    /// <summary>Where the marker lies from its object (layout space).</summary>
+    public Vector3 Offset { get; init; }
+    /// <summary>Height of the marker's arrow where the chain's own would be hidden; null keeps the chain's.</summary>
+    public float? ArrowHeight { get; init; }
     /// <summary>Completed by a button (each upgrade row's buy button) rather than by walking in.</summary>
     public bool Interface { get; init; }
     /// <summary>Swing the camera over to the step when it becomes current: wait, hold and return in real seconds.</summary>

@@ -58,7 +58,9 @@ public sealed class TutorialGuide : Component
             if (bannerText != null && bannerText.text != Current.tutorialText) bannerText.text = Current.tutorialText;
         }
         else if (NoStepLeft()) target = IdleHint();
-        banner?.SetActive(Current != null);
+        // An interface step says it in its own panel; the banner would only hide behind that panel.
+        bool ownWords = Current is { isUITutorial: true, tutorialTextTM: { } own } && own.sceneObject.ActiveInHierarchy;
+        banner?.SetActive(Current != null && !ownWords);
         Target = target;
         PlaceHintMarker(Current == null ? target : null);
         PointAtEdge(target);

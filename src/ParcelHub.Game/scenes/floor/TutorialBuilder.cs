@@ -31,9 +31,9 @@ public static class TutorialBuilder
             var s = t.Steps[i];
             var target = Resolve(floor, s.Target);
             if (target == null) { Log.Error($"tutorial step {s.Id}: nothing at '{s.Target}'"); continue; }
-            var o = new SceneObject(root, s.Id, floor.InverseTransformPoint(target.Position));
+            var o = new SceneObject(root, s.Id, floor.InverseTransformPoint(target.Position) + s.Offset);
             if (!s.Interface) Props.Zone(o, s.MarkerSize);
-            Marker(o, t, MathF.Max(t.RingSize, MathF.Min(s.MarkerSize.X, s.MarkerSize.Y)));
+            Marker(o, t, MathF.Max(t.RingSize, MathF.Min(s.MarkerSize.X, s.MarkerSize.Y)), s.ArrowHeight);
             var unlockables = new List<SceneObject>();
             foreach (var path in s.Unlocks)
             {
@@ -82,15 +82,16 @@ public static class TutorialBuilder
     }
 
     /// <summary>A marker's look: a ring on the floor and a bouncing arrow over it, shown only in the tutorial levels.</summary>
-    static SceneObject Marker(SceneObject parent, TutorialLayout t, float ringSize)
+    static SceneObject Marker(SceneObject parent, TutorialLayout t, float ringSize, float? arrowHeight = null)
     {
+        float height = arrowHeight ?? t.ArrowHeight;
         var marker = new SceneObject(parent, "Marker");
         marker.AddComponent<TutorialChecker>();
         var ring = UIBuilder.WorldCanvas("Ring", new Vector2(100 * ringSize, 100 * ringSize), Vector3.Zero, 0.01f, faceCamera: false, parent: marker);
         ring.transform.LocalPosition = new Vector3(0, 0.06f, 0);
         ring.transform.LocalRotation = Rotations.Euler(90, 0, 0);
         UIBuilder.Image(ring.sceneObject, "Glow", "ring", UIAnchors.Stretch, Vector2.Zero, RingColor).raycastTarget = false;
-        var arrow = new SceneObject(marker, "Arrow", new Vector3(0, t.ArrowHeight, 0));
+        var arrow = new SceneObject(marker, "Arrow", new Vector3(0, height, 0));
         var m = new Material(ArrowColor, "TutorialArrow");
         // Point down: a cone turned over, under a short shaft.
         var head = new SceneObject(arrow, "Head", new Vector3(0, 0.35f, 0));
@@ -100,7 +101,7 @@ public static class TutorialBuilder
         Props.Shape(arrow, "Shaft", Primitive.Cylinder, new Vector3(0, 1.0f, 0), new Vector3(0.32f, 0.3f, 0.32f), m);
         marker.AddComponent<TutorialMarker>(k =>
         {
-            k.arrow = arrow.transform; k.ring = ring.transform; k.arrowHeight = t.ArrowHeight; k.bounce = t.ArrowBounce;
+            k.arrow = arrow.transform; k.ring = ring.transform; k.arrowHeight = height; k.bounce = t.ArrowBounce;
         });
         return marker;
     }
@@ -149,11 +150,11 @@ public static class TutorialBuilder
         sensor.AddComponent<TutorialArcadeIdle>(a => a.index = h.Id);
     }
 
-    /// <summary>The interface step's own words, at the top of the upgrade list while that step is open.</summary>
+    /// <summary>The interface step's own words, at the foot of the upgrade list while that step is open.</summary>
     static UIText PanelHint(HubBuild hub)
     {
         var parent = hub.UI.upgradePanel?.transform.Find("Sheet")?.sceneObject ?? hub.Hud;
-        var pill = UIBuilder.Panel(parent, "TutorialStepHint", UIAnchors.TopCenter, new Vector2(620, 76), Palette.UiAccent, new Vector2(0, -hub.Layout.Hud.BandHeight - 4),
+        var pill = UIBuilder.Panel(parent, "TutorialStepHint", UIAnchors.BottomCenter, new Vector2(620, 76), Palette.UiAccent, new Vector2(0, 30),
             cornerRadius: 38, shadow: true);
         pill.raycastTarget = false;
         return Label(pill.sceneObject, "Text", "", UIAnchors.Stretch, new Vector2(-30, 0), Vector2.Zero, 40f, Color.white, bold: true);
