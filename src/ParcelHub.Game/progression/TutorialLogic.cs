@@ -89,7 +89,12 @@ public sealed class TutorialLogic : Component
     {
         if (!showCamera || gameControl == null || !gameControl.isGameStarted) return;
         showCamera = false;
-        if (joystickControl != null) joystickControl.canMove = false;
+        if (joystickControl != null)
+        {
+            joystickControl.canMove = false;
+            // A locked stick no longer drives the body: stop it, or the courier slides on while the camera looks away.
+            if (joystickControl.GetComponent<PhysicsBody>() is { } body) body.velocity = System.Numerics.Vector3.Zero;
+        }
         swinging = true;
         atStep = 1;
         Prefs.SetInt(DoneKey, isTutorialDone);

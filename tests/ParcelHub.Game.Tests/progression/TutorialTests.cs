@@ -104,13 +104,19 @@ public class TutorialTests
         foreach (var id in new[] { "step_pickup", "step_deliver_box" }) WalkInto(f, Step(f, id)!);
         var pad = Step(f, "step_first_pad")!;
         Assert.True(pad.showCamera);
-        WalkInto(f, Step(f, "step_collect_cash")!);
+        // The courier is walking when the lock comes.
+        var body = f.Player().sceneObject.GetComponent<PhysicsBody>()!;
+        body.velocity = new Vector3(3f, 0, 0);
+        Step(f, "step_collect_cash")!.CompleteTutorial();
+        f.Run.Step(1);
+        var at = f.Player().transform.Position;
         var joystick = f.Player().sceneObject.GetComponent<JoystickControl>()!;
         Assert.False(pad.showCamera);
         Assert.False(joystick.canMove);
         Assert.Equal(1, Stored(f, SaveKeys.TutorialDoneAtStep("step_first_pad")));
         var cam = f.Find<CameraFollower>();
         f.Run.StepSeconds(pad.delayTime + 0.1);
+        Assert.True(Vector3.Distance(at, f.Player().transform.Position) < 0.1f, "the courier slid on during the swing");
         Assert.Same(pad.transform, cam.target);
         Assert.False(joystick.canMove);
         f.Run.StepSeconds(pad.displayTime);
