@@ -266,9 +266,10 @@ public sealed record HubLayout : ISceneLayout
             },
             new("step_first_pad", "站到地块上，买下绿植", "Purchases/Pad Plants1") { ShowCamera = true, Unlocks = new[] { "UpgradeZone" } },
             new("step_upgrade_zone", "走进蓝色的「升级」区", "UpgradeZone") { ShowCamera = true, MarkerSize = new Vector2(3f, 3f) },
-            new("step_upgrade_buy", "点一个按钮，买一项升级", "UpgradeZone")
+            new("step_upgrade_buy", "点一个按钮，买一项升级", "UpgradeZone") { Interface = true, Unlocks = new[] { "Pad Helper1" } },
+            new("step_hire_helper", "去「帮手」地块雇一个帮手", "Pad Helper1")
             {
-                Interface = true,
+                ShowCamera = true,
                 // Then the hub opens up: every other pad shows, and the counters' gates open.
                 Unlocks = new[]
                 {

@@ -42,6 +42,9 @@ public class TutorialTests
         // Later areas are closed: the first pad, the upgrade zone and the other pads are hidden, the gates fenced.
         Assert.False(PadRoot(f, "Plants1").ActiveSelf);
         Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
+        // What the hidden pads buy is not on show either: no free plants, no open second room.
+        foreach (var key in new[] { "Plants1", "Shelf1", "NewDepartment" })
+            Assert.False(PadRoot(f, key).GetComponent<PurchaseZone>()!.design!.ActiveInHierarchy, key);
         var blockers = f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker").ToList();
         Assert.Equal(2, blockers.Count);
         Assert.All(blockers, b => Assert.True(b.sceneObject.ActiveInHierarchy));
@@ -63,6 +66,7 @@ public class TutorialTests
         Assert.False(PadRoot(f, "Plants1").ActiveSelf);
         WalkInto(f, Step(f, "step_collect_cash")!);
         Assert.True(PadRoot(f, "Plants1").ActiveInHierarchy);
+        Assert.False(PadRoot(f, "Plants1").GetComponent<PurchaseZone>()!.design!.ActiveInHierarchy);
         Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
     }
 
@@ -166,6 +170,11 @@ public class TutorialTests
         row.buyButton.Click();
         f.Run.Step(2);
         Assert.Equal(1, ui.isTutorialDone);
+        Assert.True(PadRoot(f, "Helper1").ActiveInHierarchy);
+        Assert.Equal(new[] { "step_hire_helper" }, Shown(f));
+        // The last step, walked into, opens the hub and ends the chain once.
+        WalkInto(f, Step(f, "step_hire_helper")!);
+        f.Run.StepSeconds(1.2);
         Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
         Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
         string log = f.Find<DebugControl>().logText?.text ?? "";
@@ -176,10 +185,10 @@ public class TutorialTests
     public static TheoryData<string, int[], int[]> BrokenChains => new()
     {
         // name, saved "tutorialDone" per step, saved "tutorialDoneAtStep" per step (-1: absent)
-        { "none current", new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0 } },
-        { "two current", new[] { 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 1, 1, 0, 0 } },
-        { "a later step current, the first done", new[] { 1, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1, 0 } },
-        { "keys missing after a done step", new[] { 1, 1, 0, 0, 0, 0 }, new[] { -1, -1, -1, -1, -1, -1 } },
+        { "none current", new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0 } },
+        { "two current", new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 1, 1, 0, 0, 0 } },
+        { "a later step current, the first done", new[] { 1, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1, 0, 0 } },
+        { "keys missing after a done step", new[] { 1, 1, 0, 0, 0, 0, 0 }, new[] { -1, -1, -1, -1, -1, -1, -1 } },
     };
 
     [Theory]

@@ -37,8 +37,11 @@ public static class TutorialBuilder
             var unlockables = new List<SceneObject>();
             foreach (var path in s.Unlocks)
             {
-                if (Resolve(floor, path) is { } u) unlockables.Add(u.sceneObject);
-                else Log.Error($"tutorial step {s.Id}: nothing to unlock at '{path}'");
+                if (Resolve(floor, path) is not { } u) { Log.Error($"tutorial step {s.Id}: nothing to unlock at '{path}'"); continue; }
+                unlockables.Add(u.sceneObject);
+                // A pad hides what it buys when it first starts; hidden before that, it would leave its
+                // decoration, room or hire on show. Its design waits hidden with it.
+                if (u.sceneObject.GetComponent<PurchaseZone>()?.design is { } design) unlockables.Add(design);
             }
             var lockers = new List<SceneObject>();
             foreach (var path in s.Locks)
