@@ -22,6 +22,21 @@ public class TruckTests
         for (int i = 0; i < parcels; i++) truck.AddCollectible(truck.transform.Position);
     }
 
+    [Fact]
+    public void NothingAPadHiresStandsInAFreshHubUntilItIsPaid()
+    {
+        using (var fresh = new GameFixture())
+        {
+            fresh.Run.Step(2);
+            foreach (var pad in fresh.Host.FindAll<PurchaseZone>(true))
+                if (pad.objectID is "Truck" or "Helper" or "Porter")
+                    Assert.False(pad.design!.ActiveInHierarchy, SaveKeys.PadId(pad.objectID, pad.objectIndex) + " shows before it is paid");
+            Assert.False(fresh.TruckOf().sceneObject.ActiveInHierarchy);
+        }
+        using var bought = Bought();
+        Assert.True(bought.TruckOf().sceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     // shipment-profit levels bought on top of the first: each note pays 25 + the row's bonus (5 a level)
     [InlineData(0, 30f)]
