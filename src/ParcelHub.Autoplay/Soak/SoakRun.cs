@@ -87,10 +87,11 @@ public sealed class SoakRun
             {
                 var pos = player!.transform.Position;
                 float step = Vector3.Distance(pos, lastPos);
+                var from = lastPos;
                 lastPos = pos;
                 if (step > maxStepPerFrame)
                 {
-                    Failures.Add($"the character jumped {step:F2} m in one frame at {SoakSteps.Clock(host)}");
+                    Failures.Add(FormattableString.Invariant($"the character jumped {step:F2} m in one frame at {SoakSteps.Clock(host)}, from ({from.X:F1}, {from.Z:F1}) to ({pos.X:F1}, {pos.Z:F1})"));
                     break;
                 }
             }

@@ -163,7 +163,8 @@ public sealed class PurchaseZone : Component
                 settings?.GACustomTelemetry(purchaseStr, objectID + "_" + objectIndex, isAd ? rewardedStr : regularStr, MathF.Floor(played));
                 ui?.Feedbacks(audioControl?.cash, settings?.subtle);
                 PurchaseEffects.Burst(Host, purchaseObj != null ? purchaseObj.transform.Position : transform.Position);
-                if (design != null) PurchaseEffects.PopIn(this, design.transform);
+                // Scaling about the design's pivot would sweep a body (the truck) through the hall: that appears at once.
+                if (design != null && design.GetComponentInChildren<PhysicsBody>(true) == null) PurchaseEffects.PopIn(this, design.transform);
                 if (showcase != null) StartRoutine(PurchaseEffects.Showcase(Host, showcase));
                 SaveData(true);
                 return;
