@@ -83,7 +83,8 @@ public class SoundSmokeTests
             foreach (var a in window.ArgumentList) psi.ArgumentList.Add(a);
             server.Use(psi);
             // The bot plays the first loop: it walks, picks up and shelves parcels, collects cash and buys.
-            var run = await GameProcess.RunAsync(psi, new[] { "--autoplay", "--frames", "600", "--data-dir", dir }, TimeSpan.FromMinutes(4));
+            // Long enough that loading and the music's fade-in are a small share even on a fast machine.
+            var run = await GameProcess.RunAsync(psi, new[] { "--autoplay", "--frames", "1500", "--data-dir", dir }, TimeSpan.FromMinutes(4));
             Assert.True(run.exited && run.exitCode == 0, $"the game failed ({run.exitCode}):\n{run.stderr}");
             Assert.DoesNotContain("audio: no device", run.stderr, StringComparison.Ordinal);
         }
