@@ -51,7 +51,13 @@ public static class WindowHost
         void OnQuitRequested() => quitRequested = true;
         var frameTimes = new FrameTimes();
         var immediate = new ImmediateMeshDrawer(renderer.Meshes);
-        long drawnInstances = 0, drawCalls = 0;
+        long drawnInstances = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0;
+        var comparison = options.Bench && options.Compare.Count > 0
+            ? new BenchComparison(string.Join(", ", options.Compare), on =>
+            {
+                foreach (var name in options.Compare) renderer.Features.Set(name, on);
+            })
+            : null;
         try
         {
             renderer.Load();
@@ -106,6 +112,7 @@ public static class WindowHost
 
                 frames++;
                 if (frames == framesWanted && options.ScreenshotPath != null) screenshotThisFrame = options.ScreenshotPath;
+                if (frames > WarmUpFrames) comparison?.BeforeFrame();
                 Raylib.BeginDrawing();
                 host.Frame(Raylib.GetFrameTime());
                 Raylib.EndDrawing();
@@ -114,14 +121,18 @@ public static class WindowHost
                 if (frames > WarmUpFrames)
                 {
                     frameTimes.Add(now - lastFrameEnd);
+                    comparison?.Add(now - lastFrameEnd);
                     drawnInstances += renderer.VisibleInstances;
                     drawCalls += renderer.DrawCalls;
+                    triangles += renderer.Triangles;
+                    shadowTriangles += renderer.ShadowTriangles;
                 }
                 lastFrameEnd = now;
                 if (framesWanted > 0 && frames >= framesWanted) break;
             }
 
             // ---------------- close ----------------
+            comparison?.Finish();
             options.OnClosing?.Invoke(window.placement with { Fullscreen = window.fullscreen });
             // The closing order runs one more frame, which draws.
             if (!host.IsClosed)
@@ -150,7 +161,10 @@ public static class WindowHost
             options.BenchOutput.WriteLine(frameTimes.Summary("frame time"));
             // What a frame drew, on average: steadier than the times on a busy machine.
             long counted = Math.Max(1, frameTimes.Count);
-            options.BenchOutput.WriteLine($"drawn per frame: {drawnInstances / (double)counted:F0} instances in {drawCalls / (double)counted:F0} draw calls");
+            options.BenchOutput.WriteLine($"drawn per frame: {drawnInstances / (double)counted:F0} instances in {drawCalls / (double)counted:F0} draw calls, " +
+                $"{triangles / (double)counted / 1000:F1}k triangles lit and {shadowTriangles / (double)counted / 1000:F1}k in the shadow map");
+            if (comparison != null)
+                foreach (var line in comparison.Summary()) options.BenchOutput.WriteLine(line);
         }
         return 0;
     }

@@ -55,6 +55,12 @@ public sealed class WindowOptions
     /// <summary>Called before the window closes (close the audio device here).</summary>
     public Action? OnUnload { get; set; }
 
+    /// <summary>
+    /// With <see cref="Bench"/>: renderer switches (<see cref="Render.RenderFeatures.Names"/>) turned off and on
+    /// again every few frames, to compare both ways within one run; empty for a plain benchmark.
+    /// </summary>
+    public IReadOnlyList<string> Compare { get; set; } = Array.Empty<string>();
+
     /// <summary>Where the bench figures go.</summary>
     public TextWriter BenchOutput { get; set; } = Console.Out;
 }

@@ -190,7 +190,7 @@ public static class GameLauncher
         host.GetSystem<ContentCache>().LoadNow();
         bool balls = GameModes.Starting(host) == GameModes.Incremental;
         int benchFrames = options.Frames > 0 ? options.Frames : PopulatedBench.DefaultFrames;
-        if (options.Autoplay && options.Bench) return balls ? BallBench.RunHeadless(host, benchFrames) : PopulatedBench.RunHeadless(host, benchFrames);
+        if (options.Autoplay && options.Bench) return balls ? BallBench.RunHeadless(host, benchFrames) : PopulatedBench.RunHeadless(host, benchFrames, options.BenchCrowd);
         if (options.Autoplay) return SoakCommand.Run(host, options.Minutes > 0 ? options.Minutes : options.Frames / 3600.0);
         if (!LoadScript(options, out var script)) return 2;
         var runner = new HeadlessRunner(host) { Input = script };
@@ -217,7 +217,7 @@ public static class GameLauncher
             : balls ? new BallBot { showBanner = !options.Bench }
             : new AutoPlayer { showBanner = !options.Bench };
         // A benchmark with the bot measures the busiest scene: it is bought out headless first.
-        if (options.Bench && bot is AutoPlayer player && !PopulatedBench.Prepare(host, player, out _)) return 1;
+        if (options.Bench && bot is AutoPlayer player && !PopulatedBench.Prepare(host, player, out _, options.BenchCrowd)) return 1;
         if (options.Bench && bot is BallBot ballBot && !BallBench.Prepare(host, ballBot, out _)) return 1;
         RaylibAudioBackend? audio = null;
         var window = new WindowOptions
@@ -227,6 +227,7 @@ public static class GameLauncher
             ScreenshotPath = options.ScreenshotFile,
             Frames = options.Frames > 0 ? options.Frames : 0,
             Bench = options.Bench,
+            Compare = options.Compare,
             DataDir = host.DataDir,
             OnLoad = () =>
             {

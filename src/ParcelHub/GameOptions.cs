@@ -18,6 +18,10 @@ public sealed class GameOptions
     public bool Autoplay;
     public double Minutes = -1;
     public bool Bench;
+    /// <summary>Renderer switches a window bench turns off and on in turns (--bench-ab).</summary>
+    public List<string> Compare = new();
+    /// <summary>Customers the populated-hub bench fills the hub with (--bench-crowd); 0 for as many as the bot's hub takes.</summary>
+    public int BenchCrowd;
     public int Seed = 12345;
     public string Channel = "desktop";
     public int ApiLevel = 31;
@@ -27,6 +31,9 @@ public sealed class GameOptions
 
     /// <summary>The longest run --minutes takes: 30 days of game time.</summary>
     public const double MaxMinutes = 30 * 24 * 60;
+
+    /// <summary>The largest crowd --bench-crowd fills the hub with.</summary>
+    public const int MaxBenchCrowd = 2000;
 
     public static GameOptions Parse(string[] args)
     {
@@ -72,6 +79,15 @@ public sealed class GameOptions
                         throw new ArgumentException($"--minutes is at most {MaxMinutes:F0} (30 days of game time), not '{m}'");
                     break;
                 case "--bench": o.Bench = true; break;
+                case "--bench-ab":
+                    foreach (var name in Next().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    {
+                        if (Array.IndexOf(ParcelHub.Desktop.Render.RenderFeatures.Names, name) < 0)
+                            throw new ArgumentException($"--bench-ab takes {string.Join(", ", ParcelHub.Desktop.Render.RenderFeatures.Names)}, not '{name}'");
+                        o.Compare.Add(name);
+                    }
+                    break;
+                case "--bench-crowd": o.BenchCrowd = NextInt(1, MaxBenchCrowd); break;
                 case "--seed": o.Seed = NextInt(int.MinValue, int.MaxValue); break;
                 case "--channel":
                     o.Channel = Next();
@@ -102,6 +118,10 @@ public sealed class GameOptions
             throw new ArgumentException("--screenshot needs the window: a headless run draws nothing (drop --headless)");
         if (o.Headless && o.Bench && !o.Autoplay)
             throw new ArgumentException("--bench in a headless run times the busiest hub, which the bot builds: add --autoplay (or drop --headless to time the window)");
+        if (o.Compare.Count > 0 && (!o.Bench || o.Headless))
+            throw new ArgumentException("--bench-ab compares ways of drawing in a window --bench run (add --bench, drop --headless)");
+        if (o.BenchCrowd > 0 && !(o.Bench && o.Autoplay))
+            throw new ArgumentException("--bench-crowd sizes the crowd of the populated-hub bench: add --autoplay --bench");
         if (o.Bench && o.Minutes > 0)
             throw new ArgumentException("--bench runs for --frames N, not --minutes");
         if (!o.Headless && o.Minutes > 0)
@@ -123,6 +143,10 @@ public sealed class GameOptions
                                   --headless --minutes M a soak run that writes the economy report
           --bench                 print frame-time figures at the end of the run (with --autoplay: of
                                   the hub bought out and full of customers)
+          --bench-ab A,B          with --bench in the window: turn these renderer switches off and on every
+                                  30 frames and compare the two (the switches are listed in the README)
+          --bench-crowd N         with --autoplay --bench: lengthen the queues until N customers fill the
+                                  bought-out hub (headless or in the window)
           --seed N                seed every random choice
           --channel NAME          the distribution channel the host reports (default desktop); picks the
                                   entry of StreamingAssets/mygameconfig.json

@@ -17,7 +17,8 @@ public static class PopulatedBench
     /// Lets the bot buy the whole hub headless and the customers fill it, so that a benchmark measures the
     /// busiest hub; false (with a message) when the hub did not sell out.
     /// </summary>
-    public static bool Prepare(EngineHost host, AutoPlayer bot, out HeadlessRunner runner)
+    /// <param name="crowd">Customers to fill the hub with (the queues are lengthened for them); 0 for the hub's own.</param>
+    public static bool Prepare(EngineHost host, AutoPlayer bot, out HeadlessRunner runner, int crowd = 0)
     {
         host.GetSystem<ContentCache>().LoadNow();
         runner = new HeadlessRunner(host);
@@ -27,15 +28,20 @@ public static class PopulatedBench
             Console.Error.WriteLine($"bench: the bot did not buy everything within {SellOutMinutes} game minutes ({bot.ForSaleCount} left)");
             return false;
         }
+        if (crowd > 0 && !PopulatedHub.Crowd(runner, bot, crowd))
+        {
+            Console.Error.WriteLine($"bench: only {PopulatedHub.Customers(host)} of {crowd} customers came");
+            return false;
+        }
         Console.WriteLine($"bench: hub sold out and filled after {host.Clock.GameSeconds / 60:F1} game minutes ({watch.Elapsed.TotalSeconds:F1} s), {PopulatedHub.Customers(host)} customers");
         return true;
     }
 
     /// <summary>The game's own work per frame in the busiest hub, headless: the bot's share apart.</summary>
-    public static int RunHeadless(EngineHost host, int frames)
+    public static int RunHeadless(EngineHost host, int frames, int crowd = 0)
     {
         var bot = new AutoPlayer();
-        if (!Prepare(host, bot, out var runner)) return 1;
+        if (!Prepare(host, bot, out var runner, crowd)) return 1;
         int minCustomers = int.MaxValue, maxCustomers = 0;
         var timer = new BotFrameTimer();
         timer.Run(host, runner, bot, frames, i =>

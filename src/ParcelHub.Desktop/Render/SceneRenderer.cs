@@ -44,6 +44,15 @@ public sealed class SceneRenderer
     /// <summary>Instanced draw calls of the last view (lit and shadow).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles the lit pass of the last view sent.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Triangles the shadow pass of the last view sent.</summary>
+    public int ShadowTriangles { get; private set; }
+
+    /// <summary>How frames are drawn; benchmarks switch parts of it off to compare.</summary>
+    public RenderFeatures Features { get; } = new();
+
     // ---------------- load ----------------
 
     public void Load()
@@ -68,8 +77,9 @@ public sealed class SceneRenderer
         EnsureTarget(ref frameTarget, width, height);
         RenderView(host, camera, frameTarget, drawOverlays: true);
 
-        grading.Composite(frameTarget.Texture, PostProcessVolume.ActiveProfile(camera));
-        foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
+        grading.Composite(frameTarget.Texture, Features.grading ? PostProcessVolume.ActiveProfile(camera) : null);
+        if (Features.screenUi)
+            foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
     }
 
     /// <summary>The last picture a secondary camera drew after <see cref="Camera.RenderOneFrame"/> (bottom-up, as render textures are).</summary>
@@ -102,7 +112,7 @@ public sealed class SceneRenderer
         var settings = host.GetSystem<RenderSettings>();
         var registry = host.GetSystem<RenderRegistry>();
         int width = target.Texture.Width, height = target.Texture.Height;
-        DrawCalls = 0;
+        DrawCalls = Triangles = ShadowTriangles = 0;
 
         if (camera == null)
         {
@@ -119,7 +129,7 @@ public sealed class SceneRenderer
 
         var sun = registry.Sun;
         ShadowProjection? shadow = null;
-        if (sun != null && sun.shadowStrength > 0f)
+        if (sun != null && sun.shadowStrength > 0f && Features.shadows)
         {
             float distance = MathF.Min(camera.farClipPlane, host.GetSystem<QualitySettings>().ShadowDistance);
             shadow = ShadowProjection.Fit(eye, forward, up, camera.fieldOfView, aspect, camera.nearClipPlane, distance,
@@ -139,7 +149,7 @@ public sealed class SceneRenderer
         DrawLit(drawList.Opaque);
         if (camera.drawSky) DrawSkyBehind(settings);
         DrawLit(drawList.Transparent);
-        if (drawOverlays)
+        if (drawOverlays && Features.worldUi)
             foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
@@ -155,6 +165,7 @@ public sealed class SceneRenderer
             if (batch.Count == 0) continue;
             Raylib.DrawMeshInstanced(meshes[batch.Mesh], shadowMap.DepthMaterial, batch.Matrices, batch.Count);
             DrawCalls++;
+            ShadowTriangles += meshes[batch.Mesh].TriangleCount * batch.Count;
         }
         ShadowMap.End(width, height);
     }
@@ -169,6 +180,7 @@ public sealed class SceneRenderer
             lit.SetMaterial(material, textures.Get(material.texture), batch.Farthest);
             Raylib.DrawMeshInstanced(meshes[batch.Mesh], lit.Material, batch.Matrices, batch.Count);
             DrawCalls++;
+            Triangles += meshes[batch.Mesh].TriangleCount * batch.Count;
         }
     }
 

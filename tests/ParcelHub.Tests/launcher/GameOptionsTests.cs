@@ -57,6 +57,10 @@ public class GameOptionsTests
         { ["--headless", "--autoplay", "--bench", "--minutes", "5"], "--bench runs for --frames" },
         { ["--minutes", "5"], "--minutes is game time of a headless run" },
         { ["--headless", "--autoplay", "--minutes", "5", "--input", "script.txt"], "--input has nothing to steer" },
+        { ["--bench", "--bench-crowd", "40"], "--bench-crowd sizes the crowd" },
+        { ["--headless", "--autoplay", "--minutes", "5", "--bench-crowd", "40"], "--bench-crowd sizes the crowd" },
+        { ["--headless", "--autoplay", "--bench", "--bench-ab", "shadows"], "--bench-ab compares ways of drawing" },
+        { ["--autoplay", "--bench-ab", "shadows"], "--bench-ab compares ways of drawing" },
     };
 
     [Theory]
@@ -72,6 +76,8 @@ public class GameOptionsTests
     [InlineData("--headless", "--autoplay", "--minutes", "43200")]
     [InlineData("--headless", "--autoplay", "--bench", "--frames", "900")]
     [InlineData("--autoplay", "--bench", "--frames", "900")]
+    [InlineData("--headless", "--autoplay", "--bench", "--bench-crowd", "400")]
+    [InlineData("--autoplay", "--bench", "--bench-crowd", "40", "--bench-ab", "shadows,grading")]
     [InlineData("--screenshot", "/tmp/x.png", "--frames", "300")]
     [InlineData("--headless", "--input", "script.txt", "--frames", "60")]
     public void RunsThatUseEveryOptionAreTaken(params string[] args) => ParcelHub.GameOptions.Parse(args);

@@ -1,0 +1,34 @@
+namespace ParcelHub.Desktop.Render;
+
+/// <summary>
+/// Switches over how the scene renderer draws a frame, all on in the game. A benchmark turns some
+/// off every few frames (<c>--bench-ab</c>) to weigh what each costs or saves on the same frames;
+/// off is the plain way the renderer drew before the switch existed, or nothing for a stage.
+/// </summary>
+public sealed class RenderFeatures
+{
+    /// <summary>The sun's shadow map (off: no shadows at all, to weigh the whole pass).</summary>
+    public bool shadows = true;
+    /// <summary>The camera's colour grading (off: the frame is shown ungraded).</summary>
+    public bool grading = true;
+    /// <summary>The screen UI over the frame (off: not drawn).</summary>
+    public bool screenUi = true;
+    /// <summary>World canvases inside the 3D pass: labels, bubbles, rings (off: not drawn).</summary>
+    public bool worldUi = true;
+
+    /// <summary>The names <c>--bench-ab</c> takes.</summary>
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui" };
+
+    /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
+    public bool Set(string name, bool on)
+    {
+        switch (name)
+        {
+            case "shadows": shadows = on; return true;
+            case "grading": grading = on; return true;
+            case "screen-ui": screenUi = on; return true;
+            case "world-ui": worldUi = on; return true;
+            default: return false;
+        }
+    }
+}
