@@ -15,11 +15,13 @@ public sealed class PrimitiveMeshSet
     /// <summary>Bounding sphere radius around the mesh origin, before scaling.</summary>
     public float Radius(Primitive p) => radii[(int)p];
 
-    public void Load()
+    public void Load() => Load(PrimitiveMeshes.Game);
+
+    public void Load(PrimitiveMeshes.Detail detail)
     {
         foreach (var p in Enum.GetValues<Primitive>())
         {
-            var data = PrimitiveMeshes.Build(p);
+            var data = PrimitiveMeshes.Build(p, detail);
             meshes[(int)p] = Upload(data);
             radii[(int)p] = data.BoundingRadius;
         }

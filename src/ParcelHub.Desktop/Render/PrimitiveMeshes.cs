@@ -10,23 +10,38 @@ namespace ParcelHub.Desktop.Render;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    // Kept low: with software OpenGL most of a frame goes to vertex work.
-    const int Segments = 16;
+    /// <summary>
+    /// How finely round shapes are cut: the steps around y, the rings of a sphere pole to pole, and
+    /// the rings of each half sphere that caps a capsule.
+    /// </summary>
+    public readonly record struct Detail(int Segments, int SphereRings, int CapRings);
 
-    public static MeshData Build(Primitive primitive) => primitive switch
+    /// <summary>
+    /// What the game draws. With software OpenGL a frame is bound by vertex work (each triangle goes
+    /// through a serial vertex and binning path, twice with the shadow map), so the round shapes are
+    /// cut as coarsely as a character of a few dozen pixels still reads as round with smooth normals.
+    /// </summary>
+    public static readonly Detail Game = new(8, 6, 2);
+
+    /// <summary>The finer cut the game drew before, kept for the benchmark to compare with.</summary>
+    public static readonly Detail Fine = new(16, 10, 4);
+
+    public static MeshData Build(Primitive primitive) => Build(primitive, Game);
+
+    public static MeshData Build(Primitive primitive, Detail detail) => primitive switch
     {
         Primitive.Box => Box(),
         Primitive.Plane => Plane(),
-        Primitive.Sphere => Sphere(),
-        Primitive.Cylinder => Cylinder(),
-        Primitive.Capsule => Capsule(),
-        Primitive.Cone => Cone(),
+        Primitive.Sphere => Sphere(detail),
+        Primitive.Cylinder => Cylinder(detail),
+        Primitive.Capsule => Capsule(detail),
+        Primitive.Cone => Cone(detail),
         _ => throw new ArgumentOutOfRangeException(nameof(primitive), primitive, "unknown primitive"),
     };
 
     static MeshData Box()
     {
-        var b = new Builder();
+        var b = new Builder(0);
         b.AddQuad(new Vector3(0.5f, 0, 0), new Vector3(0, 0, -1), Vector3.UnitY);
         b.AddQuad(new Vector3(-0.5f, 0, 0), new Vector3(0, 0, 1), Vector3.UnitY);
         b.AddQuad(new Vector3(0, 0.5f, 0), Vector3.UnitX, new Vector3(0, 0, -1));
@@ -38,38 +53,38 @@ public static class PrimitiveMeshes
 
     static MeshData Plane()
     {
-        var b = new Builder();
+        var b = new Builder(0);
         b.AddQuad(Vector3.Zero, Vector3.UnitX, new Vector3(0, 0, -1));
         return b.ToMeshData();
     }
 
-    static MeshData Sphere()
+    static MeshData Sphere(Detail detail)
     {
-        const int rings = 10;
+        int rings = detail.SphereRings;
         var profile = new List<Ring>();
         for (int i = 0; i <= rings; i++)
         {
             float phi = MathF.PI * i / rings;
             profile.Add(new Ring(0.5f * MathF.Sin(phi), 0.5f * MathF.Cos(phi), MathF.Sin(phi), MathF.Cos(phi), i / (float)rings));
         }
-        var b = new Builder();
+        var b = new Builder(detail.Segments);
         b.Revolve(profile);
         return b.ToMeshData();
     }
 
-    static MeshData Cylinder()
+    static MeshData Cylinder(Detail detail)
     {
-        var b = new Builder();
+        var b = new Builder(detail.Segments);
         b.Revolve(new List<Ring> { new(0, 1, 0, 1, 0), new(0.5f, 1, 0, 1, 1) });
         b.Revolve(new List<Ring> { new(0.5f, 1, 1, 0, 0), new(0.5f, -1, 1, 0, 1) });
         b.Revolve(new List<Ring> { new(0.5f, -1, 0, -1, 0), new(0, -1, 0, -1, 1) });
         return b.ToMeshData();
     }
 
-    static MeshData Capsule()
+    static MeshData Capsule(Detail detail)
     {
         // Two half spheres of radius 0.5 around y = ±0.5 joined by a straight side: 2 tall in all.
-        const int capRings = 4;
+        int capRings = detail.CapRings;
         var profile = new List<Ring>();
         for (int i = 0; i <= capRings; i++)
         {
@@ -81,16 +96,16 @@ public static class PrimitiveMeshes
             float phi = MathF.PI * 0.5f + MathF.PI * 0.5f * i / capRings;
             profile.Add(new Ring(0.5f * MathF.Sin(phi), -0.5f + 0.5f * MathF.Cos(phi), MathF.Sin(phi), MathF.Cos(phi), 0.75f + 0.25f * i / capRings));
         }
-        var b = new Builder();
+        var b = new Builder(detail.Segments);
         b.Revolve(profile);
         return b.ToMeshData();
     }
 
-    static MeshData Cone()
+    static MeshData Cone(Detail detail)
     {
         // The side runs from the apex (0, 0.5) to the rim (0.5, −0.5); its outward normal is (1, 0.5) normalised.
         float nr = 2f / MathF.Sqrt(5f), ny = 1f / MathF.Sqrt(5f);
-        var b = new Builder();
+        var b = new Builder(detail.Segments);
         b.Revolve(new List<Ring> { new(0, 0.5f, nr, ny, 0), new(0.5f, -0.5f, nr, ny, 1) });
         b.Revolve(new List<Ring> { new(0.5f, -0.5f, 0, -1, 0), new(0, -0.5f, 0, -1, 1) });
         return b.ToMeshData();
@@ -99,7 +114,7 @@ public static class PrimitiveMeshes
     /// <summary>A circle of the profile: radius, height, the normal's radial and y parts, and the v texture coordinate.</summary>
     readonly record struct Ring(float Radius, float Y, float NormalRadial, float NormalY, float V);
 
-    sealed class Builder
+    sealed class Builder(int segments)
     {
         readonly List<Vector3> positions = new();
         readonly List<Vector3> normals = new();
@@ -126,20 +141,20 @@ public static class PrimitiveMeshes
         public void Revolve(List<Ring> profile)
         {
             int start = positions.Count;
-            const int perRing = Segments + 1; // the seam is doubled so texture coordinates wrap cleanly
+            int perRing = segments + 1; // the seam is doubled so texture coordinates wrap cleanly
             foreach (var ring in profile)
             {
-                for (int j = 0; j <= Segments; j++)
+                for (int j = 0; j <= segments; j++)
                 {
-                    float theta = 2f * MathF.PI * j / Segments;
+                    float theta = 2f * MathF.PI * j / segments;
                     float c = MathF.Cos(theta), s = MathF.Sin(theta);
                     var normal = Vector3.Normalize(new Vector3(ring.NormalRadial * c, ring.NormalY, ring.NormalRadial * s));
-                    Add(new Vector3(ring.Radius * c, ring.Y, ring.Radius * s), normal, new Vector2(j / (float)Segments, ring.V));
+                    Add(new Vector3(ring.Radius * c, ring.Y, ring.Radius * s), normal, new Vector2(j / (float)segments, ring.V));
                 }
             }
             for (int i = 0; i + 1 < profile.Count; i++)
             {
-                for (int j = 0; j < Segments; j++)
+                for (int j = 0; j < segments; j++)
                 {
                     int a = start + i * perRing + j; // this ring
                     int d = a + 1;                   // this ring, next angle

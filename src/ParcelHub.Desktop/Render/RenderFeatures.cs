@@ -16,8 +16,11 @@ public sealed class RenderFeatures
     /// <summary>World canvases inside the 3D pass: labels, bubbles, rings (off: not drawn).</summary>
     public bool worldUi = true;
 
+    /// <summary>Round shapes cut coarsely, as the game draws them (off: the finer cut drawn before).</summary>
+    public bool coarseMeshes = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -28,6 +31,7 @@ public sealed class RenderFeatures
             case "grading": grading = on; return true;
             case "screen-ui": screenUi = on; return true;
             case "world-ui": worldUi = on; return true;
+            case "coarse-meshes": coarseMeshes = on; return true;
             default: return false;
         }
     }

@@ -20,6 +20,8 @@ public sealed class SceneRenderer
 
     readonly IReadOnlyList<IOverlayRenderer> overlays;
     readonly PrimitiveMeshSet meshes = new();
+    /// <summary>The finer cut of the primitives, loaded only when a benchmark compares with it.</summary>
+    PrimitiveMeshSet? fineMeshes;
     readonly LitShader lit = new();
     readonly ShadowMap shadowMap = new();
     readonly ColorGrading grading = new();
@@ -163,9 +165,10 @@ public sealed class SceneRenderer
         {
             var batch = casters[i];
             if (batch.Count == 0) continue;
-            Raylib.DrawMeshInstanced(meshes[batch.Mesh], shadowMap.DepthMaterial, batch.Matrices, batch.Count);
+            var mesh = MeshOf(batch.Mesh);
+            Raylib.DrawMeshInstanced(mesh, shadowMap.DepthMaterial, batch.Matrices, batch.Count);
             DrawCalls++;
-            ShadowTriangles += meshes[batch.Mesh].TriangleCount * batch.Count;
+            ShadowTriangles += mesh.TriangleCount * batch.Count;
         }
         ShadowMap.End(width, height);
     }
@@ -178,10 +181,22 @@ public sealed class SceneRenderer
             var batch = batches[i];
             var material = batch.Material!;
             lit.SetMaterial(material, textures.Get(material.texture), batch.Farthest);
-            Raylib.DrawMeshInstanced(meshes[batch.Mesh], lit.Material, batch.Matrices, batch.Count);
+            var mesh = MeshOf(batch.Mesh);
+            Raylib.DrawMeshInstanced(mesh, lit.Material, batch.Matrices, batch.Count);
             DrawCalls++;
-            Triangles += meshes[batch.Mesh].TriangleCount * batch.Count;
+            Triangles += mesh.TriangleCount * batch.Count;
         }
+    }
+
+    Mesh MeshOf(Primitive primitive)
+    {
+        if (Features.coarseMeshes) return meshes[primitive];
+        if (fineMeshes == null)
+        {
+            fineMeshes = new PrimitiveMeshSet();
+            fineMeshes.Load(PrimitiveMeshes.Fine);
+        }
+        return fineMeshes[primitive];
     }
 
     static void DrawSky(RenderSettings settings, int width, int height)
@@ -248,5 +263,7 @@ public sealed class SceneRenderer
         shadowMap.Unload();
         lit.Unload();
         meshes.Unload();
+        fineMeshes?.Unload();
+        fineMeshes = null;
     }
 }

@@ -6,22 +6,26 @@ namespace ParcelHub.Desktop.Tests.Render;
 
 public class PrimitiveMeshTests
 {
-    public static TheoryData<Primitive, int, int, float> Shapes => new()
+    public static TheoryData<Primitive, bool, int, int, float> Shapes => new()
     {
-        // shape, vertices, triangles, bounding radius
-        { Primitive.Box, 24, 12, MathF.Sqrt(0.75f) },
-        { Primitive.Plane, 4, 2, MathF.Sqrt(0.5f) },
-        { Primitive.Sphere, 187, 288, 0.5f },
-        { Primitive.Cylinder, 102, 64, MathF.Sqrt(1.25f) },
-        { Primitive.Capsule, 170, 256, 1f },
-        { Primitive.Cone, 68, 32, MathF.Sqrt(0.5f) },
+        // shape, the finer cut, vertices, triangles, bounding radius (the same for both cuts: culling relies on it)
+        { Primitive.Box, false, 24, 12, MathF.Sqrt(0.75f) },
+        { Primitive.Plane, false, 4, 2, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, false, 63, 80, 0.5f },
+        { Primitive.Cylinder, false, 54, 32, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, false, 54, 64, 1f },
+        { Primitive.Cone, false, 36, 16, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, true, 187, 288, 0.5f },
+        { Primitive.Cylinder, true, 102, 64, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, true, 170, 256, 1f },
+        { Primitive.Cone, true, 68, 32, MathF.Sqrt(0.5f) },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Has_the_expected_size(Primitive shape, int vertices, int triangles, float radius)
+    public void Has_the_expected_size(Primitive shape, bool fine, int vertices, int triangles, float radius)
     {
-        var mesh = PrimitiveMeshes.Build(shape);
+        var mesh = PrimitiveMeshes.Build(shape, fine ? PrimitiveMeshes.Fine : PrimitiveMeshes.Game);
         Assert.Equal(vertices, mesh.VertexCount);
         Assert.Equal(vertices, mesh.Normals.Length);
         Assert.Equal(vertices, mesh.TexCoords.Length);
