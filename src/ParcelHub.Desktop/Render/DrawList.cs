@@ -25,6 +25,9 @@ public sealed class DrawList
     public IReadOnlyList<DrawBatch> Transparent => transparent;
     public IReadOnlyList<DrawBatch> ShadowCasters => casters;
 
+    /// <summary>Shadow casters whose shadow cannot reach the view are left out (off: all in the sun's box, for the bench).</summary>
+    public bool TightCasters { get; set; } = true;
+
     /// <summary>Instances sent to the lit pass this frame.</summary>
     public int VisibleCount { get; private set; }
 
@@ -97,7 +100,10 @@ public sealed class DrawList
             batch.Add(m, radius, Vector3.Distance(view.Eye, center) + radius);
             VisibleCount++;
         }
-        if (castShadows && shadow != null && shadow.Contains(center, radius))
+        // A caster counts only when its shadow, carried along the light to the ground, can land where the
+        // camera looks: the sun's box around the view's volume holds nearly twice as many.
+        if (castShadows && shadow != null && shadow.Contains(center, radius)
+            && (!TightCasters || view.IntersectsSwept(center, shadow.ShadowEnd(center), radius)))
             casters[(int)mesh].Add(m);
     }
 }

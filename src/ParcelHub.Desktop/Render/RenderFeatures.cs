@@ -19,8 +19,11 @@ public sealed class RenderFeatures
     /// <summary>Round shapes cut coarsely, as the game draws them (off: the finer cut drawn before).</summary>
     public bool coarseMeshes = true;
 
+    /// <summary>Only casters whose shadow can land in view go to the shadow map (off: all in the sun's box).</summary>
+    public bool tightCasters = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -32,6 +35,7 @@ public sealed class RenderFeatures
             case "screen-ui": screenUi = on; return true;
             case "world-ui": worldUi = on; return true;
             case "coarse-meshes": coarseMeshes = on; return true;
+            case "tight-casters": tightCasters = on; return true;
             default: return false;
         }
     }

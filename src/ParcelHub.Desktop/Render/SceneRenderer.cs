@@ -138,6 +138,7 @@ public sealed class SceneRenderer
                 GroundHeight, Space.ToRaylib(sun.Direction), shadowMap.Size);
         }
 
+        drawList.TightCasters = Features.tightCasters;
         drawList.Collect(registry.Renderers, view, shadow, meshes, fallback);
         if (shadow != null) DrawShadowMap(shadow, width, height);
 

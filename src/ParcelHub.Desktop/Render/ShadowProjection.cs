@@ -19,11 +19,19 @@ public sealed class ShadowProjection
 
     readonly Vector3 min, max; // the fitted box in light view space (z negative ahead)
 
+    /// <summary>The way the light travels (unit, Raylib space).</summary>
+    public Vector3 LightDirection { get; }
+
+    /// <summary>Nothing below this height is shadowed: shadows end there.</summary>
+    public float GroundHeight { get; }
+
     static readonly Vector2[] CornerSigns = { new(-1, -1), new(1, -1), new(1, 1), new(-1, 1) };
 
-    ShadowProjection(Matrix4x4 view, Vector3 min, Vector3 max, float texelSize)
+    ShadowProjection(Matrix4x4 view, Vector3 min, Vector3 max, float texelSize, Vector3 lightDirection, float groundHeight)
     {
         View = view;
+        LightDirection = lightDirection;
+        GroundHeight = groundHeight;
         this.min = min;
         this.max = max;
         Projection = RaylibMatrices.Orthographic(min.X, max.X, min.Y, max.Y, -max.Z, -min.Z);
@@ -87,7 +95,18 @@ public sealed class ShadowProjection
         hi.Y = lo.Y + texel * mapSize;
         hi.Z += CasterMargin;
         lo.Z -= 1f;
-        return new ShadowProjection(view, lo, hi, texel);
+        return new ShadowProjection(view, lo, hi, texel, dir, groundHeight);
+    }
+
+    /// <summary>
+    /// Where the shadow of a point ends: carried along the light down to the ground (the point itself when it
+    /// is below the ground or the light does not fall).
+    /// </summary>
+    public Vector3 ShadowEnd(Vector3 point)
+    {
+        float drop = point.Y - GroundHeight;
+        if (drop <= 0f || LightDirection.Y >= -1e-4f) return point;
+        return point + LightDirection * (drop / -LightDirection.Y);
     }
 
     /// <summary>Whether a sphere (Raylib space) can throw a shadow into the box.</summary>

@@ -36,4 +36,16 @@ public readonly struct ViewFrustum
         => Distance(left, center) >= -radius && Distance(right, center) >= -radius
         && Distance(bottom, center) >= -radius && Distance(top, center) >= -radius
         && Distance(near, center) >= -radius && Distance(far, center) >= -radius;
+
+    /// <summary>
+    /// False only when a sphere moved from <paramref name="from"/> to <paramref name="to"/> lies wholly outside
+    /// one of the planes all the way (the shadow a caster throws along the light, for one).
+    /// </summary>
+    public bool IntersectsSwept(Vector3 from, Vector3 to, float radius)
+        => Inside(left, from, to, radius) && Inside(right, from, to, radius)
+        && Inside(bottom, from, to, radius) && Inside(top, from, to, radius)
+        && Inside(near, from, to, radius) && Inside(far, from, to, radius);
+
+    static bool Inside(Vector4 plane, Vector3 a, Vector3 b, float radius)
+        => Distance(plane, a) >= -radius || Distance(plane, b) >= -radius;
 }

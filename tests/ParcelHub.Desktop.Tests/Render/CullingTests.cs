@@ -75,4 +75,29 @@ public class CullingTests
         float shiftInTexels = (ax - bx) / 2f * 2048f; // clip space spans 2 across the map
         Assert.Equal(MathF.Round(shiftInTexels), shiftInTexels, 2);
     }
+
+    [Fact]
+    public void A_caster_out_of_view_counts_only_when_its_shadow_lands_in_view()
+    {
+        var sun = Space.ToRaylib(Vector3.Transform(Vector3.UnitZ, Rotations.Euler(55f, 35f, 0)));
+        var shadow = ShadowProjection.Fit(Eye, Forward, Up, Fov, Aspect, 0.3f, 70f, -0.5f, sun, 2048);
+        var view = new ViewFrustum(Eye, Forward, Up, Fov, Aspect, 0.3f, 500f);
+        Vector3 middle = Space.ToRaylib(Vector3.Zero);
+        Vector3 dir = Vector3.Normalize(sun);
+
+        // Up the sun's ray from the middle of the view, out of sight: its shadow ends on what the camera looks at.
+        Vector3 upTheRay = middle - dir * 30f;
+        Assert.False(view.Intersects(upTheRay, 0.5f));
+        Assert.True(view.IntersectsSwept(upTheRay, shadow.ShadowEnd(upTheRay), 0.5f));
+        Assert.Equal(shadow.GroundHeight, shadow.ShadowEnd(upTheRay).Y, 3);
+
+        // On the floor below the camera, in the sun's box but out of sight: its short shadow stays out of sight.
+        Vector3 behind = Space.ToRaylib(new Vector3(0f, 0f, -13f));
+        Assert.True(shadow.Contains(behind, 0.5f));
+        Assert.False(view.IntersectsSwept(behind, shadow.ShadowEnd(behind), 0.5f));
+
+        // Below the ground nothing is carried.
+        Vector3 buried = new(3f, -2f, 4f);
+        Assert.Equal(buried, shadow.ShadowEnd(buried));
+    }
 }
