@@ -18,7 +18,7 @@ public sealed class LitShader
     /// <summary>Material map slot the shadow map is bound to (slot 0 is the material's texture).</summary>
     const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
 
-    const int Textured = 1, Fogged = 2;
+    const int Textured = 1, Fogged = 2, Filtered = 4;
 
     /// <summary>One compiled variant and where its uniforms are.</summary>
     sealed class Variant
@@ -30,11 +30,12 @@ public sealed class LitShader
         public float appliedStrength;
     }
 
-    readonly Variant[] variants = new Variant[4];
+    readonly Variant[] variants = new Variant[8];
     Raylib_cs.Material material;
     int fogMode;
     float fogStart;
     float frameStrength;
+    int frameFilter;
 
     /// <summary>The material to draw with, holding the variant the last <see cref="SetMaterial"/> chose.</summary>
     public Raylib_cs.Material Material => material;
@@ -44,7 +45,8 @@ public sealed class LitShader
     {
         for (int i = 0; i < variants.Length; i++)
         {
-            var defines = ((i & Textured) != 0 ? "#define TEXTURED\n" : "") + ((i & Fogged) != 0 ? "#define FOG\n" : "");
+            var defines = ((i & Textured) != 0 ? "#define TEXTURED\n" : "") + ((i & Fogged) != 0 ? "#define FOG\n" : "")
+                + ((i & Filtered) != 0 ? "#define FILTERED_SHADOWS\n" : "");
             variants[i] = LoadVariant(instanced, ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
         }
         material = Raylib.LoadMaterialDefault();
@@ -92,6 +94,7 @@ public sealed class LitShader
     /// <summary>The values shared by every draw of a frame.</summary>
     public void SetFrame(SunLight? sun, RenderSettings settings, Vector3 cameraPosition, ShadowMap? shadowMap, ShadowProjection? shadow)
     {
+        frameFilter = shadowMap != null && shadowMap.Filtered ? Filtered : 0;
         Vector3 direction = sun != null ? Vector3.Normalize(Space.ToRaylib(sun.Direction)) : -Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * MathF.Max(0f, sun.intensity) : Vector3.Zero;
         float strength = sun != null && shadow != null && shadowMap != null ? Mathx.Clamp01(sun.shadowStrength) : 0f;
@@ -132,11 +135,11 @@ public sealed class LitShader
         bool fogged = fogMode == 2 || (fogMode == 1 && !(farthest <= fogStart));
         // Plain white needs no lookup: the albedo is the colour itself.
         bool textured = texture.Id != Rlgl.GetTextureIdDefault();
-        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0)];
+        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0) | frameFilter];
         material.Shader = v.shader;
         Raylib.SetShaderValue(v.shader, v.baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.shader, v.emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);
-        // A surface nothing shadows skips the nine shadow-map lookups of each of its pixels.
+        // A surface nothing shadows skips the shadow-map lookups of each of its pixels.
         float strength = m.receiveShadows ? frameStrength : 0f;
         if (strength != v.appliedStrength)
         {

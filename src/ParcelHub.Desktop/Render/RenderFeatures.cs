@@ -22,8 +22,11 @@ public sealed class RenderFeatures
     /// <summary>Only casters whose shadow can land in view go to the shadow map (off: all in the sun's box).</summary>
     public bool tightCasters = true;
 
+    /// <summary>One filtered shadow lookup per pixel (off: nine plain ones).</summary>
+    public bool filteredShadows = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -36,6 +39,7 @@ public sealed class RenderFeatures
             case "world-ui": worldUi = on; return true;
             case "coarse-meshes": coarseMeshes = on; return true;
             case "tight-casters": tightCasters = on; return true;
+            case "filtered-shadows": filteredShadows = on; return true;
             default: return false;
         }
     }

@@ -72,6 +72,7 @@ public sealed class SceneRenderer
     {
         var registry = host.GetSystem<RenderRegistry>();
         shadowMap.Resize(host.GetSystem<QualitySettings>().ShadowMapSize);
+        shadowMap.UseFiltering(Features.filteredShadows);
 
         DrawRequestedCameras(host, registry, width, height);
 

@@ -57,7 +57,7 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment shader; LitShader builds it with TEXTURED and FOG defined or not.</summary>
+    /// <summary>The lit fragment shader; LitShader builds it with TEXTURED, FOG and FILTERED_SHADOWS defined or not.</summary>
     public const string LitFragment = """
         #version 330
 
@@ -67,7 +67,11 @@ public static class ShaderSources
         in vec4 lightPosition;
 
         uniform sampler2D texture0;   // the material's texture, plain white without one
+        #ifdef FILTERED_SHADOWS
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emissiveColor;
         uniform vec3 sunDirection;    // the way the light travels
@@ -90,17 +94,24 @@ public static class ShaderSources
             return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
-        // Fraction of sunlight reaching this point: a 3×3 box of depth comparisons softens the edge.
+        // Fraction of sunlight reaching this point, with a soft edge.
         float sunVisibility()
         {
             vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - 0.0005;
+        #ifdef FILTERED_SHADOWS
+            // One lookup compares the four nearest texels and blends the answers: an edge without steps
+            // for one lookup; the nine plain ones below cost the software rasteriser about 7 % of a frame more.
+            return texture(shadowMap, vec3(p.xy, depth));
+        #else
+            // A 3×3 box of plain depth comparisons.
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += depth <= texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
             return lit / 9.0;
+        #endif
         }
 
         void main()

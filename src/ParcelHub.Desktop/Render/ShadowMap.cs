@@ -14,6 +14,9 @@ public sealed class ShadowMap
     public Texture2D DepthTexture { get; private set; }
     public Raylib_cs.Material DepthMaterial => depthMaterial;
 
+    /// <summary>Whether lookups compare and blend in the texture unit (see <see cref="UseFiltering"/>).</summary>
+    public bool Filtered { get; private set; }
+
     public unsafe void Load(int size, bool instanced = true)
     {
         var shader = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex(instanced), ShaderSources.DepthFragment);
@@ -45,11 +48,22 @@ public sealed class ShadowMap
         if (!complete) throw new InvalidOperationException("the shadow framebuffer is incomplete");
     }
 
+    /// <summary>
+    /// Lets each lookup compare and blend four texels at once where the GL allows it (one lookup then gives
+    /// a soft edge); off, or where it is not possible, every lookup reads one stored depth.
+    /// </summary>
+    public void UseFiltering(bool on)
+    {
+        if (on == Filtered || DepthTexture.Id == 0) return;
+        Filtered = DepthCompare.Set(DepthTexture.Id, on) && on;
+    }
+
     void DestroyTarget()
     {
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer); // also frees the attached depth texture
         framebuffer = 0;
         DepthTexture = default;
+        Filtered = false;
     }
 
     /// <summary>Starts drawing depth from the sun: binds the map, clears it and sets the light's matrices.</summary>

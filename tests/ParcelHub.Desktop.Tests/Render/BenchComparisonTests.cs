@@ -34,6 +34,6 @@ public class BenchComparisonTests
         var features = new RenderFeatures();
         foreach (var name in RenderFeatures.Names) Assert.True(features.Set(name, false), name);
         Assert.False(features.Set("bogus", false));
-        Assert.False(features.shadows || features.grading || features.screenUi || features.worldUi || features.coarseMeshes || features.tightCasters);
+        Assert.False(features.shadows || features.grading || features.screenUi || features.worldUi || features.coarseMeshes || features.tightCasters || features.filteredShadows);
     }
 }
