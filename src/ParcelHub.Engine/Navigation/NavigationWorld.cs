@@ -305,6 +305,12 @@ public sealed class NavigationWorld : EngineSystem
         return false;
     }
 
+    // Crowd separation: agents sorted into square buckets at least one reach wide, so each agent meets only those
+    // in its own and the eight buckets around it, not every other agent. Reused from frame to frame.
+    /// <summary>Crowds from this size on are sorted into buckets (below it the plain loop is quicker).</summary>
+    internal int bucketedFrom = 24;
+    int[] bucketStart = [], bucketAgents = [], agentBucketX = [], agentBucketY = [], neighbours = new int[64];
+
     /// <summary>
     /// Keeps agents apart by moving overlapping pairs away from each other. Walkers take most of the push and slide
     /// sideways a little so that head-on meetings pass; it also notes who is blocked from the end of their path.
@@ -314,46 +320,108 @@ public sealed class NavigationWorld : EngineSystem
     {
         float moveRate = MathF.Min(1f, MovingPush * dt * 60f), standRate = MathF.Min(1f, StandingPush * dt * 60f);
         int n = agents.Count;
+        if (n < bucketedFrom)
+        {
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++) SeparatePair(i, j, moveRate, standRate);
+            return;
+        }
+
+        float widest = 0f;
+        for (int i = 0; i < n; i++) widest = MathF.Max(widest, agents[i].radius);
+        float size = 2f * widest + ClearMargin, inverse = 1f / size;
+        int mask = BucketTable(n);
+        if (agentBucketX.Length < n)
+        {
+            Array.Resize(ref agentBucketX, n * 2);
+            Array.Resize(ref agentBucketY, n * 2);
+            Array.Resize(ref bucketAgents, n * 2);
+        }
+        Array.Clear(bucketStart);
         for (int i = 0; i < n; i++)
         {
-            var a = agents[i];
-            for (int j = i + 1; j < n; j++)
+            Vector2 p = agents[i].next;
+            int x = (int)MathF.Floor(p.X * inverse), y = (int)MathF.Floor(p.Y * inverse);
+            agentBucketX[i] = x;
+            agentBucketY[i] = y;
+            bucketStart[(Bucket(x, y) & mask) + 1]++;
+        }
+        for (int b = 1; b < bucketStart.Length; b++) bucketStart[b] += bucketStart[b - 1];
+        // Filled back to front from each bucket's end: every bucket then lists its agents in ascending order.
+        for (int i = n - 1; i >= 0; i--)
+        {
+            int b = (Bucket(agentBucketX[i], agentBucketY[i]) & mask) + 1;
+            bucketAgents[--bucketStart[b]] = i;
+        }
+        // bucketStart[b] now starts bucket b - 1; bucketStart[b + 1] starts bucket b.
+
+        for (int i = 0; i < n; i++)
+        {
+            int count = 0;
+            for (int dy = -1; dy <= 1; dy++)
             {
-                var b = agents[j];
-                float rs = a.radius + b.radius;
-                float reach = rs + ClearMargin;
-                Vector2 d = a.next - b.next;
-                if (MathF.Abs(d.X) >= reach || MathF.Abs(d.Y) >= reach) continue;
-                if (MathF.Abs(a.KnownPosition.Y - b.KnownPosition.Y) > 1f) continue;
-                float d2 = d.LengthSquared();
-                if (d2 >= reach * reach) continue;
-                float dist = MathF.Sqrt(d2);
-
-                NoteBlocker(a, b, dist, rs);
-                NoteBlocker(b, a, dist, rs);
-                if (dist >= rs) continue;
-
-                Vector2 normal = dist > 1e-5f ? d / dist : Spread(i, j);
-                float pen = rs - dist;
-                bool am = a.moving, bm = b.moving;
-                float wa, wb, rate;
-                if (am == bm) { wa = wb = 0.5f; rate = am ? moveRate : standRate; }
-                else if (am) { wa = MoverShare; wb = 1f - MoverShare; rate = moveRate; }
-                else { wa = 1f - MoverShare; wb = MoverShare; rate = moveRate; }
-                if (a.Squeezed || b.Squeezed) rate *= SqueezedPush;
-                Vector2 na = am ? Slide(a, normal) : normal;
-                Vector2 nb = bm ? Slide(b, -normal) : -normal;
-                a.push += na * (pen * wa * rate);
-                b.push += nb * (pen * wb * rate);
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    int b = Bucket(agentBucketX[i] + dx, agentBucketY[i] + dy) & mask;
+                    for (int k = bucketStart[b + 1], end = b + 2 < bucketStart.Length ? bucketStart[b + 2] : n; k < end; k++)
+                    {
+                        int j = bucketAgents[k];
+                        if (j <= i) continue;
+                        if (count == neighbours.Length) Array.Resize(ref neighbours, count * 2);
+                        neighbours[count++] = j;
+                    }
+                }
             }
+            // Pairs in the order the plain all-pairs loop takes them (buckets that share a slot list an agent twice),
+            // so that the pushes add up exactly as before.
+            Array.Sort(neighbours, 0, count);
+            for (int k = 0; k < count; k++)
+                if (k == 0 || neighbours[k] != neighbours[k - 1]) SeparatePair(i, neighbours[k], moveRate, standRate);
         }
     }
 
-    /// <summary>
-    /// <paramref name="other"/> blocks <paramref name="self"/> when it stands on self's path end, or has arrived
-    /// short of a spot next to it and stands nearer that spot. Only the nearer one counts: a crowd that came for
-    /// the same spot would otherwise hold each other up for ever once the spot itself is free again.
-    /// </summary>
+    /// <summary>Sizes the bucket table for <paramref name="n"/> agents (a power of two, at least twice as many slots); its mask.</summary>
+    int BucketTable(int n)
+    {
+        int slots = 64;
+        while (slots < 2 * n) slots *= 2;
+        if (bucketStart.Length != slots + 2) bucketStart = new int[slots + 2];
+        return slots - 1;
+    }
+
+    static int Bucket(int x, int y) => unchecked(x * 73856093 ^ y * 19349663);
+
+    void SeparatePair(int i, int j, float moveRate, float standRate)
+    {
+        var a = agents[i];
+        var b = agents[j];
+        float rs = a.radius + b.radius;
+        float reach = rs + ClearMargin;
+        Vector2 d = a.next - b.next;
+        if (MathF.Abs(d.X) >= reach || MathF.Abs(d.Y) >= reach) return;
+        if (MathF.Abs(a.KnownPosition.Y - b.KnownPosition.Y) > 1f) return;
+        float d2 = d.LengthSquared();
+        if (d2 >= reach * reach) return;
+        float dist = MathF.Sqrt(d2);
+
+        NoteBlocker(a, b, dist, rs);
+        NoteBlocker(b, a, dist, rs);
+        if (dist >= rs) return;
+
+        Vector2 normal = dist > 1e-5f ? d / dist : Spread(i, j);
+        float pen = rs - dist;
+        bool am = a.moving, bm = b.moving;
+        float wa, wb, rate;
+        if (am == bm) { wa = wb = 0.5f; rate = am ? moveRate : standRate; }
+        else if (am) { wa = MoverShare; wb = 1f - MoverShare; rate = moveRate; }
+        else { wa = 1f - MoverShare; wb = MoverShare; rate = moveRate; }
+        if (a.Squeezed || b.Squeezed) rate *= SqueezedPush;
+        Vector2 na = am ? Slide(a, normal) : normal;
+        Vector2 nb = bm ? Slide(b, -normal) : -normal;
+        a.push += na * (pen * wa * rate);
+        b.push += nb * (pen * wb * rate);
+    }
+
     static void NoteBlocker(NavAgent self, NavAgent other, float dist, float rs)
     {
         if (!self.HasGoal || !(self.moving || self.crowdArrived)) return;
