@@ -52,6 +52,9 @@ public static class WindowHost
         var frameTimes = new FrameTimes();
         var immediate = new ImmediateMeshDrawer(renderer.Meshes);
         long drawnInstances = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0;
+        // Garbage collection while the frames are timed: how many of each generation, and the longest pause in a frame.
+        var gcStart = (0, 0, 0);
+        TimeSpan gcPause = default, longestGcPause = default;
         var comparison = options.Bench && options.Compare.Count > 0
             ? new BenchComparison(string.Join(", ", options.Compare), on =>
             {
@@ -113,6 +116,8 @@ public static class WindowHost
                 frames++;
                 if (frames == framesWanted && options.ScreenshotPath != null) screenshotThisFrame = options.ScreenshotPath;
                 if (frames > WarmUpFrames) comparison?.BeforeFrame();
+                if (frames == WarmUpFrames + 1) gcStart = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                var pauseBefore = GC.GetTotalPauseDuration();
                 Raylib.BeginDrawing();
                 host.Frame(Raylib.GetFrameTime());
                 Raylib.EndDrawing();
@@ -122,6 +127,9 @@ public static class WindowHost
                 {
                     frameTimes.Add(now - lastFrameEnd);
                     comparison?.Add(now - lastFrameEnd);
+                    var paused = GC.GetTotalPauseDuration() - pauseBefore;
+                    gcPause += paused;
+                    if (paused > longestGcPause) longestGcPause = paused;
                     drawnInstances += renderer.VisibleInstances;
                     drawCalls += renderer.DrawCalls;
                     triangles += renderer.Triangles;
@@ -163,6 +171,8 @@ public static class WindowHost
             long counted = Math.Max(1, frameTimes.Count);
             options.BenchOutput.WriteLine($"drawn per frame: {drawnInstances / (double)counted:F0} instances in {drawCalls / (double)counted:F0} draw calls, " +
                 $"{triangles / (double)counted / 1000:F1}k triangles lit and {shadowTriangles / (double)counted / 1000:F1}k in the shadow map");
+            options.BenchOutput.WriteLine($"garbage collections: {GC.CollectionCount(0) - gcStart.Item1} gen0, {GC.CollectionCount(1) - gcStart.Item2} gen1, " +
+                $"{GC.CollectionCount(2) - gcStart.Item3} gen2, paused {gcPause.TotalMilliseconds:F1} ms in all, at most {longestGcPause.TotalMilliseconds:F1} ms in one frame");
             if (comparison != null)
                 foreach (var line in comparison.Summary()) options.BenchOutput.WriteLine(line);
         }

@@ -39,6 +39,10 @@ public sealed class LoadingScreen : Component
         if (leaving || !ready || shown < minimumSeconds || bar != null && bar.fillAmount < 1f) return;
         leaving = true;
         if (status != null) status.text = "欢迎光临！";
+        // Making the content leaves a few hundred megabytes of garbage; collected here, compacted, while this
+        // screen still shows, instead of in a 12-16 ms frame minutes into play.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         Host.LoadScene(GameModes.SceneOf(GameModes.Starting(Host)));
     }
 }
