@@ -11,8 +11,8 @@ namespace ParcelHub.Bench;
 
 /// <summary>
 /// Frame times of the scene renderer on a crowded hub (2,000 taped parcels and 60 couriers, with
-/// shadows) next to a bare Raylib loop that draws the same meshes with the same shaders one
-/// DrawMesh at a time, then the render demo's frame rate. One window for all runs.
+/// shadows) next to a bare Raylib anchor that draws the same meshes instanced with a plain shader and
+/// no shadows, then the render demo's frame rate. One window for all runs.
 /// </summary>
 public static class RenderBench
 {
@@ -30,13 +30,13 @@ public static class RenderBench
         try
         {
             var (ours, drawCalls, instances) = MeasureRenderer(BuildCrowd, width, height);
-            var bare = MeasureBareLoop(width, height, out int bareDrawCalls);
+            var bare = MeasureBareAnchor(width, height, out int bareDrawCalls);
             var (demo, _, _) = MeasureRenderer(RenderDemo.Build, width, height);
 
             output.WriteLine($"render bench {width}x{height}, {ParcelColumns * ParcelRows} parcels + {CourierCount} couriers, sun shadows on");
             output.WriteLine("  " + ours.Summary($"scene renderer ({instances} instances, {drawCalls} instanced draws)"));
-            output.WriteLine("  " + bare.Summary($"bare Raylib loop ({bareDrawCalls} DrawMesh calls)"));
-            output.WriteLine($"  ratio renderer / bare (median): {ours.Median / bare.Median:0.00} (target <= 1.30)");
+            output.WriteLine("  " + bare.Summary($"bare Raylib anchor ({bareDrawCalls} instanced draws, plain shader, no shadows)"));
+            output.WriteLine($"  ratio renderer / bare (median): {ours.Median / bare.Median:0.00} (target <= 1.15)");
             output.WriteLine("  " + demo.Summary("render demo scene"));
         }
         finally
@@ -143,35 +143,28 @@ public static class RenderBench
         return result;
     }
 
-    // ---------------- the bare loop ----------------
+    // ---------------- the bare anchor ----------------
 
-    /// <summary>One mesh to draw with its material and Raylib-layout matrix, as a hand-written game would keep them.</summary>
-    readonly record struct BareDraw(Primitive Mesh, Material Material, Matrix4x4 Matrix);
-
-    static FrameTimes MeasureBareLoop(int width, int height, out int drawCallsPerFrame)
+    /// <summary>
+    /// What a hand-written Raylib game would draw the same scene with: the same meshes, one instanced draw per
+    /// mesh and colour, a plain sun-and-ambient shader, no shadows, no grading, straight into the window.
+    /// </summary>
+    static unsafe FrameTimes MeasureBareAnchor(int width, int height, out int drawCallsPerFrame)
     {
-        var draws = BareDraws();
-        // Its own meshes and plain (not instanced) variants of the same shaders.
+        var batches = BareBatches();
         var meshes = new PrimitiveMeshSet();
         meshes.Load();
-        var lit = new LitShader();
-        lit.Load(instanced: false);
-        var shadowMap = new ShadowMap();
-        shadowMap.Load(2048, instanced: false);
+        var shader = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the plain shader did not compile");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        int colorLoc = Raylib.GetShaderLocation(shader, "baseColor"), sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
         var settings = new RenderSettings();
-        var sunDirection = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(55f, 35f, 0f));
-
+        var sunDirection = Vector3.Normalize(Space.ToRaylib(Vector3.Transform(Vector3.UnitZ, Rotations.Euler(55f, 35f, 0f))));
+        Raylib.SetShaderValue(shader, sunLoc, sunDirection, ShaderUniformDataType.Vec3);
         var (eye, target, up) = Space.ToRaylibView(CameraPosition, Rotations.LookRotation(-CameraPosition));
         var camera3D = new Camera3D(eye, target, up, 45f, CameraProjection.Perspective);
-        var shadow = ShadowProjection.Fit(eye, target - eye, up, 45f, width / (float)height, 0.3f, 70f, -0.5f, Space.ToRaylib(sunDirection), shadowMap.Size);
-        var sunHost = new EngineHost();
-        SunLight sun = null!;
-        sunHost.Build(() =>
-        {
-            var o = new SceneObject("Sun");
-            o.transform.EulerAngles = new Vector3(55f, 35f, 0f);
-            sun = o.AddComponent<SunLight>();
-        });
 
         var stats = new FrameTimes();
         var clock = new Stopwatch();
@@ -179,56 +172,67 @@ public static class RenderBench
         {
             clock.Restart();
             Raylib.BeginDrawing();
-
-            shadowMap.Begin(shadow);
-            foreach (var d in draws) Raylib.DrawMesh(meshes[d.Mesh], shadowMap.DepthMaterial, d.Matrix);
-            ShadowMap.End(width, height);
-
             Raylib.ClearBackground(RaylibColor.ToRaylib(settings.skyBottom));
             Raylib.BeginMode3D(camera3D);
-            lit.SetFrame(sun, settings, eye, shadowMap, shadow);
-            Material? current = null;
-            foreach (var d in draws)
+            foreach (var (mesh, color, matrices) in batches)
             {
-                if (d.Material != current) lit.SetMaterial(d.Material, TextureCache.White);
-                current = d.Material;
-                Raylib.DrawMesh(meshes[d.Mesh], lit.Material, d.Matrix);
+                Raylib.SetShaderValue(shader, colorLoc, color.ToVector4(), ShaderUniformDataType.Vec4);
+                Raylib.DrawMeshInstanced(meshes[mesh], material, matrices, matrices.Length);
             }
             Raylib.EndMode3D();
-
             Raylib.EndDrawing();
             if (frame >= WarmUpFrames) stats.Add(clock.Elapsed.TotalMilliseconds);
         }
 
-        drawCallsPerFrame = draws.Count * 2;
-        sunHost.Dispose();
-        shadowMap.Unload();
-        lit.Unload();
+        drawCallsPerFrame = batches.Count;
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(shader);
         meshes.Unload();
         return stats;
     }
 
-    /// <summary>The crowd's meshes in material order (the bare loop sets each material once).</summary>
-    static List<BareDraw> BareDraws()
-    {
-        var draws = new List<BareDraw>();
-        var floor = Matrix4x4.CreateScale(64, 0.3f, 52) * Matrix4x4.CreateTranslation(0, -0.15f, 0);
-        draws.Add(new BareDraw(Primitive.Box, new Material(Color.ParseHtml("#EFE4D4")), Space.ToRaylibDrawMatrix(floor)));
+    const string PlainVertex = """
+        #version 330
+        layout(location = 8) in mat4 instanceTransform;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        out vec3 normal;
+        void main()
+        {
+            normal = mat3(instanceTransform) * vertexNormal;
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+        }
+        """;
 
-        var parcel = RenderDemo.CreateParcelModel();
+    const string PlainFragment = """
+        #version 330
+        in vec3 normal;
+        uniform vec4 baseColor;
+        uniform vec3 sunDirection;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(baseColor.rgb * (0.45 + 0.7 * max(dot(normalize(normal), -sunDirection), 0.0)), baseColor.a); }
+        """;
+
+    /// <summary>The crowd's parts grouped by mesh and colour, each group's Raylib-layout matrices.</summary>
+    static List<(Primitive mesh, Color color, Matrix4x4[] matrices)> BareBatches()
+    {
+        var groups = new Dictionary<(Primitive, Color), List<Matrix4x4>>();
+        void Add(Primitive mesh, Material material, Matrix4x4 world)
+        {
+            if (!groups.TryGetValue((mesh, material.color), out var list)) groups[(mesh, material.color)] = list = new List<Matrix4x4>();
+            list.Add(Space.ToRaylibDrawMatrix(world));
+        }
+        Add(Primitive.Box, new Material(Color.ParseHtml("#EFE4D4")), Matrix4x4.CreateScale(64, 0.3f, 52) * Matrix4x4.CreateTranslation(0, -0.15f, 0));
+        void AddModel(ParcelHub.Engine.Model model, Material[] materials, IEnumerable<Matrix4x4> worlds)
+        {
+            foreach (var world in worlds)
+                foreach (var part in model.Parts) Add(part.Shape, materials[part.MaterialSlot], part.LocalMatrix * world);
+        }
         var parcelMaterials = new[] { new Material(Color.FromBytes(196, 150, 98)), new Material(Color.FromBytes(236, 214, 160)) };
-        AddModel(draws, parcel, parcelMaterials, ParcelPlaces().Select(p => Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateTranslation(p.position)));
-
-        var courier = RenderDemo.CreateCourierModel();
-        AddModel(draws, courier, CourierMaterials(), CourierPlaces().Select(p => Matrix4x4.CreateTranslation(p)));
-        return draws;
-    }
-
-    static void AddModel(List<BareDraw> draws, ParcelHub.Engine.Model model, Material[] materials, IEnumerable<Matrix4x4> worlds)
-    {
-        var list = worlds.ToList();
-        foreach (var part in model.Parts)
-            foreach (var world in list)
-                draws.Add(new BareDraw(part.Shape, materials[part.MaterialSlot], Space.ToRaylibDrawMatrix(part.LocalMatrix * world)));
+        AddModel(RenderDemo.CreateParcelModel(), parcelMaterials, ParcelPlaces().Select(p => Matrix4x4.CreateScale(p.scale) * Matrix4x4.CreateTranslation(p.position)));
+        AddModel(RenderDemo.CreateCourierModel(), CourierMaterials(), CourierPlaces().Select(p => Matrix4x4.CreateTranslation(p)));
+        return groups.Select(g => (g.Key.Item1, g.Key.Item2, g.Value.ToArray())).ToList();
     }
 }
