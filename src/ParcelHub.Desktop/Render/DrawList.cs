@@ -28,6 +28,9 @@ public sealed class DrawList
     /// <summary>Shadow casters whose shadow cannot reach the view are left out (off: all in the sun's box, for the bench).</summary>
     public bool TightCasters { get; set; } = true;
 
+    /// <summary>Parts with a smaller bounding radius throw no shadow (the Low quality level's saving).</summary>
+    public float MinCasterRadius { get; set; }
+
     /// <summary>Instances sent to the lit pass this frame.</summary>
     public int VisibleCount { get; private set; }
 
@@ -102,7 +105,7 @@ public sealed class DrawList
         }
         // A caster counts only when its shadow, carried along the light to the ground, can land where the
         // camera looks: the sun's box around the view's volume holds nearly twice as many.
-        if (castShadows && shadow != null && shadow.Contains(center, radius)
+        if (castShadows && shadow != null && radius >= MinCasterRadius && shadow.Contains(center, radius)
             && (!TightCasters || view.IntersectsSwept(center, shadow.ShadowEnd(center), radius)))
             casters[(int)mesh].Add(m);
     }

@@ -140,6 +140,7 @@ public sealed class SceneRenderer
         }
 
         drawList.TightCasters = Features.tightCasters;
+        drawList.MinCasterRadius = host.GetSystem<QualitySettings>().ShadowCasterMinRadius;
         drawList.Collect(registry.Renderers, view, shadow, meshes, fallback);
         if (shadow != null) DrawShadowMap(shadow, width, height);
 

@@ -37,4 +37,10 @@ public sealed class QualitySettings : EngineSystem
 
     /// <summary>How far from the camera shadows are drawn, in units.</summary>
     public float ShadowDistance => level == 0 ? 45f : 70f;
+
+    /// <summary>
+    /// Parts smaller than this (bounding radius, in units) throw no shadow: on Low the hands, heads and small parcels
+    /// leave the shadow pass, whose cost is the casters' geometry.
+    /// </summary>
+    public float ShadowCasterMinRadius => level == 0 ? 0.3f : 0f;
 }
