@@ -63,6 +63,17 @@ public sealed class AutoPlayer : IDemoBot
     SceneObject? banner;
     // When the upgrade panel was first seen open (negative while it is shut): its sheet slides in first.
     double panelSeenAt = -1;
+    // The same for the office panel, and when the character last arrived in an office.
+    double officePanelSeenAt = -1;
+    double arrivedInOfficeAt;
+    int lastOffice = -1;
+
+    /// <summary>Seconds in an office before the bot weighs going to the other one.</summary>
+    public float officeStaySeconds = 120f;
+    /// <summary>The other office's next purchase must cost less than this share of this office's to be worth the trip.</summary>
+    public float officeSwitchShare = 0.7f;
+    /// <summary>Cash on the other office's piles worth the trip when this office cannot pay for what comes next.</summary>
+    public float officeCashWorthATrip = 2000f;
 
     /// <summary>Seconds the upgrade panel's sheet gets to slide in before the bot clicks on it.</summary>
     const double PanelSettleSeconds = 0.4;
@@ -85,9 +96,19 @@ public sealed class AutoPlayer : IDemoBot
         }
         // Scaled game time, not the run's clock: the bot's waits stop while the game stands still.
         double gameNow = host.Clock.GameSeconds;
+        int office = BotFloor.OfficeOf(Position);
+        if (office != lastOffice)
+        {
+            // Arrived in the other office: what was seen in the last one is out of reach.
+            lastOffice = office;
+            arrivedInOfficeAt = gameNow;
+            nextScan = 0;
+            avoidUntil.Clear();
+            if (task is { kind: not BotTask.Kind.Teleport }) EndTask(false);
+        }
         if (gameNow >= nextScan)
         {
-            floor.Scan(host);
+            floor.Scan(host, office);
             nextScan = gameNow + rescanSeconds;
         }
         // A click under way ends before anything else moves the pointer.
@@ -98,6 +119,13 @@ public sealed class AutoPlayer : IDemoBot
         }
         if (WorkDaySummary(input, now)) return;
         if (task != null && !Continue(task, gameNow)) EndTask(true);
+        // The office panel opened without a reason (a walk over the teleport zone): close it as a person would.
+        if (task is not { kind: BotTask.Kind.Teleport } && floor.selector is { } open && open.sceneObject.ActiveInHierarchy)
+        {
+            stick.Release(input);
+            CloseOfficePanel(open);
+            return;
+        }
         // Between two jobs, now and then, a visit to the store (it keeps the stick still).
         if (shopper.Busy || (task == null && shopper.TryStart(host, game!, gameNow, now)))
         {
@@ -111,6 +139,12 @@ public sealed class AutoPlayer : IDemoBot
         {
             stick.Release(input);
             WorkPanel(input, task, gameNow);
+            return;
+        }
+        if (task is { kind: BotTask.Kind.Teleport, Arrived: true })
+        {
+            stick.Release(input);
+            WorkOfficePanel(task, gameNow);
             return;
         }
         stick.Drive(input, game!.joystick, control?.angleCorrection ?? 90f, dir);
@@ -212,6 +246,8 @@ public sealed class AutoPlayer : IDemoBot
         // The best upgrade, when it is affordable and no pad would be paid off sooner.
         var next = CheapestPad(now, affordableOnly: false);
         var upgrade = BestUpgrade(now);
+        var move = OfficeMove(now, MathF.Min(next?.Remaining ?? float.MaxValue, upgrade?.Price ?? float.MaxValue));
+        if (move != null) return move;
         if (upgrade != null && upgrade.Price <= Money && (next == null || next.Remaining > upgrade.Price))
         {
             var zone = Nearest(floor.upgradeZones, now);
@@ -224,6 +260,8 @@ public sealed class AutoPlayer : IDemoBot
         // Cash is fetched when it pays for the next purchase, or when a pile has grown worth the walk.
         var pile = RichestPile(now, out float onPiles);
         float nextPrice = MathF.Min(next?.Remaining ?? float.MaxValue, upgrade?.Price ?? float.MaxValue);
+        // Saving for the second office once nothing here is cheaper.
+        if (floor.selector != null && !floor.officeOwned) nextPrice = MathF.Min(nextPrice, floor.selector.officePrice);
         bool buysNext = nextPrice < float.MaxValue && Money + onPiles >= nextPrice;
         if (pile != null && (buysNext || pile.Notes >= notesWorthATrip))
             return new BotTask(BotTask.Kind.Collect, pile.area, now) { pile = pile };
@@ -247,6 +285,65 @@ public sealed class AutoPlayer : IDemoBot
         // Nothing to do: wait by the parcels, where the next job most likely starts.
         var spot = BestPickup(now, anyCount: true);
         return spot != null ? new BotTask(BotTask.Kind.Idle, spot.area, now) { pickup = spot } : null;
+    }
+
+    /// <summary>
+    /// Whether to go to the office panel: to buy the second office once nothing here costs less and the
+    /// cash is there, or to go to the other office when its next purchase is clearly cheaper than this one's.
+    /// </summary>
+    BotTask? OfficeMove(double now, float hereNext)
+    {
+        var sel = floor.selector;
+        var zone = floor.teleport;
+        if (sel == null || zone == null || Avoided(zone, now)) return null;
+        int office = BotFloor.OfficeOf(Position);
+        if (!floor.officeOwned)
+        {
+            if (sel.officePrice > Money || sel.officePrice > hereNext) return null;
+            return new BotTask(BotTask.Kind.Teleport, zone, now) { buyOffice = true, fromOffice = office };
+        }
+        if (now - arrivedInOfficeAt < officeStaySeconds) return null;
+        bool hereDone = hereNext == float.MaxValue;
+        bool cheaperThere = floor.elsewhereForSale > 0 && (hereDone || floor.elsewhereNext < officeSwitchShare * hereNext);
+        // The other office's customers kept paying: its piles are worth fetching once this office's cash is short.
+        float herePiles = 0;
+        foreach (var p in floor.piles) herePiles += p.Value;
+        bool cashThere = floor.elsewhereCash >= MathF.Max(officeCashWorthATrip, 3f * herePiles) && (hereDone || Money + herePiles < hereNext);
+        if (!cheaperThere && !cashThere) return null;
+        return new BotTask(BotTask.Kind.Teleport, zone, now) { fromOffice = office };
+    }
+
+    /// <summary>Standing on the teleport zone with the office panel open: buys the second office if that is the job, then goes.</summary>
+    void WorkOfficePanel(BotTask t, double now)
+    {
+        var sel = floor.selector;
+        if (sel == null || !sel.sceneObject.ActiveInHierarchy)
+        {
+            officePanelSeenAt = -1;
+            // Arrived already standing on the zone, so it did not open: step off and come back later.
+            if (now - t.arrivedAt > 1.5) Avoid(t, now);
+            return;
+        }
+        if (officePanelSeenAt < 0) officePanelSeenAt = now;
+        if (now - officePanelSeenAt < PanelSettleSeconds) return;
+        bool first = BotFloor.OfficeOf(Position) == 0;
+        var button = t.buyOffice && sel.isPurchased != 1 ? sel.texasPurchaseBtn : first ? sel.texasTeleportBtn : sel.ncTeleportBtn;
+        if (button == null || !button.sceneObject.ActiveInHierarchy || !button.interactable || now - t.clickedAt < 1.0) return;
+        if (button.GetComponent<UIRect>() is not { } rect) return;
+        t.clickedAt = now;
+        pointer.Click(rect.ScreenRect.Center);
+    }
+
+    void CloseOfficePanel(SelectOffice sel)
+    {
+        if (pointer.Busy) return;
+        var exit = sel.GetComponent<CheckExit>();
+        foreach (var o in new[] { exit?.exit, exit?.exit_Alt })
+            if (o != null && o.ActiveInHierarchy && o.GetComponent<UIButton>() is { } b && b.GetComponent<UIRect>() is { } r)
+            {
+                pointer.Click(r.ScreenRect.Center);
+                return;
+            }
     }
 
     BotFloor.Station? NeediestShelf(double now)
@@ -352,6 +449,8 @@ public sealed class AutoPlayer : IDemoBot
             // A porter's stack starts small: each level carries more of a truck's load a walk.
             UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0 ? 1.6f : idle,
             UpgradeContainer.upgradeTypes.HelperSpeed => floor.helpers > 0 ? 1f : idle,
+            // A faster or fuller belt keeps its counter stocked without a walk.
+            UpgradeContainer.upgradeTypes.ConveyorSpeed or UpgradeContainer.upgradeTypes.ConveyorBoxes => floor.belts > 0 ? 0.8f : idle,
             _ => idle,
         };
     }
@@ -495,7 +594,9 @@ public sealed class AutoPlayer : IDemoBot
     bool Continue(BotTask t, double now)
     {
         if (!t.area.sceneObject.ActiveInHierarchy) return false;
-        if (now - t.started > taskTimeout)
+        // A pile that customers keep paying into while it is collected is no stalled job.
+        bool collecting = t.kind == BotTask.Kind.Collect && t.Arrived && t.pile!.Notes > 0;
+        if (now - t.started > taskTimeout && !collecting)
         {
             Avoid(t, now);
             return false;
@@ -563,6 +664,14 @@ public sealed class AutoPlayer : IDemoBot
                 // A moment to read the next instruction, as a person would; in a pickup zone that fills the hands.
                 return now - t.doneAt < 1.0;
             }
+            case BotTask.Kind.Teleport:
+                if (BotFloor.OfficeOf(Position) != t.fromOffice)
+                {
+                    Log.Info($"autoplay: teleported to office {BotFloor.OfficeOf(Position) + 1} at {now / 60:F1} min");
+                    return false;
+                }
+                if (t.buyOffice && !floor.officeOwned && floor.selector is { isPurchased: not 1 } sel && Money < sel.officePrice) return false;
+                return !t.Arrived || now - t.arrivedAt < 10.0;
             case BotTask.Kind.Serve:
             {
                 var wait = t.station!.station.waitingLogic;

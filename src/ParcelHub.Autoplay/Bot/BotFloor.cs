@@ -70,10 +70,31 @@ internal sealed class BotFloor
     /// <summary>The delivery helpers on the floor, hired or not: a person sees where a helper carries its stack.</summary>
     public readonly List<HelperLogic> deliveryHelpers = new();
 
+    /// <summary>Conveyor belts running (nothing for their upgrades to act on without them).</summary>
+    public int belts;
+
+    /// <summary>The office the lists above hold (0 the first, 1 the second), or -1 for both.</summary>
+    public int office = -1;
+    /// <summary>The office panel's selector, and the current office's teleport zone that opens it.</summary>
+    public SelectOffice? selector;
+    public BoxCollider? teleport;
+    /// <summary>Whether the second office is owned (the panel's saved mark).</summary>
+    public bool officeOwned;
+    /// <summary>What is left to pay for the cheapest pad of the other office, and how many it has on sale.</summary>
+    public float elsewhereNext = float.MaxValue;
+    public int elsewhereForSale;
+    /// <summary>Cash lying on the other office's piles.</summary>
+    public float elsewhereCash;
+
+    /// <summary>0 for the first office, 1 for the second (below z −200).</summary>
+    public static int OfficeOf(Vector3 world) => SelectOffice.InFirstOffice(world.Z) ? 0 : 1;
+
     readonly List<BoxCollider> scratch = new();
 
-    public void Scan(EngineHost host)
+    /// <summary>Reads the floor of <paramref name="only"/> (0 or 1; -1 reads both offices as one floor).</summary>
+    public void Scan(EngineHost host, int only = -1)
     {
+        office = only;
         pickups.Clear(); stations.Clear(); piles.Clear(); pads.Clear(); bins.Clear(); docks.Clear(); upgrades.Clear(); upgradeZones.Clear();
         foreach (var z in host.FindAll<CollectibleZone>(true))
             if (z.sceneObject.GetComponent<BoxCollider>() is { } area) pickups.Add(new Pickup(z, area));
@@ -100,6 +121,37 @@ internal sealed class BotFloor
         deliveryHelpers.AddRange(host.FindAll<HelperLogic>());
         steps.Clear();
         steps.AddRange(host.FindAll<TutorialLogic>(true));
+
+        belts = 0;
+        foreach (var b in host.FindAll<ConveyorSpawner>()) if (b.sceneObject.ActiveInHierarchy) belts++;
+
+        var ui = Controllers.Find(host).ui;
+        selector = ui?.officePanel?.GetComponent<SelectOffice>();
+        officeOwned = selector != null && (selector.isPurchased == 1 || host.Prefs?.GetInt(SaveKeys.IsTexasPurchased, 0) == 1);
+        teleport = null;
+        foreach (var o in host.FindAllWithTag(Tags.Teleport))
+            if (o.GetComponent<BoxCollider>() is { isTrigger: true } area && (only < 0 || OfficeOf(area.transform.Position) == only)) teleport = area;
+        elsewhereNext = float.MaxValue;
+        elsewhereForSale = 0;
+        elsewhereCash = 0;
+        if (only < 0) return;
+        foreach (var p in piles)
+            if (OfficeOf(p.area.transform.Position) != only && p.IsOpen) elsewhereCash += p.Value;
+        // Keep what lies in this office; of the other only what its next purchase costs.
+        foreach (var p in pads)
+            if (OfficeOf(p.area.transform.Position) != only && p.ForSale)
+            {
+                elsewhereForSale++;
+                elsewhereNext = MathF.Min(elsewhereNext, p.Remaining);
+            }
+        pickups.RemoveAll(x => OfficeOf(x.area.transform.Position) != only);
+        stations.RemoveAll(x => OfficeOf(x.station.transform.Position) != only);
+        piles.RemoveAll(x => OfficeOf(x.area.transform.Position) != only);
+        pads.RemoveAll(x => OfficeOf(x.area.transform.Position) != only);
+        bins.RemoveAll(x => OfficeOf(x.transform.Position) != only);
+        docks.RemoveAll(x => OfficeOf(x.area.transform.Position) != only);
+        upgradeZones.RemoveAll(x => OfficeOf(x.transform.Position) != only);
+        deliveryHelpers.RemoveAll(h => OfficeOf(h.transform.Position) != only);
     }
 
     /// <summary>Parcels helpers are bringing to <paramref name="s"/> now: stacks filled and on their way to it, or being laid there.</summary>
@@ -134,12 +186,13 @@ internal sealed class BotFloor
         return null;
     }
 
-    /// <summary>Pads and gates still to pay for, and upgrade levels still to buy where a zone sells them.</summary>
+    /// <summary>Pads and gates still to pay for (in both offices), upgrade levels still to buy where a zone sells them, and the second office.</summary>
     public int ForSaleCount
     {
         get
         {
-            int n = 0;
+            int n = elsewhereForSale;
+            if (selector != null && !officeOwned) n++;
             foreach (var p in pads) if (p.ForSale) n++;
             if (upgradeZones.Count > 0)
                 foreach (var u in upgrades) if (!u.IsMaxed) n++;

@@ -6,7 +6,7 @@ namespace ParcelHub.Autoplay;
 /// <summary>One job of the autoplay bot: a zone to walk to and a reason to stand in it.</summary>
 internal sealed class BotTask
 {
-    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Idle, Tutorial }
+    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Teleport, Idle, Tutorial }
 
     public readonly Kind kind;
     public readonly BoxCollider area;
@@ -20,6 +20,9 @@ internal sealed class BotTask
     public TutorialLogic? step;
     /// <summary>Game time the task's tutorial step was seen done; negative before.</summary>
     public double doneAt = -1;
+    /// <summary>A teleport job: buy the second office first; and the office it starts from.</summary>
+    public bool buyOffice;
+    public int fromOffice;
     /// <summary>The row's level when its buy button was last clicked; -1 before any click.</summary>
     public int clickedAtLevel = -1;
     public double clickedAt;
@@ -40,6 +43,7 @@ internal sealed class BotTask
 
     public override string ToString()
     {
+        if (kind == Kind.Teleport) return buyOffice ? "Teleport buying the second office" : $"Teleport from office {fromOffice + 1}";
         string where = step?.tutorialID ?? pad?.Key ?? upgrade?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
         return $"{kind} {where}";
     }

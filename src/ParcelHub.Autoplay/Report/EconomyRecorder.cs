@@ -22,6 +22,10 @@ public sealed class EconomyRecorder
     // Tutorial steps seen open: one done is a step of this run (steps remove themselves a second later).
     readonly List<TutorialLogic> openSteps = new();
     SceneObject? player;
+    // The second office seen not yet owned: its purchase is one of this run's.
+    bool officeOnSale;
+    // The office the courier was in at the last frame (0 before the first).
+    int lastOffice;
     double nextSample, nextScan, nextCheck;
     int minute;
     int servedAtMinute, frustratedAtMinute;
@@ -81,27 +85,41 @@ public sealed class EconomyRecorder
             ScanStaff(host);
             foreach (var t in floor.steps)
                 if (t.isTutorialDone == 0 && !openSteps.Contains(t)) openSteps.Add(t);
+            if (floor.selector != null && !floor.officeOwned) officeOnSale = true;
             nextScan = now + 2.0;
+        }
+        int office = player.IsAlive() ? BotFloor.OfficeOf(player!.transform.Position) + 1 : 1;
+        if (office != lastOffice)
+        {
+            if (lastOffice != 0) Report.officeMoves.Add(now / 60);
+            lastOffice = office;
         }
         if (now >= nextCheck)
         {
+            int here = office;
             foreach (var p in floor.pads)
                 if (p.IsBought && onSale.Remove(p.Key))
                 {
                     string label = EconomyReport.Label(p.Key, p.name);
                     Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, label, p.Price,
-                        EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad));
+                        EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad,
+                        office: BotFloor.OfficeOf(p.area.transform.Position) + 1));
                     var hired = p.zone?.design;
                     if (hired?.GetComponent<HelperLogic>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: false));
                     else if (hired?.GetComponent<ShipmentHelper>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: true));
                 }
+            if (officeOnSale && floor.selector is { isPurchased: 1 } sel)
+            {
+                officeOnSale = false;
+                Report.purchases.Add(new EconomyReport.Purchase(now / 60, EconomyReport.SecondOfficeKey, SecondOfficeLabel, sel.officePrice, office: 1));
+            }
             foreach (var u in floor.upgrades)
             {
                 if (!levels.TryGetValue(u.Key, out int seen)) continue;
                 var row = u.row;
                 for (int level = seen + 1; level <= row.upgradeLevel; level++)
                     Report.purchases.Add(new EconomyReport.Purchase(now / 60, u.Key, $"{row.GetDesStr()} {level}", row.priceMods.Evaluate(level - 1),
-                        EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor)));
+                        EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor), here));
                 levels[u.Key] = row.upgradeLevel;
             }
             foreach (var item in notBought)
@@ -120,6 +138,9 @@ public sealed class EconomyRecorder
             if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
                 Report.boughtOutAt = now / 60;
             CheckAwards(host, now);
+            if (Report.firstOfficeBoughtOutAt == null && floor.pads.Count > 0 && Report.purchases.Count > 0
+                && !floor.pads.Exists(p => p.ForSale && BotFloor.OfficeOf(p.area.transform.Position) == 0) && floor.upgrades.TrueForAll(u => u.IsMaxed))
+                Report.firstOfficeBoughtOutAt = now / 60;
             nextCheck = now + 0.25;
         }
         if (now >= nextSample)
@@ -207,16 +228,19 @@ public sealed class EconomyRecorder
 
     /// <summary>
     /// Upgrades after which the hub holds more objects: more customers queue, more parcels are carried.
-    /// Helper capacity counts once helpers work on the floor; belt capacity once a belt carries boxes,
-    /// which no floor has yet.
+    /// Helper capacity counts once helpers work on the floor; belt capacity once a belt carries boxes.
     /// </summary>
     static bool AddsObjects(UpgradeContainer.upgradeTypes type, BotFloor floor) => type switch
     {
         UpgradeContainer.upgradeTypes.PlayerCapacity or UpgradeContainer.upgradeTypes.DeliveryCustomerCapacity
             or UpgradeContainer.upgradeTypes.ShipmentCustomerCapacity => true,
         UpgradeContainer.upgradeTypes.HelperCapacity => floor.helpers > 0,
+        UpgradeContainer.upgradeTypes.ConveyorBoxes => floor.belts > 0,
         _ => false,
     };
+
+    /// <summary>What the second office is called in the report, as its card in the office panel names it.</summary>
+    static string SecondOfficeLabel => HubLayout.Default.OfficePanel.SecondName;
 
     /// <summary>Lifetime earnings now (0 before the hub is up).</summary>
     public double Earned => stats.IsAlive() ? stats!.totalEarned : 0;

@@ -22,7 +22,7 @@ public sealed class EconomyReport
 
     /// <param name="settles">The hub's population is steady again once this is bought: false for an upgrade
     /// that makes nothing bigger (profits, speeds), which the growth check need not wait for.</param>
-    public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true);
+    public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true, int office = 1);
     /// <param name="level">The player level at the minute's end (0 where the mode has none).</param>
     /// <param name="day">The business day at the minute's end (0 where the mode has none).</param>
     /// <param name="achievements">Achievements earned by then.</param>
@@ -89,6 +89,17 @@ public sealed class EconomyReport
     public double? tutorialDoneAt;
     /// <summary>Game minutes when nothing was left to buy (every pad and every upgrade at its maximum); null before.</summary>
     public double? boughtOutAt;
+    /// <summary>Game minutes when the first office's pads were all bought and every upgrade was at its maximum; null before.</summary>
+    public double? firstOfficeBoughtOutAt;
+
+    /// <summary>Game minutes at which the courier went to the other office.</summary>
+    public readonly List<double> officeMoves = new();
+
+    /// <summary>The key under which buying the second office is listed.</summary>
+    public const string SecondOfficeKey = "SecondOffice";
+
+    /// <summary>Whether a pad's key is a conveyor belt's.</summary>
+    public static bool IsConveyor(string key) => key.StartsWith("Conveyor", StringComparison.Ordinal);
 
     // The samples' hub earnings as a line, rebuilt when samples are added.
     readonly List<(double minutes, double value)> hubLine = new();
@@ -118,7 +129,8 @@ public sealed class EconomyReport
     /// <summary>Pads that only dress the floor (plants, wall shelves): they need not raise the earnings.</summary>
     public static bool IsDecoration(string key)
     {
-        string name = key.TrimEnd("0123456789".ToCharArray());
+        // The second office's pads carry a letter before their number ("ShelfB2").
+        string name = key.TrimEnd("0123456789".ToCharArray()).TrimEnd('B');
         return name is "Plants" or "Shelf";
     }
 
@@ -171,7 +183,7 @@ public sealed class EconomyReport
     /// <summary>
     /// Purchases other than decorations after which clearly less (beyond <see cref="NoiseShare"/>) was earned
     /// a minute than before; a purchase within a minute of the run's start or end has too short a window to
-    /// tell and is left out.
+    /// tell and is left out, as is one with a move between the offices in its window.
     /// </summary>
     public List<Purchase> LoweringPurchases()
     {
@@ -181,6 +193,8 @@ public sealed class EconomyReport
         foreach (var p in purchases)
         {
             if (p.kind is Kind.Decoration or Kind.Cosmetic || p.minutes - first < 1 || last - p.minutes < 1) continue;
+            // A move to the other office within the window changes what the courier earns, whatever was bought.
+            if (officeMoves.Exists(m => Math.Abs(m - p.minutes) < AroundMinutes)) continue;
             var (before, after) = RateAround(p.minutes);
             if (before is double b && after is double a && a < b * (1 - NoiseShare)) lowered.Add(p);
         }
@@ -204,7 +218,17 @@ public sealed class EconomyReport
             var worn = purchases.Where(p => p.kind == Kind.Cosmetic).ToList();
             if (worn.Count > 0)
                 sb.AppendLine(c, $"- cosmetics bought in the store: {worn.Count} for {worn.Sum(p => p.price):F0} cash ({string.Join(", ", worn.Select(p => p.label))}); the first at {Clock(worn[0].minutes)}");
+            if (firstOfficeBoughtOutAt is double firstDone) sb.AppendLine($"- first office bought out (its pads and every upgrade at its maximum) at {Clock(firstDone)}");
             if (boughtOutAt is double done) sb.AppendLine($"- bought out (every pad and every upgrade at its maximum) at {Clock(done)}");
+            if (purchases.Exists(p => p.office != 1))
+            {
+                var office = purchases.FindIndex(p => p.key == SecondOfficeKey);
+                string bought = office >= 0 ? $"; the second office bought at {Clock(purchases[office].minutes)}" : "";
+                sb.AppendLine(c, $"- purchases by office: first {purchases.Count(p => p.office == 1)}, second {purchases.Count(p => p.office == 2)}{bought}");
+            }
+            if (officeMoves.Count > 0) sb.AppendLine(c, $"- moves between the offices: {officeMoves.Count}, the first at {Clock(officeMoves[0])}");
+            var belts = purchases.Where(p => IsConveyor(p.key)).Select(p => $"{p.label} ({p.key}) at {Clock(p.minutes)} in office {p.office}").ToList();
+            if (belts.Count > 0) sb.AppendLine("- conveyor belts bought: " + string.Join(", ", belts));
             var lowered = LoweringPurchases();
             sb.AppendLine(lowered.Count == 0
                 ? "- no purchase but a decoration left the earnings per minute lower"
@@ -250,14 +274,18 @@ public sealed class EconomyReport
         sb.AppendLine();
         // The kind is shown where there is more than one.
         bool kinds = purchases.Exists(p => p.kind != Kind.Pad);
-        sb.AppendLine(kinds ? "| game time | kind | item | key | price | earned/min before | after | change |" : "| game time | item | key | price | earned/min before | after | change |")
-            .AppendLine(kinds ? "|---|---|---|---|---:|---:|---:|---:|" : "|---|---|---|---:|---:|---:|---:|");
+        // And the office where there is more than one.
+        bool offices = purchases.Exists(p => p.office != 1);
+        string officeHead = offices ? " office |" : "", officeRule = offices ? "---:|" : "";
+        sb.AppendLine(kinds ? $"| game time | kind |{officeHead} item | key | price | earned/min before | after | change |" : $"| game time |{officeHead} item | key | price | earned/min before | after | change |")
+            .AppendLine(kinds ? $"|---|---|{officeRule}---|---|---:|---:|---:|---:|" : $"|---|{officeRule}---|---|---:|---:|---:|---:|");
         foreach (var p in purchases)
         {
             var (before, after) = RateAround(p.minutes);
             string change = before is double b && after is double a && b > 0 ? $"{(a - b) / b * 100:+0;-0}%" : "";
             string kind = kinds ? $" {KindName(p.kind)} |" : "";
-            sb.AppendLine(c, $"| {Clock(p.minutes)} |{kind} {p.label} | {p.key} | {p.price:F0} | {Figure(before)} | {Figure(after)} | {change} |");
+            string office = offices ? $" {p.office} |" : "";
+            sb.AppendLine(c, $"| {Clock(p.minutes)} |{kind}{office} {p.label} | {p.key} | {p.price:F0} | {Figure(before)} | {Figure(after)} | {change} |");
         }
         // The level, the day and the achievements, where the mode has them.
         bool progression = minutes.Exists(m => m.level > 0);

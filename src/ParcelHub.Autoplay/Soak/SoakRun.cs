@@ -88,8 +88,10 @@ public sealed class SoakRun
                 var pos = player!.transform.Position;
                 float step = Vector3.Distance(pos, lastPos);
                 var from = lastPos;
+                // The teleport between the offices is the one jump a character makes.
+                bool teleported = BotFloor.OfficeOf(pos) != BotFloor.OfficeOf(lastPos);
                 lastPos = pos;
-                if (step > maxStepPerFrame)
+                if (step > maxStepPerFrame && !teleported)
                 {
                     Failures.Add(FormattableString.Invariant($"the character jumped {step:F2} m in one frame at {SoakSteps.Clock(host)}, from ({from.X:F1}, {from.Z:F1}) to ({pos.X:F1}, {pos.Z:F1})"));
                     break;

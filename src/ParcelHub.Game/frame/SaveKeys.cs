@@ -61,6 +61,9 @@ public static class SaveKeys
     /// <summary>Shared by every station: the statistics' refill-limit modifier.</summary>
     public const string RefillLimit = "refillLimit";
 
+    /// <summary>1 once the second office is bought.</summary>
+    public const string IsTexasPurchased = "isTexasPurchased";
+
     // ---- keys of one station (id = name + "_" + type) ----
 
     /// <summary>The id a station's keys start from: name + "_" + type.</summary>

@@ -41,11 +41,17 @@ public static class Tags
     public const string Spawner = "Spawner";
     public const string Gate = "Gate";
 
+    // Conveyor belts
+    /// <summary>A belt surface: boxes touching it ride along.</summary>
+    public const string Conveyor = "Conveyor";
+    /// <summary>A box on a belt, recognised by the stopper at the belt's end.</summary>
+    public const string ConveyorBox = "conveyorBox";
+
     /// <summary>Every tag above, for checks that a scene uses only known tags.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
         Settings, Manager, Player, Joystick, Helper, Customer, SFX, BGM, Ambient,
         Collect, Refill, Shipment, Money, Purchase_Zone, Purchase_Station, Fillable, Wait, Deliver, Destroy_Items, Upgrade, Teleport, CollectDestroy,
-        Interact, Interact_PathWay, Spawner, Gate,
+        Interact, Interact_PathWay, Spawner, Gate, Conveyor, ConveyorBox,
     };
 }

@@ -63,12 +63,16 @@ public sealed class CameraFollower : Component
         }
     }
 
+    /// <summary>Farther than this from where it should be, the rig cuts instead of easing.</summary>
+    public const float CutDistance = 60f;
+
     public void CameraMovement(Transform t)
     {
         currPos = transform.Position;
         targetPos = staticCam ? t.Position : t.Position - offset;
         targetPos.X /= cameraXMoveModifier;
-        lerpPos = currPos + (targetPos - currPos) * Mathx.Clamp01(lerpSpeed);
+        // A target that jumped (a teleport to the other office, a restored position) is cut to, not swept across the map.
+        lerpPos = Vector3.DistanceSquared(currPos, targetPos) > CutDistance * CutDistance ? targetPos : currPos + (targetPos - currPos) * Mathx.Clamp01(lerpSpeed);
         transform.Position = lerpPos;
     }
 

@@ -21,8 +21,17 @@ public sealed class HubBuild : SceneBuild
     // ---- world ----
     /// <summary>The hub's level template, turned so the camera sees the street at the bottom of the screen.</summary>
     public SceneObject World { get; }
-    /// <summary>The first office's floor inside <see cref="World"/>: stations, pads, customers.</summary>
-    public SceneObject Floor { get; }
+    /// <summary>
+    /// The floor the office builders build into: the first office's "HubFloor" inside <see cref="World"/>,
+    /// or another office's while <see cref="BuildOffice"/> runs.
+    /// </summary>
+    public SceneObject Floor { get; private set; }
+    /// <summary>The layout of the office on <see cref="Floor"/>.</summary>
+    public OfficeLayout Office { get; private set; }
+    /// <summary>What holds the office's shell (tiles, walls, street, neighbours): <see cref="World"/> for the first office.</summary>
+    public SceneObject Site { get; private set; }
+    /// <summary>The shell's layout: the hub's <see cref="HubLayout.World"/> for the first office.</summary>
+    public WorldLayout Shell { get; private set; }
 
     readonly Dictionary<string, SceneObject> stations = new(StringComparer.Ordinal);
     readonly Dictionary<string, PurchaseZone> pads = new(StringComparer.Ordinal);
@@ -43,11 +52,29 @@ public sealed class HubBuild : SceneBuild
         World = new SceneObject(host, "HubWorld", template: true);
         World.transform.LocalRotation = Rotations.Euler(0, HubWorld.Yaw, 0);
         Floor = new SceneObject(World, "HubFloor");
+        Office = layout.FirstOffice;
+        Site = World;
+        Shell = layout.World;
         Game.levels.Add(new Level { levelPrefab = World, fov = layout.Camera.Fov });
     }
 
     /// <summary>The upgrade record on the object tagged "Manager"; built with the singletons.</summary>
     public ProgressControl? Progress { get; set; }
+
+    /// <summary>
+    /// Runs the office builders of <paramref name="build"/> for another office: its shell under
+    /// <paramref name="site"/>, its floor on <paramref name="floor"/>; then returns to the first office.
+    /// </summary>
+    public void BuildOffice(SceneObject site, WorldLayout shell, SceneObject floor, OfficeLayout office, Action build)
+    {
+        var old = (Site, Shell, Floor, Office);
+        (Site, Shell, Floor, Office) = (site, shell, floor, office);
+        try { build(); }
+        finally { (Site, Shell, Floor, Office) = old; }
+    }
+
+    /// <summary>Where the player arrives in each office, in the order the offices were built (the first office first).</summary>
+    public List<Transform> Arrivals { get; } = new();
 
     /// <summary>Records a built station under its id, for the builders that add to it.</summary>
     public void AddStation(string id, SceneObject station) => stations.Add(id, station);

@@ -8,7 +8,7 @@ namespace ParcelHub.Game;
 // unless a field says otherwise; the world turns the layout a quarter (see HubWorld.ToWorld).
 
 /// <summary>The whole hub: its world, its people and camera, its first office and its interface.</summary>
-public sealed record HubLayout : ISceneLayout
+public sealed partial record HubLayout : ISceneLayout
 {
     /// <summary>The floor, walls and street around the first office.</summary>
     public required WorldLayout World { get; init; }
@@ -51,7 +51,6 @@ public sealed record HubLayout : ISceneLayout
             ReservedAreas = new ReservedArea[]
             {
                 new("PadArea", new Vector3(-12, 0, -9), new Vector2(8, 4), null),
-                new("TeleportArea", new Vector3(17, 0, 10), new Vector2(3, 3), new PadLabel("传送", "icon_teleport")),
             },
         },
         Player = new PlayerLayout
@@ -214,6 +213,8 @@ public sealed record HubLayout : ISceneLayout
         {
             new PorterLayout("Porter", "1", new HireLayout(new PadLayout("Porter", "1", 1200, new Vector3(13.2f, 0, 2.6f), null, new PadLabel("搬运员", "icon_porter")), "Truck"), "Counter3_Shipment"),
         },
+        Conveyors = FirstOfficeConveyors(),
+        Teleport = new TeleportLayout(),
     };
 
     // A career through the hub, level by level: index 0 is never shown (levels start at 1), level 50 is the top.
@@ -338,8 +339,21 @@ public sealed record WorldLayout
     /// <summary>Floor areas kept free for what the hub grows into; a later feature takes its area's row.</summary>
     public required IReadOnlyList<ReservedArea> ReservedAreas { get; init; }
 
+    /// <summary>The colours of its tiles and walls: each office has its own.</summary>
+    public ShellLook Look { get; init; } = new();
+
     /// <summary>Half the floor's width: where the side walls stand.</summary>
     public float HalfX => FloorSize.X / 2;
+}
+
+/// <summary>An office's colours: the floor tiles' two, the grout between them, and the walls with their trim.</summary>
+public sealed record ShellLook
+{
+    public Color TileLight { get; init; } = Palette.FloorLight;
+    public Color TileDark { get; init; } = Palette.FloorDark;
+    public Color Grout { get; init; } = Palette.Grout;
+    public Color Wall { get; init; } = Palette.Wall;
+    public Color WallTrim { get; init; } = Palette.WallTrim;
 }
 
 /// <summary>
@@ -484,6 +498,10 @@ public sealed record OfficeLayout
     public required TruckBayLayout TruckBay { get; init; }
     /// <summary>Porters who carry shipment parcels from a counter to the truck.</summary>
     public required IReadOnlyList<PorterLayout> Porters { get; init; }
+    /// <summary>The "Teleport" zone that opens the office panel, and where the player arrives from the other office.</summary>
+    public TeleportLayout? Teleport { get; init; }
+    /// <summary>Conveyor belts bought on pads, each feeding one delivery counter.</summary>
+    public IReadOnlyList<ConveyorLayout> Conveyors { get; init; } = Array.Empty<ConveyorLayout>();
 }
 
 /// <summary>A zone where parcels appear on a timer.</summary>
@@ -596,7 +614,20 @@ public sealed record PadSignLayout
 public abstract record DecorationLayout(string Name);
 
 /// <summary>Potted plants at the given spots.</summary>
-public sealed record PlantsLayout(string Name, IReadOnlyList<Vector3> Spots) : DecorationLayout(Name);
+public sealed record PlantsLayout(string Name, IReadOnlyList<Vector3> Spots) : DecorationLayout(Name)
+{
+    /// <summary>Which kind of plant: each office has its own.</summary>
+    public PlantStyle Style { get; init; }
+}
+
+/// <summary>The potted plants an office is dressed with.</summary>
+public enum PlantStyle
+{
+    /// <summary>A round leafy bush in a terracotta pot.</summary>
+    Bush,
+    /// <summary>A tall, slim evergreen in a white pot.</summary>
+    Cypress,
+}
 
 /// <summary>A stocked wall shelf: where, turned how far, and how long.</summary>
 public sealed record ShelfLayout(string Name, Vector3 Position, float Yaw, float Length) : DecorationLayout(Name);

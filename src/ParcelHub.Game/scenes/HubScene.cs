@@ -24,18 +24,9 @@ public static class HubScene
         ItemsBuilder.Build(hub);
         FrameBuilder.BuildSoundSources(hub);
 
-        // The world: a level template the game controller spawns.
-        WorldBuilder.Build(hub);
-        StreetBuilder.Build(hub);
-        NeighbourhoodBuilder.Build(hub);
-        StationBuilder.Build(hub);
-        PurchaseBuilder.Build(hub);
-        CustomerBuilder.Build(hub);
-        TruckBayBuilder.Build(hub);
-        StaffBuilder.Build(hub);
-        TrafficBuilder.Build(hub);
-        ReservedAreaBuilder.Build(hub);
-        UpgradeZoneBuilder.Build(hub);
+        // The world: a level template the game controller spawns, with the first office and the second.
+        BuildOffice(hub);
+        SecondOfficeBuilder.Build(hub);
 
         // The interface, bottom to top: the joystick zone lies under everything, so buttons take their presses.
         JoystickBuilder.Build(hub);
@@ -46,7 +37,7 @@ public static class HubScene
         SideButtonsBuilder.Build(hub);
         MoveHintBuilder.Build(hub);
         UpgradePanelBuilder.Build(hub);
-        FramePanelsBuilder.Build(hub);
+        OfficePanelBuilder.Build(hub);
         StoreBuilder.Build(hub);
         CalendarBuilder.Build(hub);
         StatisticsPanelBuilder.Build(hub);
@@ -62,5 +53,26 @@ public static class HubScene
 
         FrameBuilder.ConfigureControllers(hub);
         hub.Finish();
+    }
+
+    /// <summary>
+    /// One office, from its shell to its teleport zone, on the build's current floor: the first office's,
+    /// or another one's inside <see cref="HubBuild.BuildOffice"/>. A feature every office has is one line here.
+    /// </summary>
+    public static void BuildOffice(HubBuild hub)
+    {
+        WorldBuilder.Build(hub);
+        StreetBuilder.Build(hub);
+        NeighbourhoodBuilder.Build(hub);
+        StationBuilder.Build(hub);
+        PurchaseBuilder.Build(hub);
+        CustomerBuilder.Build(hub);
+        TruckBayBuilder.Build(hub);
+        StaffBuilder.Build(hub);
+        TrafficBuilder.Build(hub);
+        ConveyorBuilder.Build(hub);
+        ReservedAreaBuilder.Build(hub);
+        UpgradeZoneBuilder.Build(hub);
+        TeleportBuilder.Build(hub);
     }
 }

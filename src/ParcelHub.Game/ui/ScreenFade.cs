@@ -11,6 +11,8 @@ namespace ParcelHub.Game;
 public sealed class ScreenFade : Component
 {
     public UIImage? image;
+    /// <summary>The current fade lets the pointer through (a fade over play, not over a scene change); cleared once clear.</summary>
+    public bool letThrough;
 
     Animator? animator;
     Color baseColor;
@@ -34,6 +36,14 @@ public sealed class ScreenFade : Component
         _ => 0f,
     };
 
+    /// <summary>Fades from black over play that goes on: the stick and buttons keep working meanwhile.</summary>
+    public void FadeFromBlack()
+    {
+        letThrough = true;
+        animator?.Play("FadeOut");
+        Refresh();
+    }
+
     void Refresh()
     {
         if (image == null) return;
@@ -42,5 +52,7 @@ public sealed class ScreenFade : Component
         shown = a;
         image.color = baseColor.WithAlpha(a);
         image.enabled = a > 0.001f;
+        if (!image.enabled) letThrough = false;
+        image.raycastTarget = !letThrough;
     }
 }

@@ -8,7 +8,7 @@ namespace ParcelHub.Autoplay.Tests.Soak;
 public sealed class SoakRunTests
 {
     [Fact]
-    public void TheFirstOfficeLastsOverAnHourWithAPurchaseEveryFewMinutesAndRisingEarnings()
+    public void TheFirstOfficeLastsOverAnHourThenTheSecondOfficeWithAPurchaseEveryFewMinutesAndRisingEarnings()
     {
         using var f = new GameFixture(loadHub: false);
         f.Host.LoadSceneNow(GameScenes.Loading);
@@ -17,13 +17,17 @@ public sealed class SoakRunTests
         Assert.True(soak.Run(f.Host), string.Join("; ", soak.Failures));
         var report = soak.Recorder.Report;
 
-        // Everything is bought, pads and every upgrade level, and only once each.
+        // Everything is bought, in both offices: pads, belts, the second office itself and every upgrade level, and only once each.
         Assert.Equal(0, soak.Bot.ForSaleCount);
-        var office = HubLayout.Default.FirstOffice;
-        int pads = office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count
-            + office.Helpers.Count + office.Porters.Count + 1; // the staff and the truck
+        static int Pads(OfficeLayout office) => office.Pads.Count + office.Stations.Count(s => s.Gate != null) + office.ClerkPads.Count
+            + office.Helpers.Count + office.Porters.Count + 1 + office.Conveyors.Count; // the staff, the truck and the belts
+        var first = HubLayout.Default.FirstOffice;
+        var second = HubLayout.Default.SecondOffice.Office;
         int levels = HubLayout.Default.Upgrades.Rows.Sum(r => r.MaxLevel - r.StartLevel);
-        Assert.Equal(pads, report.purchases.Count(p => p.kind is EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration));
+        Assert.Equal(Pads(first) + Pads(second) + 1, report.purchases.Count(p => p.kind is EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration));
+        Assert.Equal(Pads(second), report.purchases.Count(p => p.office == 2 && p.kind is (EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration)));
+        Assert.Single(report.purchases, p => p.key == EconomyReport.SecondOfficeKey);
+        Assert.Equal(first.Conveyors.Count + second.Conveyors.Count, report.purchases.Count(p => EconomyReport.IsConveyor(p.key)));
         Assert.Equal(levels, report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade));
         Assert.All(f.Host.FindAll<UpgradeContainer>(true), r => Assert.Equal(r.maxLevel, r.upgradeLevel));
         // Late in the run the bot goes shopping: what it bought through the store's buttons it wears.
@@ -36,8 +40,10 @@ public sealed class SoakRunTests
 
         Assert.True(report.purchases[0].minutes < 1, $"first purchase at {report.purchases[0].minutes:F2} min");
         Assert.True(report.LongestGap(out double from) <= 3, $"a wait of {report.LongestGap(out _):F1} min from {from:F1} min");
+        Assert.NotNull(report.firstOfficeBoughtOutAt);
+        Assert.InRange(report.firstOfficeBoughtOutAt!.Value, 60, 90);
         Assert.NotNull(report.boughtOutAt);
-        Assert.InRange(report.boughtOutAt!.Value, 60, 90);
+        Assert.InRange(report.boughtOutAt!.Value, report.firstOfficeBoughtOutAt.Value, 90);
         Assert.Empty(report.LoweringPurchases());
         // Earnings per minute keep climbing through the hour.
         double PerMinute(int first, int last) => (report.minutes[last - 1].earned - (first > 1 ? report.minutes[first - 2].earned : 0)) / (last - first + 1);
@@ -49,20 +55,22 @@ public sealed class SoakRunTests
         Assert.True(served > 3000, $"{served} served in 90 minutes");
         Assert.True(lost * 50 <= served, $"{lost} customers gave up, {served} served");
 
-        // The staff were hired and worked, and the truck ran all along once bought.
+        // The staff of both offices were hired and worked, and the trucks ran all along once bought.
         var work = report.work;
-        Assert.Equal(office.Helpers.Count, work.hires.Count(h => !h.porter));
-        Assert.Equal(office.Porters.Count, work.hires.Count(h => h.porter));
+        Assert.Equal(first.Helpers.Count + second.Helpers.Count, work.hires.Count(h => !h.porter));
+        Assert.Equal(first.Porters.Count + second.Porters.Count, work.hires.Count(h => h.porter));
         Assert.True(work.refills > 300, $"helpers laid {work.refills} parcels");
         Assert.True(work.trips > 30 && work.porterParcels > 0, $"{work.trips} truck trips, {work.porterParcels} parcels loaded by the porter");
-        Assert.InRange(work.truckParcels, work.trips * office.TruckBay.MaxShipments, (work.trips + 1) * office.TruckBay.MaxShipments - 1);
+        Assert.InRange(work.truckParcels, work.trips * first.TruckBay.MaxShipments, (work.trips + 2) * first.TruckBay.MaxShipments - 1);
         Assert.Equal(work.refills, report.minutes.Sum(m => m.refills));
         Assert.Equal(work.trips, report.minutes.Sum(m => m.trips));
 
         string md = File.ReadAllText(Path.Combine(f.DataDir, SoakRun.ReportFile));
         Assert.Contains($"helpers laid {work.refills} parcels on shelves", md);
         Assert.Contains("| helper refills | truck departures |", md);
-        foreach (var p in report.purchases) Assert.Contains($"| {p.label} | {p.key} |", md);
+        foreach (var p in report.purchases) Assert.Contains($"| {p.office} | {p.label} | {p.key} |", md);
+        Assert.Contains("- conveyor belts bought: ", md);
+        Assert.Contains("- purchases by office: first ", md);
         // The run went through the boot: the loading screen and the hub reported themselves once each.
         Assert.Contains("| app_loading_show | 1 |  |", md);
         Assert.Contains("| app_home_show | 1 |  |", md);
@@ -227,9 +235,10 @@ public sealed class SoakRunTests
         protected override void OnFrame()
         {
             if (done || Host.Clock.GameSeconds < minute * 60) return;
-            var spawner = Host.FindFirst<CustomerSpawner>();
-            if (spawner == null) return;
-            spawner.spawnTimer *= 6;
+            // Every office's street: the hub as a whole slows down.
+            var spawners = Host.FindAll<CustomerSpawner>(true);
+            if (spawners.Count == 0) return;
+            foreach (var spawner in spawners) spawner.spawnTimer *= 6;
             done = true;
         }
     }

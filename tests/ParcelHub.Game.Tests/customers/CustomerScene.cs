@@ -61,6 +61,8 @@ public static class CustomerScene
     {
         f.Run.Step(1);
         var s = f.Spawner();
+        // The other office's street sends nobody either.
+        foreach (var other in f.Host.FindAll<CustomerSpawner>(true)) other.stationIDs = new List<StationIdentity>();
         s.stationIDs = ids.Select(f.Station).ToList();
         s.stationSpawnElapsed = 0f;
         return s;

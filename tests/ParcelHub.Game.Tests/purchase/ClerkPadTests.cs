@@ -9,7 +9,7 @@ public class ClerkPadTests
 
     static readonly PadLayout ClerkPadLayout = HubLayout.Default.FirstOffice.ClerkPads[0].Pad;
 
-    static Clerk? ClerkOf(GameFixture f) => f.Host.FindAll<Clerk>(true).SingleOrDefault();
+    static Clerk? ClerkOf(GameFixture f) => f.Host.FindAll<Clerk>(true).FirstOrDefault(c => c.GetComponentInParent<StationIdentity>()?.stationID == Counter);
 
     static PurchaseZone ClerkPad(GameFixture f) =>
         f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == ClerkPadLayout.ObjectID && z.objectIndex == ClerkPadLayout.ObjectIndex);

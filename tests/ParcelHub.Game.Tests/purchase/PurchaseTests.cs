@@ -185,7 +185,7 @@ public class PurchaseTests
         GiveSounds(f);
         f.Run.Step(2);
         var settings = f.Find<SettingsControl>();
-        var o = f.Host.FindAll<PreferenceKeyCheck>().Single().sceneObject;
+        var o = f.FirstOffice<PreferenceKeyCheck>().sceneObject;
         var u = new SceneObject(o, "TestUnlocker").AddComponent<Unlocker>(x =>
         {
             x.unlockType = UnlockType.stationLevel; x.unlockName = "test"; x.unlockCondition = settings.stationLevel + 1;

@@ -8,7 +8,7 @@ namespace ParcelHub.Game.Tests.purchase;
 public class RoomTests
 {
     static PurchaseZone Department(GameFixture f) =>
-        f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == "NewDepartment");
+        f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == "NewDepartment" && z.objectIndex.Length == 0);
 
     static void Teleport(GameFixture f, Vector3 world)
     {
@@ -26,7 +26,7 @@ public class RoomTests
     {
         using var f = new GameFixture();
         f.Run.Step(2);
-        var door = f.Host.FindAll<SlidingDoorLogic>().Single();
+        var door = f.FirstOffice<SlidingDoorLogic>();
         var panel = door.panels[0];
         var shut = panel.LocalPosition;
         Assert.False(door.Released);
@@ -107,7 +107,7 @@ public class RoomTests
     {
         using var f = new GameFixture();
         f.Run.Step(2);
-        var cube = f.Host.FindAll<RestricterCube>().Single();
+        var cube = f.FirstOffice<RestricterCube>();
         var before = cube.restrictor!.transform.Position;
         Assert.Equal(0, cube.roomCount);
         var zone = Department(f);
@@ -119,7 +119,7 @@ public class RoomTests
         // A restart restores the bought room and counts it once.
         f.Restart();
         f.Run.Step(3);
-        cube = f.Host.FindAll<RestricterCube>().Single();
+        cube = f.FirstOffice<RestricterCube>();
         Assert.Equal(1, cube.roomCount);
         Assert.True(Vector3.Distance(before + Vector3.UnitZ * cube.zOffset, cube.restrictor!.transform.Position) < 1e-3f);
     }

@@ -70,6 +70,17 @@ public static class ItemModels
 
     public static SceneObject LabelledMailerTemplate(EngineHost host) => Item(host, "LabelledMailer", "Shipment", 1, LabelledMailer, labelledMaterials);
 
+    /// <summary>A box riding a conveyor belt, pooled as "box": a parcel's look with a body that the belt carries.</summary>
+    public static SceneObject ConveyorBoxTemplate(EngineHost host)
+    {
+        var o = Shape(host, "ConveyorBox", Parcel, parcelMaterials);
+        o.Tag = Tags.ConveyorBox;
+        o.AddComponent<PhysicsBody>(b => { b.useGravity = true; b.constraints = BodyConstraints.FreezeRotation; });
+        o.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.5f, ParcelHeight, 0.46f); c.center = new Vector3(0, ParcelHeight / 2, 0); });
+        o.AddComponent<ConveyorBox>();
+        return o;
+    }
+
     static SceneObject Item(EngineHost host, string objectName, string itemName, int type, Model model, Material[] materials)
     {
         var o = Shape(host, objectName, model, materials);

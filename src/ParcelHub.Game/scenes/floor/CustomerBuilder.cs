@@ -8,7 +8,7 @@ public static class CustomerBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var c = hub.Layout.FirstOffice.Customers;
+        var c = hub.Office.Customers;
         var floor = hub.Floor;
         new SceneObject(floor, "NavFloor", c.NavCenter).AddComponent<NavSurface>(s =>
         {
@@ -39,7 +39,7 @@ public static class CustomerBuilder
 
         // Stations with a queue, in the order of the office's table.
         var stations = new List<StationIdentity>();
-        foreach (var s in hub.Layout.FirstOffice.Stations)
+        foreach (var s in hub.Office.Stations)
             if (hub.Station(s.Id)?.GetComponent<StationIdentity>() is { } st && st.sceneObject.GetComponent<QueueLogic>() != null) stations.Add(st);
         spawnerObj.AddComponent<CustomerSpawner>(s =>
         {

@@ -16,9 +16,9 @@ public static class DepartmentBuilder
     /// <summary>The boundary in the doorway; each room bought moves it to the room's far side. Builds the door too.</summary>
     public static SceneObject BuildRestricter(HubBuild hub)
     {
-        var d = hub.Layout.FirstOffice.Department;
+        var d = hub.Office.Department;
         var root = new SceneObject(hub.Floor, "Restricter");
-        var bar = new SceneObject(root, "Barrier", new Vector3(hub.Layout.World.HalfX + 0.7f, 0, d.DoorZ));
+        var bar = new SceneObject(root, "Barrier", new Vector3(hub.Shell.HalfX + 0.7f, 0, d.DoorZ));
         bar.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.3f, 2f, d.DoorWidth); c.center = new Vector3(0, 1, 0); });
         var stripe = new Material(Palette.UiAccent, "Barrier");
         Props.Box(bar, "Tape", new Vector3(0, 1f, 0), new Vector3(0.08f, 0.16f, d.DoorWidth), stripe, false);
@@ -31,9 +31,9 @@ public static class DepartmentBuilder
     /// <summary>Two panels in the right wall's opening; they stay shut until the room is bought.</summary>
     static void BuildDoor(HubBuild hub)
     {
-        var d = hub.Layout.FirstOffice.Department;
-        float wallH = hub.Layout.World.WallHeight, doorW = d.DoorWidth, doorH = d.DoorHeight;
-        var door = new SceneObject(hub.Floor, DoorName, new Vector3(hub.Layout.World.HalfX + 0.2f, 0, d.DoorZ));
+        var d = hub.Office.Department;
+        float wallH = hub.Shell.WallHeight, doorW = d.DoorWidth, doorH = d.DoorHeight;
+        var door = new SceneObject(hub.Floor, DoorName, new Vector3(hub.Shell.HalfX + 0.2f, 0, d.DoorZ));
         door.AddComponent<Animator>();
         var glass = new Material(Color.ParseHtml("#9FD3F0"), "DoorGlass");
         var frame = new Material(Palette.WallTrim, "DoorFrame");
@@ -59,8 +59,8 @@ public static class DepartmentBuilder
     /// <summary>The room itself, shown by its pad.</summary>
     public static SceneObject BuildRoom(HubBuild hub, SceneObject boundary)
     {
-        var d = hub.Layout.FirstOffice.Department;
-        float wallH = hub.Layout.World.WallHeight;
+        var d = hub.Office.Department;
+        float wallH = hub.Shell.WallHeight;
         var (center, size) = (d.Center, d.Size);
         var room = new SceneObject(hub.Floor, ObjectID, center);
         float hx = size.X / 2, hz = size.Y / 2;
@@ -84,7 +84,7 @@ public static class DepartmentBuilder
         Props.Box(roof, "Slab", new Vector3(0, wallH + 0.1f, 0), new Vector3(size.X + 1f, 0.2f, size.Y + 1f), new Material(Color.ParseHtml("#8A9AAE"), "DeptRoof"), true);
         Props.Box(roof, "Sign", new Vector3(0, wallH + 0.25f, -hz + 1.2f), new Vector3(4f, 0.1f, 1.4f), new Material(Palette.UiButton, "DeptSign"), false);
 
-        PickupZones.Build(room, "PickupZone " + d.Pickup.ZoneId, d.Pickup, hub.Layout.FirstOffice.Counter.LayerHeight);
+        PickupZones.Build(room, "PickupZone " + d.Pickup.ZoneId, d.Pickup, hub.Office.Counter.LayerHeight);
 
         // Entering the room's floor is inside; stepping back through the door into the hub is outside.
         var inTrigger = new SceneObject(room, "InsideTrigger");

@@ -16,9 +16,9 @@ public static class NeighbourhoodBuilder
 
     public static void Build(HubBuild hub)
     {
-        var w = hub.Layout.World;
+        var w = hub.Shell;
         var n = w.Neighbourhood;
-        var root = new SceneObject(hub.World, "Neighbourhood");
+        var root = new SceneObject(hub.Site, "Neighbourhood");
         float hx = w.HalfX, hz = w.FloorSize.Y / 2;
 
         Props.Box(root, "Ground", new Vector3(0, -0.16f, 0), new Vector3(n.GroundSize.X, 0.1f, n.GroundSize.Y), Scenery(Palette.Grass, "Ground"), false);

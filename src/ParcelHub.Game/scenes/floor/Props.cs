@@ -112,15 +112,25 @@ public static class Props
     public static SceneObject Plants(SceneObject parent, PlantsLayout p)
     {
         var group = new SceneObject(parent, p.Name);
-        var pot = new Material(Color.ParseHtml("#C9794B"), "Pot");
-        var leaf = new Material(Color.ParseHtml("#5DBB4A"), "Leaf");
-        var leafDark = new Material(Color.ParseHtml("#3F9A3A"), "LeafDark");
+        bool cypress = p.Style == PlantStyle.Cypress;
+        var pot = new Material(Color.ParseHtml(cypress ? "#F2F2EE" : "#C9794B"), cypress ? "PotWhite" : "Pot");
+        var leaf = new Material(Color.ParseHtml(cypress ? "#2F8A55" : "#5DBB4A"), cypress ? "Needles" : "Leaf");
+        var leafDark = new Material(Color.ParseHtml(cypress ? "#23704A" : "#3F9A3A"), cypress ? "NeedlesDark" : "LeafDark");
         for (int i = 0; i < p.Spots.Count; i++)
         {
             var plant = new SceneObject(group, "Plant " + i, p.Spots[i]);
-            Shape(plant, "Pot", Primitive.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.7f, 0.7f), pot);
-            Shape(plant, "Leaves", Primitive.Sphere, new Vector3(0, 1.15f, 0), new Vector3(1.1f, 1.1f, 1.1f), leaf);
-            Shape(plant, "Top", Primitive.Sphere, new Vector3(0.15f, 1.6f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), leafDark);
+            if (cypress)
+            {
+                Shape(plant, "Pot", Primitive.Box, new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.6f), pot);
+                Shape(plant, "Body", Primitive.Sphere, new Vector3(0, 1.25f, 0), new Vector3(0.62f, 1.5f, 0.62f), leaf);
+                Shape(plant, "Tip", Primitive.Sphere, new Vector3(0, 2.0f, 0), new Vector3(0.34f, 0.7f, 0.34f), leafDark);
+            }
+            else
+            {
+                Shape(plant, "Pot", Primitive.Cylinder, new Vector3(0, 0.35f, 0), new Vector3(0.7f, 0.7f, 0.7f), pot);
+                Shape(plant, "Leaves", Primitive.Sphere, new Vector3(0, 1.15f, 0), new Vector3(1.1f, 1.1f, 1.1f), leaf);
+                Shape(plant, "Top", Primitive.Sphere, new Vector3(0.15f, 1.6f, 0.1f), new Vector3(0.7f, 0.7f, 0.7f), leafDark);
+            }
             plant.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.8f, 1.6f, 0.8f); c.center = new Vector3(0, 0.8f, 0); });
         }
         return group;

@@ -12,7 +12,7 @@ public static class PurchaseBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var office = hub.Layout.FirstOffice;
+        var office = hub.Office;
         var purchases = new SceneObject(hub.Floor, "Purchases");
         var boundary = DepartmentBuilder.BuildRestricter(hub);
         foreach (var p in office.Pads)
@@ -53,7 +53,7 @@ public static class PurchaseBuilder
     /// <summary>A pad under <paramref name="parent"/> (at its position in the parent's space) that shows <paramref name="design"/> once paid.</summary>
     public static PurchaseZone BuildPad(HubBuild hub, SceneObject parent, PadLayout p, SceneObject design)
     {
-        var office = hub.Layout.FirstOffice;
+        var office = hub.Office;
         float padSize = office.PadSize;
         var root = new SceneObject(parent, "Pad " + SaveKeys.PadId(p.ObjectID, p.ObjectIndex), p.Position);
         // A pad that waits for a level keeps its payable part under a holder the unlocker shows.

@@ -15,9 +15,9 @@ public static class ReservedAreaBuilder
 
     public static void Build(HubBuild hub)
     {
-        var marks = new SceneObject(hub.World, "Reserved");
+        var marks = new SceneObject(hub.Site, "Reserved");
         var mark = new Material(Palette.LockedMark, "LockedMark");
-        foreach (var area in hub.Layout.World.ReservedAreas)
+        foreach (var area in hub.Shell.ReservedAreas)
         {
             if (area.Coming == null) continue;
             var o = new SceneObject(marks, area.Name, area.Center);

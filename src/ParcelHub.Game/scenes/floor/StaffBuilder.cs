@@ -12,7 +12,7 @@ public static class StaffBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var office = hub.Layout.FirstOffice;
+        var office = hub.Office;
         var staff = new SceneObject(hub.Floor, "Staff");
         var spawner = hub.Floor.GetComponentInChildren<CustomerSpawner>(true);
         var zones = hub.Floor.GetComponentsInChildren<CollectibleZone>(true);
@@ -52,7 +52,7 @@ public static class StaffBuilder
     /// <summary>A member of staff standing on its pad's spot, hidden until hired: body, walking agent, trigger and stack point.</summary>
     static SceneObject Walker(HubBuild hub, SceneObject parent, string name, HireLayout hire, Color vest, float speed, out Transform carryPos)
     {
-        var s = hub.Layout.FirstOffice.Staff;
+        var s = hub.Office.Staff;
         var o = new SceneObject(parent, name) { Tag = Tags.Helper };
         o.transform.Position = Hires.Spot(hub, hire);
         PeopleModels.BuildStaff(o, name, vest);

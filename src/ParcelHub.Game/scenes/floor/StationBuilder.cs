@@ -13,7 +13,7 @@ public static class StationBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var office = hub.Layout.FirstOffice;
+        var office = hub.Office;
         foreach (var p in office.Pickups) PickupZones.Build(hub.Floor, "PickupZone " + p.ZoneId, p, office.Counter.LayerHeight);
         foreach (var s in office.Stations) hub.AddStation(s.Id, BuildStation(hub, s));
         BuildBin(hub.Floor, office.BinPosition);
@@ -21,7 +21,7 @@ public static class StationBuilder
 
     static SceneObject BuildStation(HubBuild hub, StationLayout s)
     {
-        var office = hub.Layout.FirstOffice;
+        var office = hub.Office;
         var k = office.Counter;
         var station = new SceneObject(hub.Floor, s.Id, s.Position);
         station.transform.LocalRotation = Rotations.Euler(0, s.Yaw, 0);

@@ -13,9 +13,9 @@ public static class StreetBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var w = hub.Layout.World;
+        var w = hub.Shell;
         var st = w.Street;
-        var street = new SceneObject(hub.World, "Street");
+        var street = new SceneObject(hub.Site, "Street");
         float edge = -w.FloorSize.Y / 2;
         float kerb = edge - st.PavementDepth, farKerb = kerb - st.RoadDepth, farEdge = farKerb - st.FarPavementDepth;
         float length = st.Length;

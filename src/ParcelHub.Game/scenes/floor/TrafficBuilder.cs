@@ -9,7 +9,7 @@ public static class TrafficBuilder
     public static void Build(HubBuild hub)
     {
         var t = hub.Layout.Traffic;
-        var root = new SceneObject(hub.World, "Traffic");
+        var root = new SceneObject(hub.Site, "Traffic");
         // Right-hand traffic: the lane nearer the hub runs toward −x.
         var nearStart = new SceneObject(root, "NearLaneStart", new Vector3(t.HalfLength, 0, t.NearLaneZ));
         var nearEnd = new SceneObject(root, "NearLaneEnd", new Vector3(-t.HalfLength, 0, t.NearLaneZ));

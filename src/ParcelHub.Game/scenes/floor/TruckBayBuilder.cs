@@ -17,8 +17,8 @@ public static class TruckBayBuilder
 
     public static void Build(HubBuild hub)
     {
-        var bay = hub.Layout.FirstOffice.TruckBay;
-        var w = hub.Layout.World;
+        var bay = hub.Office.TruckBay;
+        var w = hub.Shell;
         // At the floor's origin, so the timelines' keys are the layout's own positions.
         var root = new SceneObject(hub.Floor, "TruckBay");
         var gate = new Vector3(-w.HalfX - w.WallThickness / 2, 0, bay.Parked.Z);

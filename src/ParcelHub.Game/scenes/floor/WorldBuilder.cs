@@ -8,14 +8,14 @@ public static class WorldBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var w = hub.Layout.World;
-        var root = hub.World;
+        var w = hub.Shell;
+        var root = hub.Site;
         var floor = w.FloorSize;
-        var light = new Material(Palette.FloorLight, "FloorLight");
-        var dark = new Material(Palette.FloorDark, "FloorDark");
+        var light = new Material(w.Look.TileLight, "FloorLight");
+        var dark = new Material(w.Look.TileDark, "FloorDark");
         var tiles = new SceneObject(root, "Floor");
         // Tiles sit a little apart on a darker base, which draws the grout lines.
-        Props.Box(tiles, "Grout", new Vector3(0, -0.07f, 0), new Vector3(floor.X, 0.1f, floor.Y), new Material(Palette.Grout, "Grout"), shadows: false);
+        Props.Box(tiles, "Grout", new Vector3(0, -0.07f, 0), new Vector3(floor.X, 0.1f, floor.Y), new Material(w.Look.Grout, "Grout"), shadows: false);
         int nx = (int)(floor.X / w.TileSize), nz = (int)(floor.Y / w.TileSize);
         for (int x = 0; x < nx; x++)
         {
@@ -30,14 +30,14 @@ public static class WorldBuilder
         var floorCollider = new SceneObject(root, "FloorCollider", new Vector3(0, -0.05f, 0));
         floorCollider.AddComponent<BoxCollider>(c => c.size = new Vector3(floor.X, 0.1f, floor.Y));
 
-        Props.SetLayer(BuildWalls(root, w, hub.Layout.FirstOffice.Department, hub.Layout.FirstOffice.TruckBay), DebugControl.BackgroundsLayer);
+        Props.SetLayer(BuildWalls(root, w, hub.Office.Department, hub.Office.TruckBay), DebugControl.BackgroundsLayer);
         BuildBounds(root, w);
     }
 
     static SceneObject BuildWalls(SceneObject root, WorldLayout w, DepartmentLayout dept, TruckBayLayout bay)
     {
-        var wall = new Material(Palette.Wall, "Wall");
-        var trim = new Material(Palette.WallTrim, "WallTrim");
+        var wall = new Material(w.Look.Wall, "Wall");
+        var trim = new Material(w.Look.WallTrim, "WallTrim");
         var walls = new SceneObject(root, "Walls");
         float hx = w.HalfX, hz = w.FloorSize.Y / 2, t = w.WallThickness, h = w.WallHeight;
         Wall(walls, "BackWall", new Vector3(0, h / 2, hz + t / 2), new Vector3(w.FloorSize.X + 2 * t, h, t), wall, trim);
@@ -59,21 +59,28 @@ public static class WorldBuilder
     static float StreetFront(WorldLayout w) => -w.FloorSize.Y / 2 - w.Street.PavementDepth - w.Street.RoadDepth - w.Street.FarPavementDepth;
 
     /// <summary>
-    /// The parts of the world a character can be in (world space), standing on the floor: the hub, the street
-    /// inside the invisible walls, the doorway and the second room. A saved position outside them is not restored.
+    /// The parts of the world a character can be in (world space), standing on the floor, in each office:
+    /// the hub, the street inside the invisible walls, the doorway and the second room. A saved position
+    /// outside them is not restored.
     /// </summary>
     public static Bounds[] PlayAreas(HubLayout layout)
     {
+        var areas = new List<Bounds>();
+        AddPlayAreas(areas, layout, layout.FirstOffice, Vector3.Zero);
+        AddPlayAreas(areas, layout, layout.SecondOffice.Office, layout.SecondOffice.Offset);
+        return areas.ToArray();
+    }
+
+    static void AddPlayAreas(List<Bounds> areas, HubLayout layout, OfficeLayout office, Vector3 offset)
+    {
         var w = layout.World;
-        var d = layout.FirstOffice.Department;
+        var d = office.Department;
         float hx = w.HalfX, hz = w.FloorSize.Y / 2;
-        return
-        [
-            Area(layout, new Vector2(-hx, -hz), new Vector2(hx, hz)),
-            Area(layout, new Vector2(-StreetHalfX(w), StreetFront(w)), new Vector2(StreetHalfX(w), -hz)),
-            Area(layout, new Vector2(hx, d.DoorZ - d.DoorWidth / 2), new Vector2(d.Center.X, d.DoorZ + d.DoorWidth / 2)),
-            Area(layout, new Vector2(d.Center.X - d.Size.X / 2, d.Center.Z - d.Size.Y / 2), new Vector2(d.Center.X + d.Size.X / 2, d.Center.Z + d.Size.Y / 2)),
-        ];
+        var o = new Vector2(offset.X, offset.Z);
+        areas.Add(Area(layout, o + new Vector2(-hx, -hz), o + new Vector2(hx, hz)));
+        areas.Add(Area(layout, o + new Vector2(-StreetHalfX(w), StreetFront(w)), o + new Vector2(StreetHalfX(w), -hz)));
+        areas.Add(Area(layout, o + new Vector2(hx, d.DoorZ - d.DoorWidth / 2), o + new Vector2(d.Center.X, d.DoorZ + d.DoorWidth / 2)));
+        areas.Add(Area(layout, o + new Vector2(d.Center.X - d.Size.X / 2, d.Center.Z - d.Size.Y / 2), o + new Vector2(d.Center.X + d.Size.X / 2, d.Center.Z + d.Size.Y / 2)));
     }
 
     /// <summary>A layout-space rectangle (x across, z deep) as a world box half a metre above and below the floor.</summary>

@@ -1,0 +1,32 @@
+using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
+
+namespace ParcelHub.Game;
+
+/// <summary>The office panel's companion: shows the cash and which of its two close buttons is offered.</summary>
+public sealed class CheckExit : Component
+{
+    public SceneObject? exit, exit_Alt;
+    public UIText? money;
+    public GameControl? game;
+    public string myFor = "拥有 : {0}  <sprite=0>";
+
+    float shown = float.NaN;
+
+    protected override void OnStart() => game = Host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
+
+    protected override void OnFrame()
+    {
+        float cash = game?.playerMoney ?? 0f;
+        // Rewritten only when the cash changed, as every display keeps what it last showed.
+        if (money == null || cash.Equals(shown)) return;
+        shown = cash;
+        money.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, myFor, Brisko.BriskoTools.CrunchNumbers(cash));
+    }
+
+    public void ExitButton(bool x)
+    {
+        GameTest.MySetActive(exit, !x);
+        GameTest.MySetActive(exit_Alt, x);
+    }
+}

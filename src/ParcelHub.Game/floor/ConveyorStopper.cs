@@ -1,0 +1,28 @@
+using System.Numerics;
+using ParcelHub.Engine;
+
+namespace ParcelHub.Game;
+
+/// <summary>The end of a belt: a box that reaches it was refused on the way and starts its loop again.</summary>
+public sealed class ConveyorStopper : Component
+{
+    public Vector3 firstPosition;
+    /// <summary>The belt's start, read at start into <see cref="firstPosition"/> (the scene is placed by then).</summary>
+    public Transform? firstPoint;
+
+    protected override void OnStart()
+    {
+        if (firstPoint != null) firstPosition = firstPoint.Position;
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => Return(collision);
+
+    // A box that keeps touching (it came back too soon) is sent back as well.
+    protected override void OnCollisionStay(Collision collision) => Return(collision);
+
+    void Return(Collision collision)
+    {
+        var o = collision.body?.sceneObject ?? collision.sceneObject;
+        if (o.CompareTag(Tags.ConveyorBox)) o.transform.Position = firstPosition;
+    }
+}
