@@ -35,7 +35,8 @@ public sealed partial record HubLayout
         HireLayout Hire(HireLayout h) => new(Pad(h.Pad), ShownBy(h.ShownBy));
         var office = first with
         {
-            Pickups = first.Pickups.Select(p => p with { ZoneId = Branch + p.ZoneId }).ToArray(),
+            // The zone names only the first office's own delivery pickup; the branch's says the same.
+            Pickups = first.Pickups.Select(p => p with { ZoneId = Branch + p.ZoneId, Label = p.Label.Length == 0 ? "取件" : p.Label }).ToArray(),
             Stations = first.Stations.Select(s => s with
             {
                 Name = Branch + s.Name,
