@@ -7,7 +7,7 @@ namespace ParcelHub.Game;
 public sealed class ConveyorStopper : Component
 {
     public Vector3 firstPosition;
-    /// <summary>The belt's start, read at start into <see cref="firstPosition"/> (the scene is placed by then).</summary>
+    /// <summary>The belt's start; read again on every return, since a belt bought during play is still growing in when it starts.</summary>
     public Transform? firstPoint;
 
     protected override void OnStart()
@@ -23,6 +23,8 @@ public sealed class ConveyorStopper : Component
     void Return(Collision collision)
     {
         var o = collision.body?.sceneObject ?? collision.sceneObject;
-        if (o.CompareTag(Tags.ConveyorBox)) o.transform.Position = firstPosition;
+        if (!o.CompareTag(Tags.ConveyorBox)) return;
+        if (firstPoint != null) firstPosition = firstPoint.Position;
+        o.transform.Position = firstPosition;
     }
 }

@@ -44,6 +44,22 @@ public class ConveyorHubTests
     }
 
     [Fact]
+    public void ABeltBoughtDuringPlayKeepsItsBoxesGoingRoundOnTheBelt()
+    {
+        // The belt grows in when bought; boxes sent back from its end must land on its start, not where the start was then.
+        using var f = new GameFixture();
+        Quiet(f);
+        f.Run.StepSeconds(3);
+        var spawner = f.FirstOffice<ConveyorSpawner>();
+        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == Belt.Pad.ObjectID && z.objectIndex == Belt.Pad.ObjectIndex);
+        pad.investedPrice = pad.purchasePrice;
+        f.Run.StepSeconds(30);
+        Assert.Equal(spawner.boxListLimit + 1, spawner.boxList.Count);
+        Assert.All(spawner.boxList, b => Assert.True(b.transform.Position.Y > spawner.transform.Position.Y - 0.5f,
+            $"a box at {b.transform.Position}, the belt's start at {spawner.transform.Position}"));
+    }
+
+    [Fact]
     public void BoxesPassAShelfThePlayerIsRefillingAndComeRoundAgainAtMostOneOverTheLimit()
     {
         using var f = Bought();
