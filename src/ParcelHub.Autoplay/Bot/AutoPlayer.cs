@@ -70,6 +70,8 @@ public sealed class AutoPlayer : IDemoBot
 
     /// <summary>Seconds in an office before the bot weighs going to the other one.</summary>
     public float officeStaySeconds = 120f;
+    /// <summary>The same in an office with nothing left to buy: long enough to fetch its cash.</summary>
+    public float boughtOutStaySeconds = 30f;
     /// <summary>The other office's next purchase must cost less than this share of this office's to be worth the trip.</summary>
     public float officeSwitchShare = 0.7f;
     /// <summary>Cash on the other office's piles worth the trip when this office cannot pay for what comes next.</summary>
@@ -302,8 +304,8 @@ public sealed class AutoPlayer : IDemoBot
             if (sel.officePrice > Money || sel.officePrice > hereNext) return null;
             return new BotTask(BotTask.Kind.Teleport, zone, now) { buyOffice = true, fromOffice = office };
         }
-        if (now - arrivedInOfficeAt < officeStaySeconds) return null;
         bool hereDone = hereNext == float.MaxValue;
+        if (now - arrivedInOfficeAt < (hereDone ? boughtOutStaySeconds : officeStaySeconds)) return null;
         bool cheaperThere = floor.elsewhereForSale > 0 && (hereDone || floor.elsewhereNext < officeSwitchShare * hereNext);
         // The other office's customers kept paying: its piles are worth fetching once this office's cash is short.
         float herePiles = 0;
