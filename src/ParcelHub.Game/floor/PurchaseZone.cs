@@ -47,19 +47,14 @@ public sealed class PurchaseZone : Component
     public StatsManager? statsManager;
     public AdsControl? ads;
 
-    /// <summary>Asks whether a rewarded video is ready; null while the ad layer is absent (never ready).</summary>
-    public static Func<string, bool>? videoReadyProbe;
-    /// <summary>Plays a rewarded video and reports whether it played; null while the ad layer is absent.</summary>
-    public static Action<string, Action<bool>>? videoPlayer;
-    /// <summary>Shows an interstitial; null while the ad layer is absent.</summary>
-    public static Action<string>? interstitial;
-
-    public const string VideoName = "dj_mfzs";
-    public const string InterstitialName = "level_fail";
+    public const string VideoName = AD.AdNames.dj_mfzs;
+    public const string InterstitialName = AD.AdNames.level_fail;
+    /// <summary>Seconds between two questions to the ad layer whether a video is ready.</summary>
+    public const float VideoPollSeconds = 2f;
     /// <summary>Payment steps per flying note while paying.</summary>
     public const int StepsPerNote = 3;
 
-    bool keysBuilt, known;
+    bool keysBuilt, known, shownReady;
     GameControl? game;
     AudioControl? audioControl;
     UIControl? ui;
@@ -115,13 +110,23 @@ public sealed class PurchaseZone : Component
         CheckZone();
         UpdateRing();
         PayFlight();
+        PollVideo();
+    }
+
+    /// <summary>
+    /// An ad pad asks every 2 s whether a video is ready, and keeps asking once one was: the desktop
+    /// host rations its cards, so the offer shows exactly while one can be played.
+    /// </summary>
+    void PollVideo()
+    {
         mytime -= Time.deltaTime;
-        if (isAd && !videoReady && mytime <= 0f)
-        {
-            mytime = 2f;
-            videoReady = videoReadyProbe?.Invoke(VideoName) ?? false;
-            UpdateUiVis();
-        }
+        if (!isAd || isPurchased != 0 || mytime > 0f) return;
+        mytime = VideoPollSeconds;
+        bool ready = AD.IsVideoReady(VideoName, null, true);
+        if (ready == videoReady && shownReady) return;
+        videoReady = ready;
+        shownReady = true;
+        UpdateUiVis();
     }
 
     public void SaveData(bool bruteSave)
@@ -189,7 +194,7 @@ public sealed class PurchaseZone : Component
                 if (investedPrice >= purchasePrice)
                 {
                     isPurchased = 1;
-                    if (objectID == NewDepartmentStr) interstitial?.Invoke(InterstitialName);
+                    if (objectID == NewDepartmentStr) AD.OpenPlaque(InterstitialName, null, null, null, null);
                 }
                 return;
         }
@@ -242,19 +247,11 @@ public sealed class PurchaseZone : Component
         if (videoReady) MyGameTj.VideoShow(VideoName);
     }
 
+    /// <summary>A frame later, the video: played, the pad completes next frame; failed or not ready, the stand time starts again.</summary>
     public IEnumerator RewardedAd()
     {
         yield return null;
-        if (videoPlayer == null)
-        {
-            cooldownElapsed = 0f;
-            yield break;
-        }
-        videoPlayer(VideoName, played =>
-        {
-            if (played) isPurchased = 1;
-            else cooldownElapsed = 0f;
-        });
+        AD.OpenVideo(VideoName, () => isPurchased = 1, () => cooldownElapsed = 0f, () => cooldownElapsed = 0f, null);
     }
 
     /// <summary>The player left the pad: the stand timer restarts and the paid share is kept.</summary>

@@ -26,6 +26,7 @@ public sealed class AudioControl : Component
     public UIControl? uIControl;
 
     bool warnedMissingBgm;
+    Routine? fade;
 
     public void InitializeAudio()
     {
@@ -134,7 +135,28 @@ public sealed class AudioControl : Component
     {
         var x = firstSourcePlaying ? sourceBGM[1] : sourceBGM[0];
         var y = firstSourcePlaying ? sourceBGM[0] : sourceBGM[1];
-        StartRoutine(CrossFade(x, y, clip, 0f));
+        fade = StartRoutine(CrossFade(x, y, clip, 0f));
+    }
+
+    /// <summary>Whether a music track is playing.</summary>
+    public bool MusicPlaying => sourceBGM.Exists(s => s.isPlaying);
+
+    /// <summary>The music on (a track starts unless one plays) or off (both music sources stop, a fade with them).</summary>
+    public void PlayOrStopMusic(bool on)
+    {
+        if (on)
+        {
+            if (!MusicPlaying) CheckBGM();
+            return;
+        }
+        StopRoutine(fade);
+        fade = null;
+        faded = false;
+        foreach (var s in sourceBGM)
+        {
+            s.Stop();
+            s.volume = volumeLevel;
+        }
     }
 
     public IEnumerator CrossFade(AudioSource x, AudioSource y, AudioClip newClip, float t)

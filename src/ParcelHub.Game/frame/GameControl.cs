@@ -148,6 +148,12 @@ public sealed class GameControl : Component
     {
         var control = settings?.joystickControl;
         if (settings == null || control == null) return;
+        // Nobody walks on behind a full-screen ad card.
+        if (uIControl?.adCard is { IsShowing: true })
+        {
+            control.StandStill();
+            return;
+        }
         if (settings.desktop) control.DesktopControls();
         // A gamepad's stick walks whether or not the on-screen stick is shown.
         if (settings.joystick || control.PadStickPushed) control.JoystickInput();

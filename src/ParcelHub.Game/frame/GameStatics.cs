@@ -13,5 +13,7 @@ public static class GameStatics
         GameConfigs.ResetStatics();
         GameCtrl.ResetStatics();
         DevicePerformanceDetecter.ResetStatics();
+        AD.ResetStatics();
+        MusicManager.ResetStatics();
     }
 }

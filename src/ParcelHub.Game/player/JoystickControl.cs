@@ -177,6 +177,14 @@ public sealed class JoystickControl : Component
         return false;
     }
 
+    /// <summary>Stops where it stands, as when no key is held and the stick is let go.</summary>
+    public void StandStill()
+    {
+        desktopMoving = false;
+        if (rb != null) rb.velocity = Vector3.Zero;
+        CheckRunning(false);
+    }
+
     void TurnToward(float yaw)
     {
         transform.Rotation = Rotations.Lerp(transform.Rotation, Rotations.Euler(0f, yaw, 0f), 0.5f);

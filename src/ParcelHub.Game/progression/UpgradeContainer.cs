@@ -230,7 +230,7 @@ public sealed class UpgradeContainer : Component
         if (button != null) button.interactable = game != null && price <= game.playerMoney;
     }
 
-    /// <summary>The free button: usable below the maximum, shown only once the ad layer has a video ready (asked every 2 s).</summary>
+    /// <summary>The free button: usable below the maximum, shown while the ad layer has a video ready (asked every 2 s).</summary>
     public void CheckFreeButton()
     {
         if (!IsMaxed)
@@ -242,12 +242,15 @@ public sealed class UpgradeContainer : Component
             if (freeButton != null) freeButton.interactable = false;
             if (freeText != null) freeText.text = manjiStr;
         }
+        // Asked every 2 s, also once a video was ready: the desktop host rations its cards, so the
+        // button shows exactly while one can be played (a card another row or a pad used is gone).
         mytime -= Time.deltaTime;
-        if (mytime <= 0f && !videoReady)
+        if (mytime <= 0f)
         {
             mytime = VideoPollSeconds;
-            videoReady = AD.IsVideoReady(VideoName, null, true);
-            if (videoReady) MyGameTj.VideoShow(VideoName);
+            bool ready = AD.IsVideoReady(VideoName, null, true);
+            if (ready && !videoReady) MyGameTj.VideoShow(VideoName);
+            videoReady = ready;
         }
         var free = freeButton?.sceneObject;
         if (free != null && free.ActiveSelf != videoReady) free.SetActive(videoReady);

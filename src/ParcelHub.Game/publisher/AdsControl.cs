@@ -46,11 +46,15 @@ public sealed class AdsControl : Component
 
     public void ShowRewarded(string adName) { }
 
+    /// <summary>The position of the interstitial between two business days when the caller names none.</summary>
+    public const string DayEndPlaque = AD.AdNames.active_plaqueA;
+
     /// <summary>
-    /// The interstitial the day's end asks for. There is no ad layer in this build, so there is none
-    /// to show; the day's end has already set play going again.
+    /// The interstitial the day's end asks for, through <see cref="AD"/>: the channel's switch and the
+    /// tutorial's gate decide, so on the desktop channel nothing shows; the day's end has already set
+    /// play going again.
     /// </summary>
-    public void ShowInterstitial(string adName) => Log.Info("ShowInterstitial '" + adName + "': no ad layer in this build, play goes on");
+    public void ShowInterstitial(string adName) => AD.OpenPlaque(string.IsNullOrEmpty(adName) ? DayEndPlaque : adName, null, null, null, null);
 
     public void InitializeBannerAds() { }
 

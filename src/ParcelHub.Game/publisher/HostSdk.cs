@@ -18,6 +18,7 @@ public static class HostSdk
 
     static string channel = DefaultChannel;
     static HostSettings? settings;
+    static IAdSdk ads = new HouseAds();
 
     /// <summary>The distribution channel the host reports (the command line's --channel).</summary>
     public static string Channel
@@ -32,6 +33,14 @@ public static class HostSdk
     {
         channel = DefaultChannel;
         settings = null;
+        ads = new HouseAds();
+    }
+
+    /// <summary>The ads the host serves: the game's own cards on the desktop.</summary>
+    public static IAdSdk Ads
+    {
+        get => ads;
+        set => ads = value ?? new HouseAds();
     }
 
     /// <summary>The host settings, read from the shipped file on first use; defaults (and one log line) when it cannot be read.</summary>
@@ -85,6 +94,34 @@ public static class HostSdk
             return false;
         }
         return UrlOpener.Open(url);
+    }
+
+    /// <summary>The remote game configuration: the host settings file stands in for it; the answer comes in a later frame.</summary>
+    public static void StartGameConfig(int version, Action<bool>? onResult)
+    {
+        bool known = Settings.remote is { Count: > 0 };
+        Log.Info($"platform: remote game configuration (version {version}) {(known ? "from " + SettingsFile : "unknown")}");
+        if (onResult != null) Task.Start(Later(() => onResult(known)));
+    }
+
+    static System.Collections.IEnumerator Later(Action then)
+    {
+        then();
+        yield break;
+    }
+
+    /// <summary>The marketing debug dialog of a phone's SDK: nothing on the desktop but a log line.</summary>
+    public static void ShowMarketingDebugDialog() => Log.Info("platform: the marketing debug dialog is not part of the desktop host");
+
+    /// <summary>A named function of a phone's host activity: nothing on the desktop but a log line.</summary>
+    public static void RunHostFunction(string name) => Log.Info($"platform: the host has no function '{name}' on the desktop");
+
+    /// <summary>The more-games page: an in-game panel on the desktop (none in a scene without it).</summary>
+    public static void OpenMoreGames()
+    {
+        var ui = EngineHost.Current?.FindFirst<UIControl>();
+        if (ui?.moreGamesPanel != null) ui.OpenPanel(ui.moreGamesPanel);
+        else Log.Info("platform: no more-games page in this scene");
     }
 
     public static void Vibrate(int milliseconds) => Log.Debug($"platform: vibration of {milliseconds} ms (none on the desktop)");

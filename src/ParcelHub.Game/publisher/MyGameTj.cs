@@ -9,7 +9,7 @@ namespace ParcelHub.Game;
 /// </summary>
 public static class MyGameTj
 {
-    /// <summary>Set once "app_home_show" has gone out; it goes out once per process.</summary>
+    /// <summary>Set once "app_home_show" has gone out (and the banner was asked for); it goes out once per process.</summary>
     public static bool homeshow;
 
     public static void ResetStatics() => homeshow = false;
@@ -19,7 +19,7 @@ public static class MyGameTj
     public static void HomeShow()
     {
         if (homeshow) return;
-        // The banner is asked for here too once the ad layer is in the game.
+        AD.OpenBanner();
         homeshow = true;
         CustomEvent("app_home_show", "");
     }

@@ -586,6 +586,8 @@ public sealed record PadLayout(string ObjectID, string ObjectIndex, float Price,
 {
     /// <summary>The player level the pad waits for, shown locked until then; 0 for a pad open from the start.</summary>
     public int UnlockLevel { get; init; }
+    /// <summary>Unlocked by watching a video card instead of paying (the price is not asked).</summary>
+    public bool Video { get; init; }
 }
 
 /// <summary>What a pad's sign says it buys, above the price: a short name and the name of a procedural icon.</summary>
@@ -631,6 +633,9 @@ public enum PlantStyle
 
 /// <summary>A stocked wall shelf: where, turned how far, and how long.</summary>
 public sealed record ShelfLayout(string Name, Vector3 Position, float Yaw, float Length) : DecorationLayout(Name);
+
+/// <summary>A statue of the hub's mascot: where, turned how far (0 faces the street), and how big.</summary>
+public sealed record MascotLayout(string Name, Vector3 Position, float Yaw, float Scale) : DecorationLayout(Name);
 
 /// <summary>The pad behind a waiting counter that hires its clerk: the station and the pad (placed in the counter's space).</summary>
 public sealed record ClerkPadLayout(string StationId, PadLayout Pad);
@@ -716,6 +721,8 @@ public sealed record HudLayout
     public DaySummaryLayout DaySummary { get; init; } = new();
     /// <summary>The statistics and achievements panel behind the trophy button.</summary>
     public StatsPanelLayout StatsPanel { get; init; } = new();
+    /// <summary>The in-house ad card.</summary>
+    public AdCardLayout AdCard { get; init; } = new();
 }
 
 /// <summary>
@@ -749,6 +756,29 @@ public sealed record DaySummaryLayout
     /// <summary>From the card's top to the tiles' top.</summary>
     public float TileTop { get; init; } = -214f;
     public Vector2 ButtonSize { get; init; } = new(380, 112);
+}
+
+/// <summary>The in-house ad card: the mascot on the left, a tip about the game on the right.</summary>
+public sealed record AdCardLayout
+{
+    /// <summary>Size of the mascot figure, and its centre from the screen's.</summary>
+    public Vector2 MascotSize { get; init; } = new(560, 640);
+    public Vector2 MascotOffset { get; init; } = new(-440, -10);
+    /// <summary>The tip's card, and its centre from the screen's.</summary>
+    public Vector2 TipSize { get; init; } = new(860, 470);
+    public Vector2 TipOffset { get; init; } = new(390, 10);
+    public float TipFontSize { get; init; } = 50f;
+    /// <summary>The tips, shown one after another, a new one on every card.</summary>
+    public IReadOnlyList<string> Tips { get; init; } = new[]
+    {
+        "站在付款区上别动，现金会一张张投进去。",
+        "把包裹摆上柜台，顾客拿到包裹就会付钱。",
+        "柜台旁的钞票要亲自去收，走过去就行。",
+        "站进蓝色的升级区，可以让你跑得更快、拿得更多。",
+        "雇一名店员，就不用一直守在柜台旁边。",
+        "买下新部门，快递中心会多出一个取件区。",
+        "取件价格越高，每位顾客付的钱就越多。",
+    };
 }
 
 /// <summary>The testers' panel: a card at the right, so the scene it tunes stays in view, and its sliders' ranges.</summary>

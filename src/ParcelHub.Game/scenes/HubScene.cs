@@ -47,9 +47,11 @@ public static class HubScene
         EndPanelsBuilder.Build(hub);
         DebugPanelBuilder.Build(hub);
         ExitPanelBuilder.Build(hub);
+        PromotionBuilder.Build(hub);
         EffectsBuilder.Build(hub);
         TipBuilder.Build(hub);
         TutorialBuilder.Build(hub);
+        AdCardBuilder.Build(hub);
 
         FrameBuilder.ConfigureControllers(hub);
         hub.Finish();

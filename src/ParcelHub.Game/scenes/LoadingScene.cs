@@ -31,5 +31,7 @@ public static class LoadingScene
         var label = UIBuilder.Text(root, "Status", "正在准备快递中心…", UIAnchors.Center, new Vector2(900, 60), 36f, position: new Vector2(0, -280));
         label.color = Palette.UiText;
         root.AddComponent<LoadingScreen>(l => { l.bar = fill; l.status = label; });
+        // Kept for the run: fetches the business day's length from the host's remote settings.
+        new SceneObject("MyDontDestory").AddComponent<MyDontDestory>();
     }
 }

@@ -63,6 +63,10 @@ public sealed class UIControl : Component
     public UIText? debugLogText;
     /// <summary>The developer's privacy-policy page, opened in the system browser; empty opens nothing.</summary>
     public string privacyPolicyUrl = "";
+    /// <summary>The in-house ad card the host puts up over everything.</summary>
+    public AdCard? adCard;
+    /// <summary>The more-games page (the host opens it).</summary>
+    public SceneObject? moreGamesPanel;
 
     /// <summary>Pool identifier of the flying cash icons.</summary>
     public const string MoneyIconId = "uiMoney";
@@ -423,9 +427,11 @@ public sealed class UIControl : Component
         if (!Platform.OpenUserAgreementByWeb()) Communicate("暂无用户协议页面", Color.white);
     }
 
-    // The more-games page comes with the ad layer's promotion glue.
-
-    public void GDJC() => Log.Info("更多精彩");
+    public void GDJC()
+    {
+        Log.Info("更多精彩");
+        HostSdk.OpenMoreGames();
+    }
 
     public void ToggleQuality()
     {
@@ -572,6 +578,9 @@ public sealed class UIControl : Component
     /// <summary>Closes the open panel drawn on top; false when none is open (the win and lose panels stay).</summary>
     public bool CloseTopPanel()
     {
+        // An ad card covers everything: closing it early gives up its reward.
+        if (adCard != null && adCard.IsShowing) { adCard.Close(); return true; }
+        if (IsOpen(moreGamesPanel)) { ClosePanel(moreGamesPanel); return true; }
         if (IsOpen(exitPanel)) { SetExitGameVis(false); return true; }
         if (IsOpen(debugPanel)) { ReturnToGame(); return true; }
         if (IsOpen(levelSelectPanel)) { ClosePanel(levelSelectPanel); return true; }
@@ -593,7 +602,8 @@ public sealed class UIControl : Component
     {
         if (pausePanel == null || inGamePanel == null) return false;
         if (Host.FindSystem<UIEventSystem>()?.IsTyping == true) return false;
-        if (IsOpen(pausePanel)) return !IsOpen(levelSelectPanel);
+        if (adCard != null && adCard.IsShowing) return false;
+        if (IsOpen(pausePanel)) return !IsOpen(levelSelectPanel) && !IsOpen(moreGamesPanel);
         // Only from plain play: not over another panel, not after the level ended.
         if (game != null && game.isGameFinished) return false;
         return inGamePanel.ActiveSelf && !IsOpen(exitPanel) && !IsOpen(debugPanel) && !IsOpen(achievementPanel)

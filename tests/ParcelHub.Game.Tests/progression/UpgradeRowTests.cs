@@ -195,9 +195,11 @@ public sealed class UpgradeRowTests
     }
 
     [Fact]
-    public void TheFreeButtonStaysHiddenWhileNoVideoIsReadyAndTheRowAsksEveryTwoSeconds()
+    public void TheFreeButtonShowsWithinTwoSecondsOfAVideoBeingReadyAndGoesWhenItIsNot()
     {
         using var f = new GameFixture();
+        var sdk = new ads.ScriptedAdSdk { ready = false };
+        HostSdk.Ads = sdk;
         f.Run.Step(2);
         f.Find<UIControl>().upgradePanel!.SetActive(true);
         var row = Row(f, Carry);
@@ -209,6 +211,13 @@ public sealed class UpgradeRowTests
             Assert.InRange(row.mytime, 0f, UpgradeContainer.VideoPollSeconds);
             f.Run.StepSeconds(0.7f);
         }
+        // A card becomes ready: the button is there by the next question, two seconds at most.
+        sdk.ready = true;
+        Assert.True(f.Run.StepUntil(() => row.freeButton!.sceneObject.ActiveSelf, 121));
+        Assert.True(row.videoReady && row.freeButton!.interactable);
+        // Played elsewhere (another row, a pad): the button goes again rather than offering a card there is not.
+        sdk.ready = false;
+        Assert.True(f.Run.StepUntil(() => !row.freeButton!.sceneObject.ActiveSelf, 121));
     }
 
     [Theory]

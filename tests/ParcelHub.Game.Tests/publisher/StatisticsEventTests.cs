@@ -131,6 +131,12 @@ public sealed class StatisticsEventTests
     {
         using var p = new PublisherFixture(loadHub: true);
         p.Game.Run.Step(2);
-        Assert.Equal(new[] { "app_home_show" }, Recorded(p));
+        // Then every upgrade row and every video pad says once that its video offer is there.
+        var expected = new List<string> { "app_home_show" };
+        expected.AddRange(HubLayout.Default.Upgrades.Rows.Select(_ => "ad_video_ready ad_pos:" + AD.AdNames.level_up_mfzs));
+        expected.AddRange(HubLayout.Default.FirstOffice.Pads.Where(pad => pad.Video).Select(_ => "ad_video_ready ad_pos:" + AD.AdNames.dj_mfzs));
+        Assert.Equal(expected, Recorded(p));
+        p.Game.Run.StepSeconds(5);
+        Assert.Equal(expected, Recorded(p));
     }
 }

@@ -223,34 +223,25 @@ public class PurchaseTests
     {
         using var f = new GameFixture();
         GiveSounds(f);
+        var sdk = new ads.ScriptedAdSdk { ready = false };
+        HostSdk.Ads = sdk;
         f.Run.Step(2);
-        int opened = 0;
-        PurchaseZone.videoReadyProbe = _ => false;
-        PurchaseZone.videoPlayer = (_, _) => opened++;
-        try
-        {
-            var zone = Pad(f, "Plants1");
-            zone.isAd = true;
-            float money = f.Find<GameControl>().playerMoney;
-            StandOn(f, zone.purchaseObj!);
-            f.Run.StepSeconds(zone.cooldown * 2.5f);
-            Assert.Equal(0, opened);
-            Assert.False(zone.videoReady);
-            Assert.Equal(0, zone.isPurchased);
-            Assert.Equal(0f, zone.investedPrice);
-            Assert.Equal(money, f.Find<GameControl>().playerMoney);
-            Assert.True(zone.cooldownElapsed > 0f && zone.cooldownElapsed < zone.cooldown);
-            Assert.Equal("解锁", zone.purchaseText!.text);
+        var zone = Pad(f, "Plants1");
+        zone.isAd = true;
+        float money = f.Find<GameControl>().playerMoney;
+        StandOn(f, zone.purchaseObj!);
+        f.Run.StepSeconds(zone.cooldown * 2.5f);
+        Assert.Equal(0, sdk.Opens(PurchaseZone.VideoName));
+        Assert.False(zone.videoReady);
+        Assert.Equal(0, zone.isPurchased);
+        Assert.Equal(0f, zone.investedPrice);
+        Assert.Equal(money, f.Find<GameControl>().playerMoney);
+        Assert.True(zone.cooldownElapsed > 0f && zone.cooldownElapsed < zone.cooldown);
+        Assert.Equal("解锁", zone.purchaseText!.text);
 
-            f.Player().transform.Position = f.Station("Counter1_Delivery").transform.Position;
-            f.Run.Step(3);
-            Assert.Equal(0f, zone.cooldownElapsed);
-        }
-        finally
-        {
-            PurchaseZone.videoReadyProbe = null;
-            PurchaseZone.videoPlayer = null;
-        }
+        f.Player().transform.Position = f.Station("Counter1_Delivery").transform.Position;
+        f.Run.Step(3);
+        Assert.Equal(0f, zone.cooldownElapsed);
     }
 
     [Fact]

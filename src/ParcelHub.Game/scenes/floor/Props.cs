@@ -173,6 +173,39 @@ public static class Props
         return shelf;
     }
 
+    /// <summary>The hub's courier mascot as a statue on a plinth, facing the street (local −z) at yaw 0.</summary>
+    public static SceneObject Mascot(SceneObject parent, MascotLayout m)
+    {
+        var statue = new SceneObject(parent, m.Name, m.Position);
+        statue.transform.LocalRotation = Rotations.Euler(0, m.Yaw, 0);
+        statue.transform.LocalScale = new Vector3(m.Scale, m.Scale, m.Scale);
+        var plinth = new Material(Palette.WallTrim, "MascotPlinth");
+        var shirt = new Material(Palette.Shirt, "MascotShirt");
+        var skin = new Material(Palette.Skin, "MascotSkin");
+        var cap = new Material(Palette.Cap, "MascotCap");
+        var trousers = new Material(Palette.Trousers, "MascotTrousers");
+        var dark = new Material(Palette.UiText, "MascotEyes");
+        var cheek = new Material(Color.ParseHtml("#FF9C9C"), "MascotCheeks");
+        var box = new Material(Palette.Cardboard, "MascotParcel");
+        var tape = new Material(Palette.Tape, "MascotTape");
+        Shape(statue, "Plinth", Primitive.Cylinder, new Vector3(0, 0.18f, 0), new Vector3(1.5f, 0.36f, 1.5f), plinth);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Shape(statue, "Leg", Primitive.Cylinder, new Vector3(side * 0.2f, 0.62f, 0), new Vector3(0.26f, 0.52f, 0.26f), trousers);
+            Shape(statue, "Hand", Primitive.Sphere, new Vector3(side * 0.42f, 1.18f, -0.34f), new Vector3(0.24f, 0.24f, 0.24f), skin);
+            Shape(statue, "Eye", Primitive.Sphere, new Vector3(side * 0.16f, 2.02f, -0.4f), new Vector3(0.11f, 0.15f, 0.08f), dark);
+            Shape(statue, "Cheek", Primitive.Sphere, new Vector3(side * 0.28f, 1.88f, -0.34f), new Vector3(0.14f, 0.08f, 0.08f), cheek);
+        }
+        Shape(statue, "Body", Primitive.Sphere, new Vector3(0, 1.22f, 0), new Vector3(0.95f, 0.95f, 0.72f), shirt);
+        Shape(statue, "Parcel", Primitive.Box, new Vector3(0, 1.12f, -0.36f), new Vector3(0.72f, 0.5f, 0.42f), box);
+        Shape(statue, "Tape", Primitive.Box, new Vector3(0, 1.12f, -0.365f), new Vector3(0.14f, 0.51f, 0.43f), tape);
+        Shape(statue, "Head", Primitive.Sphere, new Vector3(0, 1.96f, 0), new Vector3(0.88f, 0.86f, 0.84f), skin);
+        Shape(statue, "Cap", Primitive.Sphere, new Vector3(0, 2.2f, 0.02f), new Vector3(0.9f, 0.55f, 0.88f), cap);
+        Shape(statue, "Brim", Primitive.Box, new Vector3(0, 2.2f, -0.42f), new Vector3(0.62f, 0.05f, 0.34f), cap);
+        statue.AddComponent<BoxCollider>(c => { c.size = new Vector3(1.5f, 2.6f, 1.5f); c.center = new Vector3(0, 1.3f, 0); });
+        return statue;
+    }
+
     /// <summary>Puts a whole tree on one layer.</summary>
     public static void SetLayer(SceneObject o, int layer)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
@@ -21,10 +22,11 @@ public static class PurchaseBuilder
             {
                 PlantsLayout plants => Props.Plants(purchases, plants),
                 ShelfLayout shelf => Props.Shelf(purchases, shelf),
+                MascotLayout mascot => Props.Mascot(purchases, mascot),
                 _ => DepartmentBuilder.BuildRoom(hub, boundary),
             };
             // The decorations bought on pads are the testers' "assets" group of scenery.
-            if (p.Decoration is PlantsLayout or ShelfLayout) Props.SetLayer(design, DebugControl.AssetsLayer);
+            if (p.Decoration is PlantsLayout or ShelfLayout or MascotLayout) Props.SetLayer(design, DebugControl.AssetsLayer);
             BuildPad(hub, purchases, p, design);
         }
         foreach (var c in office.ClerkPads) BuildClerkPad(hub, c);
@@ -71,11 +73,13 @@ public static class PurchaseBuilder
                 foreach (var body in door.sceneObject.GetComponentsInChildren<PhysicsBody>(true)) doors.Add(body);
             showcase = design.transform.Find("Showcase");
         }
+        var videoOnly = p.Video ? VideoLook(padObj, ring) : new List<SceneObject>();
         var zone = root.AddComponent<PurchaseZone>(z =>
         {
             z.objectID = p.ObjectID; z.objectIndex = p.ObjectIndex; z.purchasePrice = p.Price;
             z.design = design; z.purchaseObj = padObj; z.filler = ring; z.purchaseText = text;
             z.doors = doors; z.showcase = showcase;
+            z.isAd = p.Video; z.visByVideoReady = videoOnly;
         });
         padObj.GetComponent<PadSign>()!.zone = zone;
         if (p.UnlockLevel > 0) BuildLevelLock(root, payable, zone, p, padSize);
@@ -101,5 +105,23 @@ public static class PurchaseBuilder
             l.lockedLook = look;
             l.padlock = padlock;
         });
+    }
+
+    /// <summary>
+    /// A video pad is blue, and shows its ring and the video icon in the ring ("Image", which also
+    /// follows the host's icon switch) only while a video card is ready; those are the objects returned.
+    /// </summary>
+    static List<SceneObject> VideoLook(SceneObject padObj, UIImage ring)
+    {
+        if (padObj.transform.Find("Tile")?.sceneObject.GetComponent<MeshRenderer>() is { } tile)
+            tile.sharedMaterial = new Material(Palette.UiButtonAlt.WithAlpha(1f), "VideoPadTile");
+        var shown = new List<SceneObject> { ring.sceneObject };
+        if (ring.sceneObject.transform.Parent?.Find("Icon") is { } icon)
+        {
+            icon.sceneObject.name = "Image";
+            shown.Add(icon.sceneObject);
+        }
+        foreach (var o in shown) o.SetActive(false);
+        return shown;
     }
 }

@@ -4,23 +4,33 @@ using static ParcelHub.Game.HudWidgets;
 
 namespace ParcelHub.Game;
 
-/// <summary>The exit dialog the back key asks for: cancel, or quit through the closing order.</summary>
+/// <summary>The exit dialog the back key asks for: the game stands still; cancel, or quit through the closing order.</summary>
 public static class ExitPanelBuilder
 {
     public static void Build(SceneBuild hub)
     {
         var ui = hub.UI;
         var size = new Vector2(860, 520);
-        var (panel, card) = Modal(hub, "ExitPanel", "退出游戏", size, Vector2.Zero, Palette.UiCardBand, () => ui.SetExitGameVis(false));
-        Label(card, "Question", "确定要退出游戏吗？", UIAnchors.TopCenter, new Vector2(760, 80), new Vector2(0, -190), 46f, Palette.UiText, bold: true);
+        ExitGamePanel? exit = null;
+        var (panel, card) = Modal(hub, "ExitPanel", "退出游戏？", size, Vector2.Zero, Palette.UiCardBand, () => exit?.CancleBtnClick());
+        exit = panel.AddComponent<ExitGamePanel>(e => e.exitPanel = panel);
+        Label(card, "Question", "进度已自动保存，随时回来继续经营。", UIAnchors.TopCenter, new Vector2(760, 80), new Vector2(0, -190), 42f, Palette.UiText,
+            bold: true);
         // A gamepad's focus starts on the safe answer.
         Button(card, "CancelButton", "取消", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(-190, 56), Palette.UiButtonPlain,
-            () => ui.SetExitGameVis(false), labelColor: Palette.UiText).focusFirst = true;
-        Button(card, "ConfirmButton", "退出", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(190, 56), Palette.UiButtonDanger, () =>
-        {
-            ui.SetExitGameVis(false);
-            ui.Host.RequestQuit();
-        });
+            exit.CancleBtnClick, labelColor: Palette.UiText).focusFirst = true;
+        Button(card, "ConfirmButton", "退出", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(190, 56), Palette.UiButtonDanger, exit.SureBtnClick);
+        // Seven quick presses on the title ask for the host's marketing dialog in testers' builds.
+        HiddenTaps<yingxiaobao>(Band(card));
         ui.exitPanel = panel;
+    }
+
+    /// <summary>A modal's title text made into a button that counts quick presses (it looks the same).</summary>
+    public static T HiddenTaps<T>(Engine.SceneObject band) where T : QuickTapButton, new()
+    {
+        var title = band.transform.Find("Title")!.sceneObject;
+        title.GetComponent<UIText>()!.raycastTarget = true;
+        title.AddComponent<UIButton>(b => { b.normalColor = b.highlightColor = b.pressedColor = Engine.Color.white; });
+        return title.AddComponent<T>();
     }
 }

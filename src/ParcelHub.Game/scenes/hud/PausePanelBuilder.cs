@@ -15,6 +15,8 @@ public static class PausePanelBuilder
         var size = new Vector2(1000, 1000);
         var (panel, card) = Modal(hub, "PausePanel", "暂停", size, Vector2.Zero, Palette.UiCardBand, () => ui.TogglePausePanel(ui.pausePanel));
         ui.pausePanel = panel;
+        // Five quick presses on the title ask for the host's debug screen in testers' builds.
+        ExitPanelBuilder.HiddenTaps<MultiTap5Button>(Band(card));
         ui.levelVariables.Add(Label(Band(card), "LevelText", "", UIAnchors.MiddleLeft, new Vector2(200, 60), new Vector2(40, 0), 36f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true));
 
@@ -70,8 +72,10 @@ public static class PausePanelBuilder
             fontSize: 32f, labelColor: linkColor);
         Button(links, "AgreementButton", "用户协议", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain, () => ui.YHXY(),
             fontSize: 32f, labelColor: linkColor);
-        ui.gdjc = Button(links, "MoreGamesButton", "更多精彩", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain,
-            () => ui.GDJC(), fontSize: 32f, labelColor: linkColor).sceneObject;
+        var moreGames = Button(links, "MoreGamesButton", "更多精彩", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain,
+            null, fontSize: 32f, labelColor: linkColor);
+        ui.gdjc = moreGames.sceneObject;
+        ui.gdjc.AddComponent<MoreGame>(m => m._moreGame = moreGames);
         ui.debugButton = Button(links, "DebugButton", "调试", UIAnchors.TopLeft, new Vector2(200, 80), Vector2.Zero, Palette.UiButtonPlain,
             () => ui.OpenDebugger(), fontSize: 32f, labelColor: linkColor).sceneObject;
         ui.gdjc.SetActive(false);

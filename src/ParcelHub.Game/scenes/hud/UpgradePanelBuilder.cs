@@ -21,6 +21,14 @@ public static class UpgradePanelBuilder
 
         var panel = UIBuilder.Rect(hub.Hud, "UpgradePanel", UIAnchors.Stretch, Vector2.Zero).sceneObject;
         var sheet = SideSheet(hub, panel, "升级", p.Width, p.Margin, () => ui.ClosePanel(ui.upgradePanel));
+        var band = sheet.transform.Find("Band")!.sceneObject;
+        // While a video card is ready when the sheet opens, the band says a level can be had for watching one.
+        var videoHint = UIBuilder.Panel(band, "VideoHint", UIAnchors.MiddleLeft, new Vector2(250, 72), Palette.UiButtonAlt, new Vector2(24, 0),
+            cornerRadius: 36, shadow: false);
+        videoHint.raycastTarget = false;
+        UIBuilder.Image(videoHint.sceneObject, "Icon", "icon_video", UIAnchors.MiddleLeft, new Vector2(48, 48), Color.white, new Vector2(14, 0)).raycastTarget = false;
+        Label(videoHint.sceneObject, "Text", "免费升级", UIAnchors.Stretch, new Vector2(-70, 0), new Vector2(30, 0), 34f, Color.white, bold: true);
+        videoHint.sceneObject.SetActive(false);
 
         const float side = 24f;
         var list = UIBuilder.ScrollView(sheet, "List", UIAnchors.Stretch, new Vector2(-2 * side, -(hud.BandHeight + 2 * side)), Palette.UiInset,
@@ -38,6 +46,12 @@ public static class UpgradePanelBuilder
             s.sheet = sheet.GetComponent<UIRect>();
             s.offset = new Vector2(p.Width + 2 * p.Margin, 0);
             s.duration = p.SlideSeconds;
+        });
+        panel.AddComponent<MyAdAuditSwitchV>(a =>
+        {
+            a.rvIcon = videoHint.sceneObject;
+            a.videoAdName = UpgradeContainer.VideoName;
+            a.recheckSeconds = UpgradeContainer.VideoPollSeconds;
         });
         panel.SetActive(false);
         ui.upgradePanel = panel;
