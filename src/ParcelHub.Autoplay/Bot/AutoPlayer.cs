@@ -22,6 +22,10 @@ public sealed class AutoPlayer : IDemoBot
     public float avoidSeconds = 15f;
     /// <summary>A pile with this many notes is worth the walk even when nothing is for sale yet.</summary>
     public int notesWorthATrip = 6;
+    /// <summary>Game seconds before the first video card the bot watches, and at least between two (a few an hour keep the free levels an extra).</summary>
+    public float firstFreeAfter = 180f, freeEverySeconds = 840f;
+    /// <summary>Real seconds a card may stay up before the bot closes it (a card runs 5 s).</summary>
+    public float cardPatience = 10f;
 
     /// <summary>Shows a banner that the bot plays and how to take over (the window's demo).</summary>
     public bool showBanner;
@@ -40,6 +44,13 @@ public sealed class AutoPlayer : IDemoBot
     public int TasksAbandoned { get; private set; }
     /// <summary>Store items the bot bought and put on.</summary>
     public int CosmeticsBought => shopper.Bought;
+    /// <summary>Video cards that came up for the bot's own free upgrades and video pads.</summary>
+    public int CardsAsked { get; private set; }
+    /// <summary>Video cards that came up without the bot asking, and interstitial cards (which nobody asks for).</summary>
+    public int UnaskedVideos { get; private set; }
+    public int Interstitials { get; private set; }
+    /// <summary>Cards the bot closed because they stayed up too long.</summary>
+    public int CardsClosed { get; private set; }
     /// <summary>Pads and gates on show that are still to be paid for (as of the last read of the floor).</summary>
     public int ForSaleCount => floor.ForSaleCount;
     /// <summary>Pads and gates of the floor, bought or not; 0 until the bot has read a floor.</summary>
@@ -76,9 +87,16 @@ public sealed class AutoPlayer : IDemoBot
     public float officeSwitchShare = 0.7f;
     /// <summary>Cash on the other office's piles worth the trip when this office cannot pay for what comes next.</summary>
     public float officeCashWorthATrip = 2000f;
+    // The card on the screen when last looked (null while none is up), and when the next free one is due.
+    string? cardSeen;
+    double nextFreeAt = -1;
+    // The card's own time of the bot's last click on its close button (the card counts real time, which goes on in a pause).
+    float closedAt = float.NegativeInfinity;
 
     /// <summary>Seconds the upgrade panel's sheet gets to slide in before the bot clicks on it.</summary>
     const double PanelSettleSeconds = 0.4;
+    /// <summary>Real seconds the bot reads a card it did not ask for before it closes it.</summary>
+    const float DeclineSeconds = 1f;
 
     // The day's summary: when it was first seen up (negative while it is not), whether it was up in the
     // last frame, and the key pressed to close it (let go in the next frame, which is what continues).
@@ -119,6 +137,16 @@ public sealed class AutoPlayer : IDemoBot
             pointer.Step(input);
             return;
         }
+        // A card covers the screen: wait it out, as a person would, and close one that does not end.
+        var card = game!.uIControl?.adCard;
+        if (card is { IsShowing: true })
+        {
+            stick.Release(input);
+            WatchCard(card, gameNow);
+            return;
+        }
+        cardSeen = null;
+        if (nextFreeAt < 0) nextFreeAt = gameNow + firstFreeAfter;
         if (WorkDaySummary(input, now)) return;
         if (task != null && !Continue(task, gameNow)) EndTask(true);
         // The office panel opened without a reason (a walk over the teleport zone): close it as a person would.
@@ -161,6 +189,37 @@ public sealed class AutoPlayer : IDemoBot
         task = null;
         if (banner.IsAlive()) host.Destroy(banner!);
         Log.Info("autoplay: control handed back to the player");
+    }
+
+    void WatchCard(AdCard card, double now)
+    {
+        if (cardSeen == null)
+        {
+            cardSeen = card.Position;
+            closedAt = float.NegativeInfinity;
+            if (card.Showing == AdCard.Kind.Interstitial) Interstitials++;
+            else if (task is { } t && (t.kind == BotTask.Kind.Watch || t.free) && t.cardAt < 0)
+            {
+                t.cardAt = now;
+                CardsAsked++;
+            }
+            else
+            {
+                UnaskedVideos++;
+                Log.Warn($"autoplay: a video card came up at {card.Position} that the bot did not ask for");
+            }
+        }
+        // A video nobody asked for is declined, as a person would, after a moment to read it; any card
+        // that outlives its countdown is closed, so play goes on.
+        bool unasked = card.Showing == AdCard.Kind.Video && task is not { cardAt: >= 0 };
+        bool close = unasked ? card.ShownFor > DeclineSeconds : card.ShownFor > cardPatience;
+        if (close && card.ShownFor - closedAt > 1f && card.closeButton?.GetComponent<UIRect>() is { } button)
+        {
+            CardsClosed++;
+            closedAt = card.ShownFor;
+            Log.Warn(unasked ? $"autoplay: declined the card at {card.Position}" : $"autoplay: the card at {card.Position} stayed up {card.ShownFor:F0} s; closing it");
+            pointer.Click(button.ScreenRect.Center);
+        }
     }
 
     bool Bind(EngineHost host)
@@ -244,6 +303,10 @@ public sealed class AutoPlayer : IDemoBot
 
         var pad = CheapestPad(now, affordableOnly: true);
         if (pad != null) return new BotTask(BotTask.Kind.Buy, pad.area, now) { pad = pad };
+
+        // Now and then a video card: first for a pad it unlocks, then for a free upgrade level.
+        var free = FreeOffer(now);
+        if (free != null) return free;
 
         // The best upgrade, when it is affordable and no pad would be paid off sooner.
         var next = CheapestPad(now, affordableOnly: false);
@@ -346,6 +409,19 @@ public sealed class AutoPlayer : IDemoBot
                 pointer.Click(r.ScreenRect.Center);
                 return;
             }
+    }
+
+    BotTask? FreeOffer(double now)
+    {
+        if (now < nextFreeAt || !HostSdk.Ads.IsReady(AD.AdNames.dj_mfzs)) return null;
+        BotTask? offer = null;
+        var video = floor.pads.Find(p => p.VideoOnOffer && !Avoided(p.area, now));
+        if (video != null) offer = new BotTask(BotTask.Kind.Watch, video.area, now) { pad = video };
+        // A free level goes where the next cash would have: the best value for its price.
+        else if (BestUpgrade(now) is { } row && Nearest(floor.upgradeZones, now) is { } zone)
+            offer = new BotTask(BotTask.Kind.Upgrade, zone, now) { upgrade = row, free = true };
+        if (offer != null) nextFreeAt = now + freeEverySeconds;
+        return offer;
     }
 
     BotFloor.Station? NeediestShelf(double now)
@@ -557,7 +633,7 @@ public sealed class AutoPlayer : IDemoBot
         if (panelSeenAt < 0) panelSeenAt = now;
         if (now - panelSeenAt < PanelSettleSeconds) return;
         var row = t.upgrade!.row;
-        var button = row.buyButton;
+        var button = t.free ? row.freeButton : row.buyButton;
         var rect = button?.GetComponent<UIRect>();
         if (button == null || rect == null) return;
         var r = rect.ScreenRect;
@@ -567,8 +643,9 @@ public sealed class AutoPlayer : IDemoBot
             if (r.YMax > view.YMax) { BotPointer.Scroll(input, view.Center, -1f); return; }
             if (r.YMin < view.YMin) { BotPointer.Scroll(input, view.Center, 1f); return; }
         }
-        // One click per level: the next waits until this one has landed (or plainly missed).
-        if (!button.interactable || (t.clickedAtLevel == row.upgradeLevel && now - t.clickedAt < 1.0)) return;
+        // One click per level: the next waits until this one has landed (or plainly missed); once a free one's card came, no more.
+        if (!button.interactable || !button.isActiveAndEnabled || t.cardAt >= 0) return;
+        if (t.clickedAtLevel == row.upgradeLevel && now - t.clickedAt < 1.0) return;
         t.clickedAtLevel = row.upgradeLevel;
         t.clickedAt = now;
         pointer.Click(r.Center);
@@ -646,8 +723,10 @@ public sealed class AutoPlayer : IDemoBot
                     Log.Info($"autoplay: upgraded {u.Key} to level {u.row.upgradeLevel} at {now / 60:F1} min");
                     return false;
                 }
-                if (u.IsMaxed || Money < u.Price) return false;
-                if (t.Arrived && now - t.arrivedAt > 8.0)
+                if (u.IsMaxed || (!t.free && Money < u.Price)) return false;
+                // A free level: the card came and went without the level (closed, or not ready after all).
+                if (t.free && t.cardAt >= 0 && now - t.cardAt > HouseAds.VideoSeconds + 3) return false;
+                if (t.Arrived && now - t.arrivedAt > (t.free ? 15.0 : 8.0))
                 {
                     Avoid(t, now);
                     return false;
@@ -674,6 +753,18 @@ public sealed class AutoPlayer : IDemoBot
                 }
                 if (t.buyOffice && !floor.officeOwned && floor.selector is { isPurchased: not 1 } sel && Money < sel.officePrice) return false;
                 return !t.Arrived || now - t.arrivedAt < 10.0;
+            case BotTask.Kind.Watch:
+            {
+                var pad = t.pad!;
+                if (pad.IsBought)
+                {
+                    Log.Info($"autoplay: unlocked {pad.Key} with a video card at {now / 60:F1} min");
+                    return false;
+                }
+                if (t.cardAt >= 0) return now - t.cardAt < HouseAds.VideoSeconds + 3;
+                // Standing still on the pad brings the card after its stand time.
+                return !t.Arrived || now - t.arrivedAt < pad.zone!.cooldown + 3;
+            }
             case BotTask.Kind.Serve:
             {
                 var wait = t.station!.station.waitingLogic;

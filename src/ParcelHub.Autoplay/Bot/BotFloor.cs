@@ -40,6 +40,12 @@ internal sealed class BotFloor
         /// <summary>On show and still to pay with cash (video pads are left alone).</summary>
         public bool ForSale => !IsBought && area.sceneObject.ActiveInHierarchy && zone is not { isAd: true } && Remaining > 0f;
 
+        /// <summary>Unlocked by watching a video card instead of paying.</summary>
+        public bool IsVideo => zone is { isAd: true };
+
+        /// <summary>A video pad on show, not unlocked, that offers its card now.</summary>
+        public bool VideoOnOffer => IsVideo && !IsBought && area.sceneObject.ActiveInHierarchy && zone!.videoReady;
+
         /// <summary>The key its state is saved under: a pad's object and index, a gate's station.</summary>
         public string Key => zone != null ? zone.objectID + zone.objectIndex : gate!.stationIdentity?.stationID is { Length: > 0 } id ? id : gate.sceneObject.name;
     }

@@ -6,7 +6,7 @@ namespace ParcelHub.Autoplay;
 /// <summary>One job of the autoplay bot: a zone to walk to and a reason to stand in it.</summary>
 internal sealed class BotTask
 {
-    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Teleport, Idle, Tutorial }
+    public enum Kind { Pickup, Refill, TakeShipment, Dump, Load, Collect, Buy, Serve, Upgrade, Teleport, Watch, Idle, Tutorial }
 
     public readonly Kind kind;
     public readonly BoxCollider area;
@@ -23,6 +23,10 @@ internal sealed class BotTask
     /// <summary>A teleport job: buy the second office first; and the office it starts from.</summary>
     public bool buyOffice;
     public int fromOffice;
+    /// <summary>The upgrade is taken with the row's free (video) button.</summary>
+    public bool free;
+    /// <summary>Game time the job's video card came up; negative before.</summary>
+    public double cardAt = -1;
     /// <summary>The row's level when its buy button was last clicked; -1 before any click.</summary>
     public int clickedAtLevel = -1;
     public double clickedAt;
@@ -45,6 +49,6 @@ internal sealed class BotTask
     {
         if (kind == Kind.Teleport) return buyOffice ? "Teleport buying the second office" : $"Teleport from office {fromOffice + 1}";
         string where = step?.tutorialID ?? pad?.Key ?? upgrade?.Key ?? station?.station.stationID ?? pickup?.zone.zoneID ?? area.sceneObject.name;
-        return $"{kind} {where}";
+        return $"{kind}{(free ? " (free)" : "")} {where}";
     }
 }

@@ -21,6 +21,9 @@ public sealed class EconomyRecorder
     StoreControl? store;
     // Tutorial steps seen open: one done is a step of this run (steps remove themselves a second later).
     readonly List<TutorialLogic> openSteps = new();
+    // Levels that a video card paid for: (row, level).
+    readonly HashSet<(string key, int level)> freeLevels = new();
+    readonly Action<string> onVideoPlayed;
     SceneObject? player;
     // The second office seen not yet owned: its purchase is one of this run's.
     bool officeOnSale;
@@ -43,8 +46,20 @@ public sealed class EconomyRecorder
     bool earnedRead;
     int earnedCount;
 
+    public EconomyRecorder() => onVideoPlayed = OnVideoPlayed;
+
+    // Told right after a played video's reward: a row standing above its last checked level rose for free.
+    void OnVideoPlayed(string adName)
+    {
+        if (adName != AD.AdNames.level_up_mfzs) return;
+        foreach (var u in floor.upgrades)
+            if (levels.TryGetValue(u.Key, out int seen) && u.row.upgradeLevel > seen) freeLevels.Add((u.Key, u.row.upgradeLevel));
+    }
+
     public void Frame(EngineHost host)
     {
+        // The ad layer's listeners are cleared when a game host starts.
+        if (!AD.eventVideoPlayed.Contains(onVideoPlayed)) AD.eventVideoPlayed.Add(onVideoPlayed);
         if (!player.IsAlive())
         {
             // A new scene: its pads are read at once, before anything there can be bought.
@@ -101,9 +116,9 @@ public sealed class EconomyRecorder
                 if (p.IsBought && onSale.Remove(p.Key))
                 {
                     string label = EconomyReport.Label(p.Key, p.name);
-                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, label, p.Price,
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, p.Key, label, p.IsVideo ? 0 : p.Price,
                         EconomyReport.IsDecoration(p.Key) ? EconomyReport.Kind.Decoration : EconomyReport.Kind.Pad,
-                        office: BotFloor.OfficeOf(p.area.transform.Position) + 1));
+                        office: BotFloor.OfficeOf(p.area.transform.Position) + 1) { video = p.IsVideo });
                     var hired = p.zone?.design;
                     if (hired?.GetComponent<HelperLogic>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: false));
                     else if (hired?.GetComponent<ShipmentHelper>() != null) Report.work.hires.Add(new EconomyReport.Hire(now / 60, label, porter: true));
@@ -118,8 +133,11 @@ public sealed class EconomyRecorder
                 if (!levels.TryGetValue(u.Key, out int seen)) continue;
                 var row = u.row;
                 for (int level = seen + 1; level <= row.upgradeLevel; level++)
-                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, u.Key, $"{row.GetDesStr()} {level}", row.priceMods.Evaluate(level - 1),
-                        EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor), here));
+                {
+                    bool video = freeLevels.Remove((u.Key, level));
+                    Report.purchases.Add(new EconomyReport.Purchase(now / 60, u.Key, $"{row.GetDesStr()} {level}", video ? 0 : row.priceMods.Evaluate(level - 1),
+                        EconomyReport.Kind.Upgrade, AddsObjects(row.upgradeType, floor), here) { video = video });
+                }
                 levels[u.Key] = row.upgradeLevel;
             }
             foreach (var item in notBought)

@@ -22,7 +22,11 @@ public sealed class EconomyReport
 
     /// <param name="settles">The hub's population is steady again once this is bought: false for an upgrade
     /// that makes nothing bigger (profits, speeds), which the growth check need not wait for.</param>
-    public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true, int office = 1);
+    public readonly record struct Purchase(double minutes, string key, string label, double price, Kind kind = Kind.Pad, bool settles = true, int office = 1)
+    {
+        /// <summary>Paid for by watching a video card, not with cash.</summary>
+        public bool video { get; init; }
+    }
     /// <param name="level">The player level at the minute's end (0 where the mode has none).</param>
     /// <param name="day">The business day at the minute's end (0 where the mode has none).</param>
     /// <param name="achievements">Achievements earned by then.</param>
@@ -122,16 +126,17 @@ public sealed class EconomyReport
             "Shelf" => "货架" + digits,
             "NewDepartment" => "新部门",
             "Clerk" => "店员" + digits,
+            "Mascot" => "吉祥物" + digits,
             _ => key,
         };
     }
 
-    /// <summary>Pads that only dress the floor (plants, wall shelves): they need not raise the earnings.</summary>
+    /// <summary>Pads that only dress the floor (plants, wall shelves, the mascot): they need not raise the earnings.</summary>
     public static bool IsDecoration(string key)
     {
         // The second office's pads carry a letter before their number ("ShelfB2").
         string name = key.TrimEnd("0123456789".ToCharArray()).TrimEnd('B');
-        return name is "Plants" or "Shelf";
+        return name is "Plants" or "Shelf" or "Mascot";
     }
 
     /// <summary>
@@ -212,9 +217,14 @@ public sealed class EconomyReport
             double gap = LongestGap(out double from);
             int levels = purchases.Count(p => p.kind == Kind.Upgrade), cosmetics = purchases.Count(p => p.kind == Kind.Cosmetic);
             int pads = purchases.Count - levels - cosmetics;
-            string split = levels > 0 || cosmetics > 0 ? $" ({pads} pads, {levels} upgrade levels{(cosmetics > 0 ? $", {cosmetics} cosmetics" : "")})" : "";
+            int videos = purchases.Count(p => p.video);
+            string split = levels > 0 || cosmetics > 0
+                ? $" ({pads} pads, {levels} upgrade levels{(cosmetics > 0 ? $", {cosmetics} cosmetics" : "")}{(videos > 0 ? $"; {videos} of them for a video card" : "")})"
+                : "";
             sb.AppendLine(c, $"- {purchases.Count} purchases{split}; first at {Clock(purchases[0].minutes)}, last at {Clock(purchases[^1].minutes)}");
             sb.AppendLine(c, $"- longest wait between purchases: {gap:F1} min (from {Clock(from)})");
+            int freeLevels = purchases.Count(p => p.video && p.kind == Kind.Upgrade);
+            sb.AppendLine(c, $"- videos watched for a reward: {videos} (free upgrade levels: {freeLevels}, video pads: {videos - freeLevels})");
             var worn = purchases.Where(p => p.kind == Kind.Cosmetic).ToList();
             if (worn.Count > 0)
                 sb.AppendLine(c, $"- cosmetics bought in the store: {worn.Count} for {worn.Sum(p => p.price):F0} cash ({string.Join(", ", worn.Select(p => p.label))}); the first at {Clock(worn[0].minutes)}");
@@ -283,7 +293,7 @@ public sealed class EconomyReport
         {
             var (before, after) = RateAround(p.minutes);
             string change = before is double b && after is double a && b > 0 ? $"{(a - b) / b * 100:+0;-0}%" : "";
-            string kind = kinds ? $" {KindName(p.kind)} |" : "";
+            string kind = kinds ? $" {KindName(p.kind)}{(p.video ? " (video)" : "")} |" : "";
             string office = offices ? $" {p.office} |" : "";
             sb.AppendLine(c, $"| {Clock(p.minutes)} |{kind}{office} {p.label} | {p.key} | {p.price:F0} | {Figure(before)} | {Figure(after)} | {change} |");
         }

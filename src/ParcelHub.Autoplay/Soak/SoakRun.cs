@@ -124,8 +124,28 @@ public sealed class SoakRun
         GameMinutes = host.Clock.GameSeconds / 60;
         JudgeGrowth();
         JudgeThroughput(Recorder.Report, Bot.ForSaleCount == 0);
+        JudgeCards();
         WriteReport(host.DataDir);
         return Passed;
+    }
+
+    /// <summary>Every video card came up because the bot asked for one; no interstitial card where the channel switches them off.</summary>
+    void JudgeCards()
+    {
+        if (Bot.UnaskedVideos > 0) Failures.Add($"{Bot.UnaskedVideos} video card(s) came up that nobody asked for");
+        if (Bot.Interstitials > 0 && GameTest.isSkipPlaqueAd)
+            Failures.Add($"{Bot.Interstitials} interstitial card(s) came up although the channel's config switches them off");
+        if (Bot.CardsClosed > 0) Failures.Add($"{Bot.CardsClosed} card(s) stayed up until the bot closed them");
+    }
+
+    string CardsNote()
+    {
+        var house = HostSdk.Ads as HouseAds;
+        string shown = house != null
+            ? $"{house.videosShown} video ({house.videosPlayed} played, {house.videosClosed} closed early), {house.interstitialsShown} interstitial"
+            : "none counted (not the desktop host)";
+        int free = Recorder.Report.purchases.Count(p => p.video);
+        return $"in-house cards shown: {shown}; the bot asked for {Bot.CardsAsked}; {free} purchase(s) paid with a card";
     }
 
     void JudgeGrowth()
@@ -186,6 +206,7 @@ public sealed class SoakRun
         foreach (var f in Failures) report.notes.Insert(1, "failure: " + f.Split('\n')[0]);
         report.notes.Add($"bot jobs: {Bot.TasksFinished} finished, {Bot.TasksAbandoned} given up; {Bot.ForSaleCount} purchase(s) still on sale at the end");
         report.daysContinued = Bot.DaysContinued;
+        report.notes.Add(CardsNote());
         ReportWritten = ReportFiles.Write(dataDir, report, "快递中心 经济报告 (economy report)", chartWriter);
     }
 }

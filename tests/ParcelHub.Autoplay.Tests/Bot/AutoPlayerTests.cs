@@ -215,6 +215,74 @@ public sealed class AutoPlayerTests
         Assert.Equal(2, bot.DaysContinued);
     }
 
+    /// <summary>A hub where nothing is for sale at a price the bot can pay, so its only way forward is a video card.</summary>
+    static GameFixture NothingAffordable(bool mascotBought)
+    {
+        var f = new GameFixture(seed: mascotBought ? p => p.SetInt(SaveKeys.PadPurchased("Mascot1"), 2) : null);
+        f.Run.Step(2);
+        f.Find<GameControl>().playerMoney = 0f;
+        foreach (var pad in f.Host.FindAll<PurchaseZone>(true)) pad.purchasePrice = 1_000_000f;
+        foreach (var gate in f.Host.FindAll<PurchaseLogic>(true)) gate.purchasePrice = 1_000_000f;
+        return f;
+    }
+
+    [Fact]
+    public void TakesAFreeLevelWithTheRowsFreeButtonAndWaitsTheCardOutWithoutTouchingTheStick()
+    {
+        using var f = NothingAffordable(mascotBought: true);
+        var rows = f.Find<ProgressControl>().buttons;
+        var card = f.Find<UIControl>().adCard!;
+        var joystick = f.Find<GameControl>().joystick!;
+        var bot = new AutoPlayer { firstFreeAfter = 0 };
+        f.Run.Input = bot;
+        int[] before = rows.Select(r => r.upgradeLevel).ToArray();
+        bool pressedFree = false, stickDuringCard = false, sawCard = false;
+        Assert.True(f.Run.StepUntil(() =>
+        {
+            if (f.Host.Input.PointerPressed)
+                pressedFree |= rows.Any(r => r.freeButton!.isActiveAndEnabled && r.freeButton.GetComponent<UIRect>()!.ScreenRect.Contains(f.Host.Input.PointerPosition));
+            sawCard |= card.IsShowing;
+            stickDuringCard |= card.IsShowing && joystick.IsHeld;
+            return rows.Where((r, i) => r.upgradeLevel > before[i]).Any();
+        }, 60 * 90), $"no free level; bot: {bot.Doing}");
+        Assert.True(pressedFree && sawCard);
+        Assert.False(stickDuringCard);
+        Assert.Single(rows.Where((r, i) => r.upgradeLevel > before[i]));
+        Assert.Equal(0f, f.Find<GameControl>().playerMoney, 3);
+        Assert.Equal((1, 0), (bot.CardsAsked, bot.UnaskedVideos));
+    }
+
+    [Fact]
+    public void UnlocksTheVideoPadByStandingOnItUntilItsCardHasRun()
+    {
+        using var f = NothingAffordable(mascotBought: false);
+        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.isAd);
+        var bot = new AutoPlayer { firstFreeAfter = 0 };
+        f.Run.Input = bot;
+        Assert.True(f.Run.StepUntil(() => pad.isPurchased == 2, 60 * 90), $"the video pad is still locked; bot: {bot.Doing}");
+        Assert.Equal(1, bot.CardsAsked);
+        Assert.Equal(1, ((HouseAds)HostSdk.Ads).videosPlayed);
+    }
+
+    [Fact]
+    public void AVideoCardNobodyAskedForIsDeclinedWithItsCloseButtonAndPlayGoesOn()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        var card = f.Find<UIControl>().adCard!;
+        var bot = new AutoPlayer();
+        f.Run.Input = bot;
+        f.Run.Step(60);
+        bool? played = null;
+        card.Show("stuck", AdCard.Kind.Video, 10_000f, ran => played = ran, null);
+        // Declined after a moment to read it, long before a card that had been asked for would be given up on.
+        Assert.True(f.Run.StepUntil(() => !card.IsShowing, 3 * 60), "the bot waited behind a card it did not want");
+        Assert.False(played);
+        Assert.Equal((1, 1), (bot.UnaskedVideos, bot.CardsClosed));
+        var pads = f.Host.FindAll<PurchaseZone>(true);
+        Assert.True(f.Run.StepUntil(() => pads.Exists(p => p.isPurchased != 0), 60 * 60), $"no purchase after the card; bot: {bot.Doing}");
+    }
+
     static bool BotFloorContains(BoxCollider area, Vector3 p)
     {
         var local = area.transform.InverseTransformPoint(p) - area.center;

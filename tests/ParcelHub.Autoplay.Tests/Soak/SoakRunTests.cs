@@ -28,6 +28,11 @@ public sealed class SoakRunTests
         Assert.Equal(Pads(second), report.purchases.Count(p => p.office == 2 && p.kind is (EconomyReport.Kind.Pad or EconomyReport.Kind.Decoration)));
         Assert.Single(report.purchases, p => p.key == EconomyReport.SecondOfficeKey);
         Assert.Equal(first.Conveyors.Count + second.Conveyors.Count, report.purchases.Count(p => EconomyReport.IsConveyor(p.key)));
+        // Now and then a video card: the video pad and a few free levels, each asked for by the bot, none unasked.
+        Assert.Contains(report.purchases, p => p.key == "Mascot1" && p.video && p.price == 0);
+        Assert.InRange(report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade && p.video), 2, 6);
+        Assert.Equal((0, 0, 0), (soak.Bot.UnaskedVideos, soak.Bot.Interstitials, soak.Bot.CardsClosed));
+        Assert.Equal(report.purchases.Count(p => p.video), soak.Bot.CardsAsked);
         Assert.Equal(levels, report.purchases.Count(p => p.kind == EconomyReport.Kind.Upgrade));
         Assert.All(f.Host.FindAll<UpgradeContainer>(true), r => Assert.Equal(r.maxLevel, r.upgradeLevel));
         // Late in the run the bot goes shopping: what it bought through the store's buttons it wears.
@@ -71,6 +76,9 @@ public sealed class SoakRunTests
         foreach (var p in report.purchases) Assert.Contains($"| {p.office} | {p.label} | {p.key} |", md);
         Assert.Contains("- conveyor belts bought: ", md);
         Assert.Contains("- purchases by office: first ", md);
+        Assert.Contains($"in-house cards shown: {soak.Bot.CardsAsked} video ({soak.Bot.CardsAsked} played, 0 closed early), 0 interstitial", md);
+        int freeLevels = report.purchases.Count(p => p.video && p.kind == EconomyReport.Kind.Upgrade);
+        Assert.Contains($"- videos watched for a reward: {soak.Bot.CardsAsked} (free upgrade levels: {freeLevels}, video pads: {soak.Bot.CardsAsked - freeLevels})", md);
         // The run went through the boot: the loading screen and the hub reported themselves once each.
         Assert.Contains("| app_loading_show | 1 |  |", md);
         Assert.Contains("| app_home_show | 1 |  |", md);

@@ -16,6 +16,8 @@ public sealed class AdOfferTests
 
     static UpgradeContainer Row(AdFixture a) => a.Game.Find<ProgressControl>().buttons.Single(r => r.upgradeHeader == Carry);
 
+    static PurchaseZone VideoPad(AdFixture a) => a.Host.FindAll<PurchaseZone>(true).Single(z => z.isAd);
+
     /// <summary>The upgrade sheet open and in place, and the row's free button on show.</summary>
     static UpgradeContainer OpenRow(AdFixture a)
     {
@@ -97,6 +99,49 @@ public sealed class AdOfferTests
         Assert.Equal(row.maxLevel, row.upgradeLevel);
         Assert.Equal(row.maxLevel * row.perLevelMod, a.Game.Find<ProgressControl>().playerCapacity);
         Assert.Equal(skipped ? 0 : 1, a.Ads.videosShown);
+    }
+
+    [Fact]
+    public void TheVideoPadUnlocksItsStatueWhenTheCardRunsOutAndKeepsItAfterARestart()
+    {
+        using var a = new AdFixture();
+        a.Game.Find<SettingsControl>().debugEnabled = true;
+        var pad = VideoPad(a);
+        Assert.False(pad.design!.ActiveSelf);
+        Assert.True(a.Run.StepUntil(() => pad.videoReady, 130));
+        Assert.All(pad.visByVideoReady, o => Assert.True(o.ActiveSelf));
+        StandStillOn(a, pad.purchaseObj!);
+        Assert.True(a.Run.StepUntil(() => a.Card.IsShowing, (int)((pad.cooldown + 0.5f) * 60)));
+        Assert.Equal(AD.AdNames.dj_mfzs, a.Card.Position);
+        Assert.Equal(0, pad.isPurchased);
+        Assert.True(a.WaitOutCard());
+        a.Run.Step(3);
+        Assert.Equal(2, pad.isPurchased);
+        Assert.True(pad.design.ActiveSelf);
+        Assert.False(pad.purchaseObj!.ActiveSelf);
+        Assert.Contains("purchase:Mascot_1:rewarded", a.Game.Find<DebugControl>().logText?.text ?? "");
+        Assert.Equal(2, a.Host.Prefs!.GetInt(SaveKeys.PadPurchased("Mascot1"), -1));
+
+        a.Game.Restart();
+        a.Run.Step(3);
+        pad = VideoPad(a);
+        Assert.True(pad.design!.ActiveSelf);
+        Assert.False(pad.purchaseObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ClosingThePadsCardEarlyLeavesItLockedAndOffersItAgain()
+    {
+        using var a = new AdFixture();
+        var pad = VideoPad(a);
+        StandStillOn(a, pad.purchaseObj!);
+        Assert.True(a.Run.StepUntil(() => a.Card.IsShowing, 300));
+        a.Card.Close();
+        a.Run.Step(2);
+        Assert.Equal(0, pad.isPurchased);
+        Assert.True(pad.cooldownElapsed < pad.cooldown);
+        // Still standing there: the stand time fills again and the card comes back.
+        Assert.True(a.Run.StepUntil(() => a.Card.IsShowing, (int)((pad.cooldown + 0.5f) * 60)));
     }
 
     [Fact]
