@@ -256,7 +256,7 @@ public sealed class AutoPlayerTests
     public void UnlocksTheVideoPadByStandingOnItUntilItsCardHasRun()
     {
         using var f = NothingAffordable(mascotBought: false);
-        var pad = f.Host.FindAll<PurchaseZone>(true).Single(z => z.isAd);
+        var pad = f.Host.FindAll<PurchaseZone>(true).First(z => z.isAd && SelectOffice.InFirstOffice(z.transform.Position.Z));
         var bot = new AutoPlayer { firstFreeAfter = 0 };
         f.Run.Input = bot;
         Assert.True(f.Run.StepUntil(() => pad.isPurchased == 2, 60 * 90), $"the video pad is still locked; bot: {bot.Doing}");

@@ -16,7 +16,7 @@ public sealed class AdOfferTests
 
     static UpgradeContainer Row(AdFixture a) => a.Game.Find<ProgressControl>().buttons.Single(r => r.upgradeHeader == Carry);
 
-    static PurchaseZone VideoPad(AdFixture a) => a.Host.FindAll<PurchaseZone>(true).Single(z => z.isAd);
+    static PurchaseZone VideoPad(AdFixture a) => a.Host.FindAll<PurchaseZone>(true).First(z => z.isAd && SelectOffice.InFirstOffice(z.transform.Position.Z));
 
     /// <summary>The upgrade sheet open and in place, and the row's free button on show.</summary>
     static UpgradeContainer OpenRow(AdFixture a)
@@ -185,7 +185,7 @@ public sealed class AdOfferTests
     {
         using var a = new AdFixture(seed: p => p.SetInt(SaveKeys.ShowPlaque, 1));
         GameTest.isSkipPlaqueAd = skipped;
-        var dept = a.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == DepartmentBuilder.ObjectID);
+        var dept = a.Host.FindAll<PurchaseZone>(true).First(z => z.objectID == DepartmentBuilder.ObjectID && SelectOffice.InFirstOffice(z.transform.Position.Z));
         dept.investedPrice = dept.purchasePrice;
         a.Run.Step(2);
         Assert.Equal(2, dept.isPurchased);
@@ -219,7 +219,7 @@ public sealed class AdOfferTests
         Assert.True(p.StepUntil(() => p.Host.ActiveSceneName == GameScenes.Hub));
         p.Game.Run.Step(2);
         Assert.Equal(180, GameCtrl.zdcp); // the host's remote day length, fetched at boot
-        var dept = p.Host.FindAll<PurchaseZone>(true).Single(z => z.objectID == DepartmentBuilder.ObjectID);
+        var dept = p.Host.FindAll<PurchaseZone>(true).First(z => z.objectID == DepartmentBuilder.ObjectID && SelectOffice.InFirstOffice(z.transform.Position.Z));
         dept.investedPrice = dept.purchasePrice;
         var ui = p.Game.Find<UIControl>();
         ui.TogglePausePanel(ui.pausePanel);
