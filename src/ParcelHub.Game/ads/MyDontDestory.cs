@@ -21,8 +21,8 @@ public sealed class MyDontDestory : Component
         Log.Error("=====请求游戏数据，result=》" + (result ? "True" : "False"));
         if (!result) return;
         string text = HostSdk.GetRemoteValue(GameCtrl.DayLengthSetting);
-        int value = int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
-        Log.Error(value.ToString(CultureInfo.InvariantCulture));
-        GameCtrl.zdcp = value > 0 ? value : GameCtrl.DefaultDayLength;
+        Log.Error(int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v.ToString(CultureInfo.InvariantCulture) : "0");
+        // Same reading as the boot's, so a late answer can only confirm the day the hub was built with.
+        GameCtrl.zdcp = GameCtrl.DayLength(text);
     }
 }
