@@ -174,8 +174,8 @@ public sealed partial record HubLayout : ISceneLayout
                 new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-9.3f, 0, 11.2f) }), Plants),
             new PadLayout("Shelf", "3", 500, new Vector3(-17.6f, 0, -4), new ShelfLayout("ShelfLeftFront", new Vector3(-19.3f, 0, -4), 90f, 6f), Shelf),
             new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f), Shelf),
-            // Watching a video card puts the hub's mascot up by the back wall.
-            new PadLayout("Mascot", "1", 0, new Vector3(4.5f, 0, 10.4f), new MascotLayout("MascotStatue", new Vector3(4.5f, 0, 13.4f), 0f, 1.25f),
+            // Watching a video card puts the hub's mascot up by the back wall, between the second belt and the back shelf.
+            new PadLayout("Mascot", "1", 0, new Vector3(7f, 0, 10.4f), new MascotLayout("MascotStatue", new Vector3(7f, 0, 13.4f), 0f, 1.25f),
                 new PadLabel("吉祥物", "icon_video")) { Video = true },
         },
         ClerkPads = new[]

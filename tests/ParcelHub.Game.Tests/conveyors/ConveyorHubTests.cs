@@ -60,6 +60,39 @@ public class ConveyorHubTests
     }
 
     [Fact]
+    public void InABoughtOutHubEveryBeltsBoxesComeRound()
+    {
+        // Whatever a pad puts up (a statue, a shelf, a plant) must stand clear of the belts overhead.
+        List<string> keys;
+        using (var probe = new GameFixture())
+        {
+            keys = probe.Host.FindAll<PurchaseZone>(true).Select(z => SaveKeys.PadPurchased(SaveKeys.PadId(z.objectID, z.objectIndex)))
+                .Concat(probe.Host.FindAll<StationIdentity>(true).Select(st => SaveKeys.StationPurchased(st.stationID))).ToList();
+        }
+        using var f = new GameFixture(seed: p => { keys.ForEach(k => p.SetInt(k, 2)); p.SetInt(SaveKeys.IsTexasPurchased, 1); });
+        Quiet(f);
+        f.Run.Step(2);
+        var spawners = f.Host.FindAll<ConveyorSpawner>(true).Where(sp => sp.sceneObject.ActiveInHierarchy).ToList();
+        Assert.Equal(HubLayout.Default.FirstOffice.Conveyors.Count + HubLayout.Default.SecondOffice.Office.Conveyors.Count, spawners.Count);
+        var shelves = f.Host.FindAll<ItemLogic>(true);
+        var returned = spawners.ToDictionary(sp => sp, _ => 0);
+        var last = new Dictionary<SceneObject, float>();
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            foreach (var shelf in shelves) shelf.playerOverride = true;   // every shelf refused: the boxes go round
+            f.Run.Step(1);
+            foreach (var sp in spawners)
+                foreach (var b in sp.boxList)
+                {
+                    float d = Vector3.Distance(b.transform.Position, sp.transform.Position);
+                    if (last.TryGetValue(b, out float was) && d < was - 1f) returned[sp]++;
+                    last[b] = d;
+                }
+        }
+        Assert.All(spawners, sp => Assert.True(returned[sp] >= sp.boxListLimit, $"{sp.transform.Position}: {returned[sp]} boxes came round"));
+    }
+
+    [Fact]
     public void BoxesPassAShelfThePlayerIsRefillingAndComeRoundAgainAtMostOneOverTheLimit()
     {
         using var f = Bought();
