@@ -64,12 +64,13 @@ public class ConveyorHubTests
     {
         // Whatever a pad puts up (a statue, a shelf, a plant) must stand clear of the belts overhead.
         List<string> keys;
-        using (var probe = new GameFixture())
+        static void SecondOffice(ParcelHub.Engine.Storage.PreferencesStore p) => p.SetInt(SaveKeys.IsTexasPurchased, 1);
+        using (var probe = new GameFixture(seed: SecondOffice))
         {
             keys = probe.Host.FindAll<PurchaseZone>(true).Select(z => SaveKeys.PadPurchased(SaveKeys.PadId(z.objectID, z.objectIndex)))
-                .Concat(probe.Host.FindAll<StationIdentity>(true).Select(st => SaveKeys.StationPurchased(st.stationID))).ToList();
+                .Concat(probe.Host.FindAll<StationIdentity>(true).Select(st => SaveKeys.StationPurchased(SaveKeys.StationId(st.stationName, st.stationType)))).ToList();
         }
-        using var f = new GameFixture(seed: p => { keys.ForEach(k => p.SetInt(k, 2)); p.SetInt(SaveKeys.IsTexasPurchased, 1); });
+        using var f = new GameFixture(seed: p => { keys.ForEach(k => p.SetInt(k, 2)); SecondOffice(p); });
         Quiet(f);
         f.Run.Step(2);
         var spawners = f.Host.FindAll<ConveyorSpawner>(true).Where(sp => sp.sceneObject.ActiveInHierarchy).ToList();

@@ -23,14 +23,15 @@ public class TruckTests
     }
 
     [Fact]
-    public void NothingAPadHiresStandsInAFreshHubUntilItIsPaid()
+    public void NothingAPadBuysStandsInAFreshHubUntilItIsPaid()
     {
         using (var fresh = new GameFixture())
         {
             fresh.Run.Step(2);
+            // Also what a pad under a counter still to buy brings: the truck, the hires, the belts.
             foreach (var pad in fresh.Host.FindAll<PurchaseZone>(true))
-                if (pad.objectID is "Truck" or "Helper" or "Porter")
-                    Assert.False(pad.design!.ActiveInHierarchy, SaveKeys.PadId(pad.objectID, pad.objectIndex) + " shows before it is paid");
+                if (pad.design != null)
+                    Assert.False(pad.design.ActiveInHierarchy, SaveKeys.PadId(pad.objectID, pad.objectIndex) + " shows before it is paid");
             Assert.False(fresh.TruckOf().sceneObject.ActiveInHierarchy);
         }
         using var bought = Bought();
