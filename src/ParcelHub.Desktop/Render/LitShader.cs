@@ -26,6 +26,7 @@ public sealed class LitShader
         public Shader shader;
         public int baseColorLoc, emissiveLoc, sunDirectionLoc, sunColorLoc, shadowStrengthLoc, shadowTexelLoc;
         public int ambientSkyLoc, ambientGroundLoc, cameraPositionLoc, fogParamsLoc, fogColorLoc, lightViewProjLoc, normalOffsetLoc;
+        public FrameGrade.Locations gradeLocs;
         /// <summary>The shadow strength last set on this variant (materials that take no shadows set 0).</summary>
         public float appliedStrength;
     }
@@ -75,6 +76,7 @@ public sealed class LitShader
             fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor"),
             lightViewProjLoc = Raylib.GetShaderLocation(shader, "lightViewProj"),
             normalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset"),
+            gradeLocs = new FrameGrade.Locations(shader),
         };
     }
 
@@ -91,8 +93,12 @@ public sealed class LitShader
         material = default;
     }
 
-    /// <summary>The values shared by every draw of a frame.</summary>
-    public void SetFrame(SunLight? sun, RenderSettings settings, Vector3 cameraPosition, ShadowMap? shadowMap, ShadowProjection? shadow)
+    /// <summary>
+    /// The values shared by every draw of a frame; <paramref name="grade"/> is applied as each pixel is drawn into a
+    /// target of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// </summary>
+    public void SetFrame(SunLight? sun, RenderSettings settings, Vector3 cameraPosition, ShadowMap? shadowMap, ShadowProjection? shadow,
+        in FrameGrade grade, int width, int height)
     {
         frameFilter = shadowMap != null && shadowMap.Filtered ? Filtered : 0;
         Vector3 direction = sun != null ? Vector3.Normalize(Space.ToRaylib(sun.Direction)) : -Vector3.UnitY;
@@ -115,6 +121,7 @@ public sealed class LitShader
             Raylib.SetShaderValue(shader, v.cameraPositionLoc, cameraPosition, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.fogParamsLoc, fog, ShaderUniformDataType.Vec4);
             Raylib.SetShaderValue(shader, v.fogColorLoc, Rgb(settings.fogColor), ShaderUniformDataType.Vec3);
+            v.gradeLocs.Set(shader, grade, width, height);
             if (shadow != null && shadowMap != null)
             {
                 Raylib.SetShaderValueMatrix(shader, v.lightViewProjLoc, shadow.ViewProjection);

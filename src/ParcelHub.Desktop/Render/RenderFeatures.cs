@@ -25,8 +25,14 @@ public sealed class RenderFeatures
     /// <summary>One filtered shadow lookup per pixel (off: nine plain ones).</summary>
     public bool filteredShadows = true;
 
+    /// <summary>
+    /// The frame is drawn straight into the window, each shader grading as it draws (off: into an off-screen
+    /// frame that one more full-screen pass grades onto the window).
+    /// </summary>
+    public bool directFrame = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -40,6 +46,7 @@ public sealed class RenderFeatures
             case "coarse-meshes": coarseMeshes = on; return true;
             case "tight-casters": tightCasters = on; return true;
             case "filtered-shadows": filteredShadows = on; return true;
+            case "direct-frame": directFrame = on; return true;
             default: return false;
         }
     }

@@ -8,9 +8,10 @@ namespace ParcelHub.Desktop.Render;
 
 /// <summary>
 /// Draws a host's scene into the window. Per frame and camera: gather the renderers into
-/// batches (one per mesh and material), draw the sun's shadow map, draw the lit batches into an
-/// off-screen frame with the sky behind them, then put that frame on the screen, colour-graded
-/// when the camera asks.
+/// batches (one per mesh and material), draw the sun's shadow map, then draw the lit batches with
+/// the sky behind them straight into the window, each shader applying the camera's colour grading
+/// as it draws (a separate grading pass over an off-screen frame cost a whole-screen pass more on a
+/// software rasteriser). Secondary cameras draw into their own textures, ungraded.
 /// Overlays draw inside the 3D pass (world canvases) and over the finished frame (screen UI).
 /// </summary>
 public sealed class SceneRenderer
@@ -30,6 +31,8 @@ public sealed class SceneRenderer
     readonly Dictionary<Camera, RenderTexture2D> cameraTargets = new();
     readonly Material fallback = new(Color.FromBytes(204, 204, 204), "Default");
     RenderTexture2D frameTarget;
+    Shader skyShader;
+    FrameGrade.Locations skyGradeLocs;
 
     public SceneRenderer(string contentDir, IReadOnlyList<IOverlayRenderer>? overlays = null)
     {
@@ -63,6 +66,9 @@ public sealed class SceneRenderer
         lit.Load();
         shadowMap.Load(2048);
         grading.Load();
+        skyShader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        if (!Raylib.IsShaderValid(skyShader)) throw new InvalidOperationException("the sky shader did not compile");
+        skyGradeLocs = new FrameGrade.Locations(skyShader);
     }
 
     // ---------------- per frame ----------------
@@ -77,10 +83,17 @@ public sealed class SceneRenderer
         DrawRequestedCameras(host, registry, width, height);
 
         var camera = registry.MainCamera;
-        EnsureTarget(ref frameTarget, width, height);
-        RenderView(host, camera, frameTarget, drawOverlays: true);
-
-        grading.Composite(frameTarget.Texture, Features.grading ? PostProcessVolume.ActiveProfile(camera) : null);
+        var profile = Features.grading ? PostProcessVolume.ActiveProfile(camera) : null;
+        if (Features.directFrame)
+        {
+            RenderView(host, camera, null, width, height, drawOverlays: true, FrameGrade.Of(profile));
+        }
+        else
+        {
+            EnsureTarget(ref frameTarget, width, height);
+            RenderView(host, camera, frameTarget, width, height, drawOverlays: true, FrameGrade.None);
+            grading.Composite(frameTarget.Texture, profile);
+        }
         if (Features.screenUi)
             foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
     }
@@ -104,24 +117,26 @@ public sealed class SceneRenderer
             cameraTargets.TryGetValue(camera, out var target);
             EnsureTarget(ref target, width, height);
             cameraTargets[camera] = target;
-            RenderView(host, camera, target, drawOverlays: false);
+            RenderView(host, camera, target, width, height, drawOverlays: false, FrameGrade.None);
             camera.RenderedFrameCount++;
         }
     }
 
-    /// <summary>Shadow map, sky and lit scene of one camera into <paramref name="target"/>.</summary>
-    void RenderView(EngineHost host, Camera? camera, RenderTexture2D target, bool drawOverlays)
+    /// <summary>
+    /// Shadow map, sky and lit scene of one camera into <paramref name="target"/>, or into the window when null
+    /// (<paramref name="width"/> × <paramref name="height"/> pixels either way), graded by <paramref name="grade"/>.
+    /// </summary>
+    void RenderView(EngineHost host, Camera? camera, RenderTexture2D? target, int width, int height, bool drawOverlays, in FrameGrade grade)
     {
         var settings = host.GetSystem<RenderSettings>();
         var registry = host.GetSystem<RenderRegistry>();
-        int width = target.Texture.Width, height = target.Texture.Height;
         DrawCalls = Triangles = ShadowTriangles = 0;
 
         if (camera == null)
         {
-            Raylib.BeginTextureMode(target);
+            if (target is { } t) Raylib.BeginTextureMode(t);
             DrawSky(settings, width, height);
-            Raylib.EndTextureMode();
+            if (target != null) Raylib.EndTextureMode();
             return;
         }
 
@@ -144,20 +159,23 @@ public sealed class SceneRenderer
         drawList.Collect(registry.Renderers, view, shadow, meshes, fallback);
         if (shadow != null) DrawShadowMap(shadow, width, height);
 
-        Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(RaylibColor.ToRaylib(camera.drawSky ? settings.skyBottom : camera.clearColor));
+        if (target is { } texture) Raylib.BeginTextureMode(texture);
+        var background = camera.drawSky ? settings.skyBottom : camera.clearColor;
+        Raylib.ClearBackground(RaylibColor.ToRaylib(background));
 
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         var camera3D = new Camera3D(eye, lookAt, up, camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera3D);
-        lit.SetFrame(sun, settings, eye, shadow != null ? shadowMap : null, shadow);
+        lit.SetFrame(sun, settings, eye, shadow != null ? shadowMap : null, shadow, grade, width, height);
         DrawLit(drawList.Opaque);
-        if (camera.drawSky) DrawSkyBehind(settings);
+        // A plain clear colour cannot take the vignette: graded, it is drawn like the sky, behind everything.
+        if (camera.drawSky) DrawSkyBehind(settings.skyTop, settings.skyBottom, grade, width, height);
+        else if (!grade.IsNone) DrawSkyBehind(background, background, grade, width, height);
         DrawLit(drawList.Transparent);
         if (drawOverlays && Features.worldUi)
-            foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D);
+            foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D, grade);
         Raylib.EndMode3D();
-        Raylib.EndTextureMode();
+        if (target != null) Raylib.EndTextureMode();
     }
 
     void DrawShadowMap(ShadowProjection shadow, int width, int height)
@@ -173,7 +191,7 @@ public sealed class SceneRenderer
             DrawCalls++;
             ShadowTriangles += mesh.TriangleCount * batch.Count;
         }
-        ShadowMap.End(width, height);
+        shadowMap.End(width, height);
     }
 
     void DrawLit(IReadOnlyList<DrawBatch> batches)
@@ -213,9 +231,11 @@ public sealed class SceneRenderer
     /// a target cleared to the sky's bottom colour): the depth test keeps only the pixels nothing
     /// covers. Drawn first, full screen, it cost a whole-frame pass of which the floor hid nearly all.
     /// </summary>
-    static void DrawSkyBehind(RenderSettings settings)
+    void DrawSkyBehind(Color skyTop, Color skyBottom, in FrameGrade grade, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
+        skyGradeLocs.Set(skyShader, grade, width, height);
+        Raylib.BeginShaderMode(skyShader);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         // Straight to clip space: x and y span the target, z = 1 is the far plane, which passes
@@ -223,8 +243,8 @@ public sealed class SceneRenderer
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.DisableDepthMask();
-        var top = RaylibColor.ToRaylib(settings.skyTop);
-        var bottom = RaylibColor.ToRaylib(settings.skyBottom);
+        var top = RaylibColor.ToRaylib(skyTop);
+        var bottom = RaylibColor.ToRaylib(skyBottom);
         var texture = Raylib.GetShapesTexture();
         var white = Raylib.GetShapesTextureRectangle();
         Rlgl.SetTexture(texture.Id);
@@ -240,7 +260,7 @@ public sealed class SceneRenderer
         Rlgl.Vertex3f(1f, 1f, 1f);
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixModelView(view);
         Rlgl.SetMatrixProjection(projection);
@@ -263,6 +283,8 @@ public sealed class SceneRenderer
         frameTarget = default;
         textures.Unload();
         grading.Unload();
+        if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
+        skyShader = default;
         shadowMap.Unload();
         lit.Unload();
         meshes.Unload();

@@ -57,8 +57,26 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The camera's colour grading, applied by each shader that draws the 3D frame straight into the
+    /// window: the affine colour map (see ColorGrading), then the vignette by where the pixel is on the
+    /// screen. Identity and 0 leave colours as they are.
+    /// </summary>
+    public const string GradeFunction = """
+        uniform mat4 colorTransform;
+        uniform float vignette;      // 0..1
+        uniform vec2 viewportSize;   // pixels of the target
+
+        vec3 grade(vec3 c)
+        {
+            c = (colorTransform * vec4(c, 1.0)).rgb;
+            vec2 d = gl_FragCoord.xy / viewportSize - 0.5;
+            return c * (1.0 - vignette * smoothstep(0.25, 0.75, dot(d, d) * 2.0));
+        }
+        """;
+
     /// <summary>The lit fragment shader; LitShader builds it with TEXTURED, FOG and FILTERED_SHADOWS defined or not.</summary>
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
 
         in vec3 worldPosition;
@@ -83,6 +101,7 @@ public static class ShaderSources
         uniform vec3 cameraPosition;
         uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exponential), start, end, density
         uniform vec3 fogColor;
+        {{GradeFunction}}
 
         out vec4 finalColor;
 
@@ -139,7 +158,7 @@ public static class ShaderSources
                 color = mix(color, fogColor, fog);
             }
         #endif
-            finalColor = vec4(softHighlights(color), albedo.a);
+            finalColor = vec4(grade(softHighlights(color)), albedo.a);
         }
         """;
 
@@ -192,6 +211,21 @@ public static class ShaderSources
         {
             vec4 t = texture(texture0, fragTexCoord) * fragColor;
             finalColor = vec4(t.rgb * t.a, t.a * t.a + 1.0 - t.a);
+        }
+        """;
+
+    /// <summary>The sky's gradient (vertex colours) behind the scene, graded like the scene when it draws straight into the window.</summary>
+    public const string SkyFragment = $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        {{GradeFunction}}
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(grade(c.rgb), c.a);
         }
         """;
 

@@ -9,6 +9,7 @@ public sealed class ShadowMap
 {
     uint framebuffer;
     Raylib_cs.Material depthMaterial;
+    System.Numerics.Matrix4x4 savedProjection, savedModelView;
 
     public int Size { get; private set; }
     public Texture2D DepthTexture { get; private set; }
@@ -70,6 +71,9 @@ public sealed class ShadowMap
     public void Begin(ShadowProjection projection)
     {
         Rlgl.DrawRenderBatchActive();
+        // The window's own matrices come back in End: a frame drawn straight into the window keeps its 2D view.
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
@@ -79,12 +83,14 @@ public sealed class ShadowMap
         Rlgl.EnableDepthMask();
     }
 
-    /// <summary>Back to the previous render target (<paramref name="width"/> × <paramref name="height"/> pixels).</summary>
-    public static void End(int width, int height)
+    /// <summary>Back to the previous render target (<paramref name="width"/> × <paramref name="height"/> pixels) and its matrices.</summary>
+    public void End(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
     }
 

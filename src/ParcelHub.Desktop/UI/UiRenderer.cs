@@ -1,4 +1,5 @@
 using System.Numerics;
+using ParcelHub.Desktop.Render;
 using ParcelHub.Desktop.Text;
 using ParcelHub.Engine;
 using ParcelHub.Engine.UI;
@@ -95,7 +96,7 @@ public sealed class UiRenderer : IOverlayRenderer
 
     // ---------------- world pass ----------------
 
-    public void DrawWorld(EngineHost host, Camera3D camera)
+    public void DrawWorld(EngineHost host, Camera3D camera, in FrameGrade grade)
     {
         Prepare(host);
         var ui = host.GetSystem<UIEventSystem>();
@@ -116,7 +117,7 @@ public sealed class UiRenderer : IOverlayRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        shader.Begin();
+        shader.Begin(grade, host.ScreenWidth, host.ScreenHeight);
         float pixelsPerWorldUnitAtOne = host.ScreenHeight / (2f * MathF.Tan(camera.FovY * MathF.PI / 360f));
         foreach (var (distanceSquared, canvas) in worldOrder)
             DrawWorldCanvas(canvas, cameraRotation, pixelsPerWorldUnitAtOne / MathF.Max(0.05f, MathF.Sqrt(distanceSquared)));
@@ -165,7 +166,7 @@ public sealed class UiRenderer : IOverlayRenderer
         Prepare(host);
         var ui = host.GetSystem<UIEventSystem>();
         painter!.RefreshInputFields(host, ui.Version);
-        shader.Begin();
+        shader.Begin(FrameGrade.None, width, height);
         var canvases = ui.ScreenCanvases;
         for (int k = 0; k < canvases.Count; k++)
         {

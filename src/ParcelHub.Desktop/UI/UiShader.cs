@@ -19,11 +19,12 @@ internal sealed class UiShader
     /// <summary>Texture coordinates of a corner quad at the far corner of its square: one radius away.</summary>
     public const float CornerEdge = 4f;
 
-    const string Fragment = """
+    const string Fragment = $$"""
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
+        {{ShaderSources.GradeFunction}}
         out vec4 finalColor;
         void main()
         {
@@ -35,25 +36,35 @@ internal sealed class UiShader
                 texel = vec4(1.0);
             }
             else texel = texture(texture0, fragTexCoord);
-            finalColor = texel * fragColor;
+            vec4 c = texel * fragColor;
+            finalColor = vec4(grade(c.rgb), c.a);
         }
         """;
 
     Shader shader;
+    FrameGrade.Locations gradeLocs;
     bool bound;
 
     public void Load()
     {
         var s = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, Fragment);
-        if (Raylib.IsShaderValid(s)) shader = s;
+        if (Raylib.IsShaderValid(s))
+        {
+            shader = s;
+            gradeLocs = new FrameGrade.Locations(s);
+        }
         // Without it the shapes are drawn by Raylib alone: the same picture, more triangles.
         else Log.Warn("ui: the UI shader did not compile; rounded shapes use Raylib's own");
     }
 
-    /// <summary>Binds the shader (flushing what was drawn before) and lets <see cref="SpriteShapes"/> send corner quads.</summary>
-    public void Begin()
+    /// <summary>
+    /// Binds the shader (flushing what was drawn before) and lets <see cref="SpriteShapes"/> send corner quads;
+    /// world canvases drawn straight into the window are graded like the scene around them.
+    /// </summary>
+    public void Begin(in FrameGrade grade, int width, int height)
     {
         if (shader.Id == 0 || bound) return;
+        gradeLocs.Set(shader, grade, width, height);
         Raylib.BeginShaderMode(shader);
         SpriteShapes.ShaderCorners = bound = true;
     }

@@ -8,6 +8,7 @@ using Xunit.Abstractions;
 namespace ParcelHub.Desktop.Tests.Render;
 
 /// <summary>The game's device test in a real window: the draws it times are the window's own.</summary>
+[Collection("Window")]
 public partial class ImmediateDrawTests
 {
     readonly ITestOutputHelper output;

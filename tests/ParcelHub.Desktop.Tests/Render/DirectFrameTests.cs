@@ -1,0 +1,136 @@
+using System.Numerics;
+using ParcelHub.Desktop.Render;
+using ParcelHub.Engine;
+using Raylib_cs;
+using Xunit.Abstractions;
+using Color = ParcelHub.Engine.Color;
+using Material = ParcelHub.Engine.Material;
+
+namespace ParcelHub.Desktop.Tests.Render;
+
+/// <summary>
+/// The frame drawn straight into the window, each shader grading as it draws, must be the picture the
+/// separate grading pass made of an off-screen frame: sky, lit and see-through surfaces, vignette and all.
+/// (Alike as long as the grading keeps a see-through colour in range: each layer is clamped as it is drawn,
+/// where the pass clamped the blend.) Ungraded, it is the picture of a neutral grading (the plain copy darkened see-through surfaces, as if
+/// the frame were blended over black; graded frames never did).
+/// </summary>
+[Collection("Window")]
+public sealed class DirectFrameTests
+{
+    const int Width = 320, Height = 180;
+    readonly ITestOutputHelper output;
+
+    public DirectFrameTests(ITestOutputHelper output) => this.output = output;
+
+    [Fact]
+    public void Drawing_straight_into_the_window_looks_like_the_grading_pass()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.WriteLine("no display: the window is not opened here (CI runs the tests under xvfb-run)");
+            return;
+        }
+        Raylib.SetConfigFlags(0);
+        Raylib.InitWindow(Width, Height, "direct frame test");
+        try
+        {
+            foreach (bool graded in new[] { true, false }) Compare(graded);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    void Compare(bool graded)
+    {
+        var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
+        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
+        try
+        {
+            var camera = Build(host, graded);
+            renderer.Load();
+            var direct = Draw(host, renderer, directFrame: true);
+            if (!graded) host.Build(() => camera.sceneObject.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(0f, 0f, 0f, 0f)));
+            var composited = Draw(host, renderer, directFrame: false);
+            int worst = 0, distinct = 0;
+            var seen = new HashSet<int>();
+            for (int i = 0; i < direct.Length; i += 4)
+            {
+                for (int c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(direct[i + c] - composited[i + c]));
+                if (seen.Add(direct[i] << 16 | direct[i + 1] << 8 | direct[i + 2])) distinct++;
+            }
+            output.WriteLine($"{(graded ? "graded" : "ungraded")}: largest difference {worst} of 255, {distinct} distinct colours");
+            // A real picture (sky, floor, lit and shadowed sides, the see-through ball), alike to rounding.
+            Assert.True(distinct > 50, $"only {distinct} colours: nothing was drawn");
+            Assert.True(worst <= 3, $"{(graded ? "graded" : "ungraded")}: pixels differ by up to {worst} of 255");
+            if (graded)
+            {
+                // The vignette darkens the corners of the ground against its middle.
+                int Luma(int x, int y) { int i = (y * Width + x) * 4; return direct[i] + direct[i + 1] + direct[i + 2]; }
+                Assert.True(Luma(2, Height - 3) < Luma(Width / 2, Height - 3), "no vignette in the corner");
+            }
+        }
+        finally
+        {
+            renderer.Unload();
+            host.Dispose();
+        }
+    }
+
+    static Camera Build(EngineHost host, bool graded)
+    {
+        Camera camera = null!;
+        host.Build(() => BuildScene(graded, out camera));
+        return camera;
+    }
+
+    static void BuildScene(bool graded, out Camera camera)
+    {
+        var cam = new SceneObject("Camera");
+        cam.transform.Position = new Vector3(0, 6, -9);
+        cam.transform.LookAt(new Vector3(0, 0, 2));
+        camera = cam.AddComponent<Camera>(c => c.fieldOfView = 50f);
+        if (graded) cam.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(20f, 12f, 8f, 0.6f));
+
+        var sun = new SceneObject("Sun");
+        sun.transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<SunLight>();
+
+        var floor = new SceneObject("Floor");
+        floor.transform.Position = new Vector3(0, -0.1f, 4);
+        floor.transform.LocalScale = new Vector3(30, 0.2f, 12);
+        floor.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Color.ParseHtml("#D9C7A8")));
+
+        var box = new SceneObject("Box");
+        box.transform.Position = new Vector3(-1.5f, 0.75f, 1);
+        box.transform.LocalScale = new Vector3(1.5f);
+        box.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Color.ParseHtml("#E67E22")));
+
+        var glass = new SceneObject("Glass");
+        glass.transform.Position = new Vector3(1.5f, 1f, 0);
+        glass.transform.LocalScale = new Vector3(2f);
+        glass.AddComponent<MeshRenderer>(r => { r.primitive = Primitive.Sphere; r.sharedMaterial = new Material(new Color(0.5f, 0.65f, 0.8f, 0.5f)); });
+    }
+
+    static byte[] Draw(EngineHost host, SceneRenderer renderer, bool directFrame)
+    {
+        renderer.Features.directFrame = directFrame;
+        Raylib.BeginDrawing();
+        renderer.Draw(host, Width, Height);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var pixels = new byte[Width * Height * 4];
+            unsafe { new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels); }
+            return pixels;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
