@@ -23,6 +23,14 @@ public static class PrimitiveMeshes
     /// </summary>
     public static readonly Detail Game = new(8, 6, 2);
 
+    /// <summary>
+    /// What the shadow map draws round shapes with. A shadow is a soft-edged silhouette a few dozen pixels
+    /// across, so a hexagon reads as the octagon. Its corners stand out of the lit cut by under a tenth
+    /// of the radius (a centimetre on a head), less than the lookup's offset along the normal, so a part
+    /// does not shadow itself.
+    /// </summary>
+    public static readonly Detail Shadow = new(6, 4, 1);
+
     /// <summary>The finer cut the game drew before, kept for the benchmark to compare with.</summary>
     public static readonly Detail Fine = new(16, 10, 4);
 

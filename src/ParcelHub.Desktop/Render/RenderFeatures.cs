@@ -31,8 +31,11 @@ public sealed class RenderFeatures
     /// </summary>
     public bool directFrame = true;
 
+    /// <summary>The shadow map draws round shapes cut coarser still (off: with the lit pass's meshes).</summary>
+    public bool coarseShadows = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -47,6 +50,7 @@ public sealed class RenderFeatures
             case "tight-casters": tightCasters = on; return true;
             case "filtered-shadows": filteredShadows = on; return true;
             case "direct-frame": directFrame = on; return true;
+            case "coarse-shadows": coarseShadows = on; return true;
             default: return false;
         }
     }

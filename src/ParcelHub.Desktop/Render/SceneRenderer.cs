@@ -21,6 +21,8 @@ public sealed class SceneRenderer
 
     readonly IReadOnlyList<IOverlayRenderer> overlays;
     readonly PrimitiveMeshSet meshes = new();
+    /// <summary>The coarser cut the shadow map draws with.</summary>
+    readonly PrimitiveMeshSet shadowMeshes = new();
     /// <summary>The finer cut of the primitives, loaded only when a benchmark compares with it.</summary>
     PrimitiveMeshSet? fineMeshes;
     readonly LitShader lit = new();
@@ -63,6 +65,7 @@ public sealed class SceneRenderer
     public void Load()
     {
         meshes.Load();
+        shadowMeshes.Load(PrimitiveMeshes.Shadow);
         lit.Load();
         shadowMap.Load(2048);
         grading.Load();
@@ -186,7 +189,7 @@ public sealed class SceneRenderer
         {
             var batch = casters[i];
             if (batch.Count == 0) continue;
-            var mesh = MeshOf(batch.Mesh);
+            var mesh = Features.coarseShadows && Features.coarseMeshes ? shadowMeshes[batch.Mesh] : MeshOf(batch.Mesh);
             Raylib.DrawMeshInstanced(mesh, shadowMap.DepthMaterial, batch.Matrices, batch.Count);
             DrawCalls++;
             ShadowTriangles += mesh.TriangleCount * batch.Count;
@@ -288,6 +291,7 @@ public sealed class SceneRenderer
         shadowMap.Unload();
         lit.Unload();
         meshes.Unload();
+        shadowMeshes.Unload();
         fineMeshes?.Unload();
         fineMeshes = null;
     }

@@ -6,26 +6,37 @@ namespace ParcelHub.Desktop.Tests.Render;
 
 public class PrimitiveMeshTests
 {
-    public static TheoryData<Primitive, bool, int, int, float> Shapes => new()
+    static readonly Dictionary<string, PrimitiveMeshes.Detail> Details = new()
     {
-        // shape, the finer cut, vertices, triangles, bounding radius (the same for both cuts: culling relies on it)
-        { Primitive.Box, false, 24, 12, MathF.Sqrt(0.75f) },
-        { Primitive.Plane, false, 4, 2, MathF.Sqrt(0.5f) },
-        { Primitive.Sphere, false, 63, 80, 0.5f },
-        { Primitive.Cylinder, false, 54, 32, MathF.Sqrt(1.25f) },
-        { Primitive.Capsule, false, 54, 64, 1f },
-        { Primitive.Cone, false, 36, 16, MathF.Sqrt(0.5f) },
-        { Primitive.Sphere, true, 187, 288, 0.5f },
-        { Primitive.Cylinder, true, 102, 64, MathF.Sqrt(1.25f) },
-        { Primitive.Capsule, true, 170, 256, 1f },
-        { Primitive.Cone, true, 68, 32, MathF.Sqrt(0.5f) },
+        ["game"] = PrimitiveMeshes.Game,
+        ["fine"] = PrimitiveMeshes.Fine,
+        ["shadow"] = PrimitiveMeshes.Shadow,
+    };
+
+    public static TheoryData<Primitive, string, int, int, float> Shapes => new()
+    {
+        // shape, the cut, vertices, triangles, bounding radius (the same for every cut: culling relies on it)
+        { Primitive.Box, "game", 24, 12, MathF.Sqrt(0.75f) },
+        { Primitive.Plane, "game", 4, 2, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, "game", 63, 80, 0.5f },
+        { Primitive.Cylinder, "game", 54, 32, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, "game", 54, 64, 1f },
+        { Primitive.Cone, "game", 36, 16, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, "fine", 187, 288, 0.5f },
+        { Primitive.Cylinder, "fine", 102, 64, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, "fine", 170, 256, 1f },
+        { Primitive.Cone, "fine", 68, 32, MathF.Sqrt(0.5f) },
+        { Primitive.Sphere, "shadow", 35, 36, 0.5f },
+        { Primitive.Cylinder, "shadow", 42, 24, MathF.Sqrt(1.25f) },
+        { Primitive.Capsule, "shadow", 28, 24, 1f },
+        { Primitive.Cone, "shadow", 28, 12, MathF.Sqrt(0.5f) },
     };
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Has_the_expected_size(Primitive shape, bool fine, int vertices, int triangles, float radius)
+    public void Has_the_expected_size(Primitive shape, string cut, int vertices, int triangles, float radius)
     {
-        var mesh = PrimitiveMeshes.Build(shape, fine ? PrimitiveMeshes.Fine : PrimitiveMeshes.Game);
+        var mesh = PrimitiveMeshes.Build(shape, Details[cut]);
         Assert.Equal(vertices, mesh.VertexCount);
         Assert.Equal(vertices, mesh.Normals.Length);
         Assert.Equal(vertices, mesh.TexCoords.Length);
@@ -55,16 +66,20 @@ public class PrimitiveMeshTests
     [InlineData(Primitive.Cone)]
     public void Every_triangle_of_a_solid_faces_outward_and_agrees_with_its_normals(Primitive shape)
     {
-        // The solids are convex around the origin: a face pointing out has the origin behind it.
-        var mesh = PrimitiveMeshes.Build(shape);
-        for (int t = 0; t < mesh.TriangleCount; t++)
+        // The solids are convex around the origin: a face pointing out has the origin behind it. The shadow
+        // map's cut too: back faces are culled there as in the lit pass.
+        foreach (var (cut, detail) in Details)
         {
-            var (a, b, c, normals) = Triangle(mesh, t);
-            Vector3 face = Vector3.Cross(b - a, c - a); // counter-clockwise front face
-            Assert.True(face.Length() > 1e-6f, $"{shape} triangle {t} has no area");
-            Vector3 centroid = (a + b + c) / 3f;
-            Assert.True(Vector3.Dot(face, centroid) > 0f, $"{shape} triangle {t} faces inward");
-            Assert.True(Vector3.Dot(face, normals) > 0f, $"{shape} triangle {t} disagrees with its vertex normals");
+            var mesh = PrimitiveMeshes.Build(shape, detail);
+            for (int t = 0; t < mesh.TriangleCount; t++)
+            {
+                var (a, b, c, normals) = Triangle(mesh, t);
+                Vector3 face = Vector3.Cross(b - a, c - a); // counter-clockwise front face
+                Assert.True(face.Length() > 1e-6f, $"{shape} ({cut}) triangle {t} has no area");
+                Vector3 centroid = (a + b + c) / 3f;
+                Assert.True(Vector3.Dot(face, centroid) > 0f, $"{shape} ({cut}) triangle {t} faces inward");
+                Assert.True(Vector3.Dot(face, normals) > 0f, $"{shape} ({cut}) triangle {t} disagrees with its vertex normals");
+            }
         }
     }
 
