@@ -52,6 +52,7 @@ public static class WindowHost
         var frameTimes = new FrameTimes();
         var immediate = new ImmediateMeshDrawer(renderer.Meshes);
         long drawnInstances = 0, drawCalls = 0, triangles = 0, shadowTriangles = 0;
+        int stillRedrawsAtStart = 0, stillFramesAtStart = 0;
         // Garbage collection while the frames are timed: how many of each generation, and the longest pause in a frame.
         var gcStart = (0, 0, 0);
         TimeSpan gcPause = default, longestGcPause = default;
@@ -116,7 +117,12 @@ public static class WindowHost
                 frames++;
                 if (frames == framesWanted && options.ScreenshotPath != null) screenshotThisFrame = options.ScreenshotPath;
                 if (frames > WarmUpFrames) comparison?.BeforeFrame();
-                if (frames == WarmUpFrames + 1) gcStart = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                if (frames == WarmUpFrames + 1)
+                {
+                    gcStart = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                    stillRedrawsAtStart = renderer.StillMapRedraws;
+                    stillFramesAtStart = renderer.StillMapFrames;
+                }
                 var pauseBefore = GC.GetTotalPauseDuration();
                 Raylib.BeginDrawing();
                 host.Frame(Raylib.GetFrameTime());
@@ -170,7 +176,9 @@ public static class WindowHost
             // What a frame drew, on average: steadier than the times on a busy machine.
             long counted = Math.Max(1, frameTimes.Count);
             options.BenchOutput.WriteLine($"drawn per frame: {drawnInstances / (double)counted:F0} instances in {drawCalls / (double)counted:F0} draw calls, " +
-                $"{triangles / (double)counted / 1000:F1}k triangles lit and {shadowTriangles / (double)counted / 1000:F1}k in the shadow map");
+                $"{triangles / (double)counted / 1000:F1}k triangles lit and {shadowTriangles / (double)counted / 1000:F1}k in the shadow maps");
+            options.BenchOutput.WriteLine($"still casters' shadow map: {renderer.StillCasterCount} still casters at the end; the map used in " +
+                $"{renderer.StillMapFrames - stillFramesAtStart} of {frameTimes.Count} frames, drawn {renderer.StillMapRedraws - stillRedrawsAtStart} times");
             options.BenchOutput.WriteLine($"garbage collections: {GC.CollectionCount(0) - gcStart.Item1} gen0, {GC.CollectionCount(1) - gcStart.Item2} gen1, " +
                 $"{GC.CollectionCount(2) - gcStart.Item3} gen2, paused {gcPause.TotalMilliseconds:F1} ms in all, at most {longestGcPause.TotalMilliseconds:F1} ms in one frame");
             if (comparison != null)

@@ -12,12 +12,14 @@ namespace ParcelHub.Bench;
 /// <summary>
 /// Frame times of the scene renderer on a crowded hub (2,000 taped parcels and 60 couriers, with
 /// shadows) next to a bare Raylib anchor that draws the same meshes instanced with a plain shader and
-/// no shadows, then the render demo's frame rate. One window for all runs.
+/// no shadows, the scene renderer again drawing every caster into the shadow map each frame (as it did
+/// before the still casters got a map of their own), then the render demo's frame rate. One window for all runs.
 /// </summary>
 public static class RenderBench
 {
     const int Frames = 200;
-    const int WarmUpFrames = 10;
+    /// <summary>Frames left out first: shaders compile, and the still casters settle into their own shadow map.</summary>
+    const int WarmUpFrames = StillCasters.SettleFrames + 10;
     const int ParcelColumns = 50, ParcelRows = 40; // 2,000 parcels
     const int CourierCount = 60;
 
@@ -30,6 +32,7 @@ public static class RenderBench
         try
         {
             var (ours, drawCalls, instances) = MeasureRenderer(BuildCrowd, width, height);
+            var (everyFrame, _, _) = MeasureRenderer(BuildCrowd, width, height, f => f.stillShadows = false);
             var bare = MeasureBareAnchor(width, height, out int bareDrawCalls);
             var (demo, _, _) = MeasureRenderer(RenderDemo.Build, width, height);
 
@@ -37,6 +40,8 @@ public static class RenderBench
             output.WriteLine("  " + ours.Summary($"scene renderer ({instances} instances, {drawCalls} instanced draws)"));
             output.WriteLine("  " + bare.Summary($"bare Raylib anchor ({bareDrawCalls} instanced draws, plain shader, no shadows)"));
             output.WriteLine($"  ratio renderer / bare (median): {ours.Median / bare.Median:0.00} (target <= 1.15)");
+            output.WriteLine("  " + everyFrame.Summary("scene renderer drawing every caster's shadow each frame"));
+            output.WriteLine($"  ratio that / bare (median): {everyFrame.Median / bare.Median:0.00}");
             output.WriteLine("  " + demo.Summary("render demo scene"));
         }
         finally
@@ -115,11 +120,13 @@ public static class RenderBench
 
     // ---------------- our renderer ----------------
 
-    static (FrameTimes stats, int drawCalls, int instances) MeasureRenderer(Action<EngineHost> build, int width, int height)
+    static (FrameTimes stats, int drawCalls, int instances) MeasureRenderer(Action<EngineHost> build, int width, int height,
+        Action<RenderFeatures>? switches = null)
     {
         var host = new EngineHost { ScreenWidth = width, ScreenHeight = height };
         build(host);
         var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
+        switches?.Invoke(renderer.Features);
         renderer.Load();
         host.Render = () => renderer.Draw(host, width, height);
         var stats = new FrameTimes();

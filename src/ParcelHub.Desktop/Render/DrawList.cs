@@ -13,17 +13,30 @@ public sealed class DrawList
     readonly List<DrawBatch> opaque = new();
     readonly List<DrawBatch> transparent = new();
     readonly DrawBatch[] casters;
+    readonly DrawBatch[] stillCasters;
     readonly List<(Primitive, Material)> unused = new();
 
     public DrawList()
     {
-        casters = new DrawBatch[Enum.GetValues<Primitive>().Length];
-        for (int i = 0; i < casters.Length; i++) casters[i] = new DrawBatch((Primitive)i, null);
+        casters = NewCasterBatches();
+        stillCasters = NewCasterBatches();
+    }
+
+    static DrawBatch[] NewCasterBatches()
+    {
+        var batches = new DrawBatch[Enum.GetValues<Primitive>().Length];
+        for (int i = 0; i < batches.Length; i++) batches[i] = new DrawBatch((Primitive)i, null);
+        return batches;
     }
 
     public IReadOnlyList<DrawBatch> Opaque => opaque;
     public IReadOnlyList<DrawBatch> Transparent => transparent;
+
+    /// <summary>The casters to draw into this frame's shadow map (without the still ones when they are kept apart).</summary>
     public IReadOnlyList<DrawBatch> ShadowCasters => casters;
+
+    /// <summary>The still casters <see cref="CollectStill"/> gathered.</summary>
+    public IReadOnlyList<DrawBatch> StillShadowCasters => stillCasters;
 
     /// <summary>Shadow casters whose shadow cannot reach the view are left out (off: all in the sun's box, for the bench).</summary>
     public bool TightCasters { get; set; } = true;
@@ -31,16 +44,25 @@ public sealed class DrawList
     /// <summary>Parts with a smaller bounding radius throw no shadow (the Low quality level's saving).</summary>
     public float MinCasterRadius { get; set; }
 
+    /// <summary>Triangles of the still casters whose shadow can land in view this frame (drawn into the frame's map or not).</summary>
+    public int StillTriangles { get; private set; }
+
+    /// <summary>Triangles of the other casters whose shadow can land in view this frame.</summary>
+    public int MovingTriangles { get; private set; }
+
     /// <summary>Instances sent to the lit pass this frame.</summary>
     public int VisibleCount { get; private set; }
 
     /// <summary>
     /// Gathers the renderers: what the camera sees goes to the lit batches, what can throw a
-    /// shadow into <paramref name="shadow"/> (when there is one) to the caster batches.
+    /// shadow into <paramref name="shadow"/> (when there is one) to the caster batches. With
+    /// <paramref name="still"/>, each renderer is classified, the still casters are counted apart and, with
+    /// <paramref name="leaveOutStill"/>, left out of the casters: their shadows are in the still map.
     /// </summary>
     public void Collect(IReadOnlyList<MeshRenderer> renderers, in ViewFrustum view, ShadowProjection? shadow,
-        PrimitiveMeshSet meshes, Material fallback)
+        PrimitiveMeshSet meshes, Material fallback, StillCasters? still = null, bool leaveOutStill = false)
     {
+        StillTriangles = MovingTriangles = 0;
         foreach (var b in batchesByKey.Values) b.Clear();
         foreach (var b in casters) b.Clear();
         VisibleCount = 0;
@@ -54,6 +76,8 @@ public sealed class DrawList
                 r.drawMatrix = Space.ToRaylibDrawMatrix(t.LocalToWorld);
                 r.drawMatrixVersion = t.Version;
             }
+            isStill = still != null && still.Classify(r);
+            this.leaveOutStill = leaveOutStill;
 
             if (r.model == null)
             {
@@ -91,6 +115,34 @@ public sealed class DrawList
         });
     }
 
+    /// <summary>
+    /// Gathers the casters of the still set (as the last <see cref="Collect"/> counted it) whose shadow can fall
+    /// into <paramref name="box"/>, for drawing the still map.
+    /// </summary>
+    public void CollectStill(IReadOnlyList<MeshRenderer> renderers, ShadowProjection box, PrimitiveMeshSet meshes)
+    {
+        foreach (var b in stillCasters) b.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!StillCasters.IsMember(r)) continue;
+            if (r.model == null)
+            {
+                AddStill(r.primitive, r.drawMatrix, box, meshes);
+                continue;
+            }
+            var parts = r.model.Parts;
+            for (int p = 0; p < parts.Count; p++)
+                AddStill(parts[p].Shape, r.drawMatrix * Space.ToRaylibDrawMatrix(parts[p].LocalMatrix), box, meshes);
+        }
+    }
+
+    void AddStill(Primitive mesh, in Matrix4x4 m, ShadowProjection box, PrimitiveMeshSet meshes)
+    {
+        float radius = meshes.Radius(mesh) * RaylibMatrices.MaxScale(m);
+        if (radius >= MinCasterRadius && box.Contains(RaylibMatrices.Translation(m), radius)) stillCasters[(int)mesh].Add(m);
+    }
+
     void Add(Primitive mesh, Material material, in Matrix4x4 m, bool castShadows, in ViewFrustum view, ShadowProjection? shadow, PrimitiveMeshSet meshes)
     {
         Vector3 center = RaylibMatrices.Translation(m);
@@ -107,6 +159,14 @@ public sealed class DrawList
         // camera looks: the sun's box around the view's volume holds nearly twice as many.
         if (castShadows && shadow != null && radius >= MinCasterRadius && shadow.Contains(center, radius)
             && (!TightCasters || view.IntersectsSwept(center, shadow.ShadowEnd(center), radius)))
-            casters[(int)mesh].Add(m);
+        {
+            int triangles = meshes[mesh].TriangleCount;
+            if (isStill) StillTriangles += triangles;
+            else MovingTriangles += triangles;
+            if (!(isStill && leaveOutStill)) casters[(int)mesh].Add(m);
+        }
     }
+
+    // What Collect knows of the renderer whose parts it is adding.
+    bool isStill, leaveOutStill;
 }

@@ -18,7 +18,10 @@ public sealed class LitShader
     /// <summary>Material map slot the shadow map is bound to (slot 0 is the material's texture).</summary>
     const int ShadowMapSlot = (int)MaterialMapIndex.Metalness;
 
-    const int Textured = 1, Fogged = 2, Filtered = 4;
+    /// <summary>Material map slot of the still casters' map (a plain 2D slot: Raylib binds the later ones as cube maps).</summary>
+    const int StillMapSlot = (int)MaterialMapIndex.Roughness;
+
+    const int Textured = 1, Fogged = 2, Filtered = 4, Still = 8;
 
     /// <summary>One compiled variant and where its uniforms are.</summary>
     sealed class Variant
@@ -26,17 +29,19 @@ public sealed class LitShader
         public Shader shader;
         public int baseColorLoc, emissiveLoc, sunDirectionLoc, sunColorLoc, shadowStrengthLoc, shadowTexelLoc;
         public int ambientSkyLoc, ambientGroundLoc, cameraPositionLoc, fogParamsLoc, fogColorLoc, lightViewProjLoc, normalOffsetLoc;
+        public int stillLightViewProjLoc, stillTexelLoc;
         public FrameGrade.Locations gradeLocs;
         /// <summary>The shadow strength last set on this variant (materials that take no shadows set 0).</summary>
         public float appliedStrength;
     }
 
-    readonly Variant[] variants = new Variant[8];
+    readonly Variant[] variants = new Variant[16];
     Raylib_cs.Material material;
     int fogMode;
     float fogStart;
     float frameStrength;
     int frameFilter;
+    int frameStill;
 
     /// <summary>The material to draw with, holding the variant the last <see cref="SetMaterial"/> chose.</summary>
     public Raylib_cs.Material Material => material;
@@ -47,19 +52,21 @@ public sealed class LitShader
         for (int i = 0; i < variants.Length; i++)
         {
             var defines = ((i & Textured) != 0 ? "#define TEXTURED\n" : "") + ((i & Fogged) != 0 ? "#define FOG\n" : "")
-                + ((i & Filtered) != 0 ? "#define FILTERED_SHADOWS\n" : "");
-            variants[i] = LoadVariant(instanced, ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
+                + ((i & Filtered) != 0 ? "#define FILTERED_SHADOWS\n" : "") + ((i & Still) != 0 ? "#define STILL_SHADOWS\n" : "");
+            variants[i] = LoadVariant(ShaderSources.LitVertex(instanced).Replace("#version 330\n", "#version 330\n" + defines),
+                ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines), instanced);
         }
         material = Raylib.LoadMaterialDefault();
         material.Shader = variants[Textured | Fogged].shader;
     }
 
-    static unsafe Variant LoadVariant(bool instanced, string fragment)
+    static unsafe Variant LoadVariant(string vertex, string fragment, bool instanced)
     {
-        var shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(instanced), fragment);
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the lit shader did not compile");
         if (instanced) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.MapAlbedo + ShadowMapSlot] = Raylib.GetShaderLocation(shader, "shadowMap");
+        shader.Locs[(int)ShaderLocationIndex.MapAlbedo + StillMapSlot] = Raylib.GetShaderLocation(shader, "stillShadowMap");
         return new Variant
         {
             shader = shader,
@@ -76,6 +83,8 @@ public sealed class LitShader
             fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor"),
             lightViewProjLoc = Raylib.GetShaderLocation(shader, "lightViewProj"),
             normalOffsetLoc = Raylib.GetShaderLocation(shader, "shadowNormalOffset"),
+            stillLightViewProjLoc = Raylib.GetShaderLocation(shader, "stillLightViewProj"),
+            stillTexelLoc = Raylib.GetShaderLocation(shader, "stillShadowTexel"),
             gradeLocs = new FrameGrade.Locations(shader),
         };
     }
@@ -95,12 +104,15 @@ public sealed class LitShader
 
     /// <summary>
     /// The values shared by every draw of a frame; <paramref name="grade"/> is applied as each pixel is drawn into a
-    /// target of <paramref name="width"/> × <paramref name="height"/> pixels.
+    /// target of <paramref name="width"/> × <paramref name="height"/> pixels. With <paramref name="stillMap"/>, the
+    /// still casters' shadows are looked up there too, through <paramref name="stillView"/>.
     /// </summary>
     public void SetFrame(SunLight? sun, RenderSettings settings, Vector3 cameraPosition, ShadowMap? shadowMap, ShadowProjection? shadow,
-        in FrameGrade grade, int width, int height)
+        in FrameGrade grade, int width, int height, ShadowMap? stillMap = null, ShadowProjection? stillView = null)
     {
         frameFilter = shadowMap != null && shadowMap.Filtered ? Filtered : 0;
+        bool still = shadowMap != null && shadow != null && stillMap != null && stillView != null;
+        frameStill = still ? Still : 0;
         Vector3 direction = sun != null ? Vector3.Normalize(Space.ToRaylib(sun.Direction)) : -Vector3.UnitY;
         Vector3 sunColor = sun != null ? Rgb(sun.color) * MathF.Max(0f, sun.intensity) : Vector3.Zero;
         float strength = sun != null && shadow != null && shadowMap != null ? Mathx.Clamp01(sun.shadowStrength) : 0f;
@@ -128,8 +140,14 @@ public sealed class LitShader
                 Raylib.SetShaderValue(shader, v.shadowTexelLoc, new Vector2(1f / shadowMap.Size), ShaderUniformDataType.Vec2);
                 Raylib.SetShaderValue(shader, v.normalOffsetLoc, shadow.TexelSize * 1.5f, ShaderUniformDataType.Float);
             }
+            if (still)
+            {
+                Raylib.SetShaderValueMatrix(shader, v.stillLightViewProjLoc, stillView!.ViewProjection);
+                Raylib.SetShaderValue(shader, v.stillTexelLoc, new Vector2(1f / stillMap!.Size), ShaderUniformDataType.Vec2);
+            }
         }
         SetMap(ShadowMapSlot, shadowMap?.DepthTexture ?? default);
+        SetMap(StillMapSlot, still ? stillMap!.DepthTexture : default);
     }
 
     /// <summary>
@@ -142,7 +160,7 @@ public sealed class LitShader
         bool fogged = fogMode == 2 || (fogMode == 1 && !(farthest <= fogStart));
         // Plain white needs no lookup: the albedo is the colour itself.
         bool textured = texture.Id != Rlgl.GetTextureIdDefault();
-        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0) | frameFilter];
+        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0) | frameFilter | frameStill];
         material.Shader = v.shader;
         Raylib.SetShaderValue(v.shader, v.baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.shader, v.emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);

@@ -34,8 +34,14 @@ public sealed class RenderFeatures
     /// <summary>The shadow map draws round shapes cut coarser still (off: with the lit pass's meshes).</summary>
     public bool coarseShadows = true;
 
+    /// <summary>
+    /// The still casters' shadows are kept in a map of their own, drawn again only when that set, the light or the
+    /// view's reach changes (off: every caster is drawn into the frame's map each frame).
+    /// </summary>
+    public bool stillShadows = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -51,6 +57,7 @@ public sealed class RenderFeatures
             case "filtered-shadows": filteredShadows = on; return true;
             case "direct-frame": directFrame = on; return true;
             case "coarse-shadows": coarseShadows = on; return true;
+            case "still-shadows": stillShadows = on; return true;
             default: return false;
         }
     }

@@ -27,6 +27,13 @@ public sealed class SceneRenderer
     PrimitiveMeshSet? fineMeshes;
     readonly LitShader lit = new();
     readonly ShadowMap shadowMap = new();
+    /// <summary>The still casters' shadows, drawn again only when that set, the light or the view's reach changes.</summary>
+    readonly ShadowMap stillMap = new();
+    readonly StillCasters still = new();
+    ShadowProjection? stillView;
+    StillMapKey stillKey;
+    /// <summary>Whether the still casters weigh enough to keep them in their own map (decided on the frame before).</summary>
+    bool stillInUse;
     readonly ColorGrading grading = new();
     readonly TextureCache textures;
     readonly DrawList drawList = new();
@@ -57,6 +64,15 @@ public sealed class SceneRenderer
     /// <summary>Triangles the shadow pass of the last view sent.</summary>
     public int ShadowTriangles { get; private set; }
 
+    /// <summary>Times the still casters' shadow map was drawn since <see cref="Load"/>.</summary>
+    public int StillMapRedraws { get; private set; }
+
+    /// <summary>Casters in the still set in the last frame.</summary>
+    public int StillCasterCount => still.Count;
+
+    /// <summary>Frames drawn with the still casters' shadows from their own map since <see cref="Load"/>.</summary>
+    public int StillMapFrames { get; private set; }
+
     /// <summary>How frames are drawn; benchmarks switch parts of it off to compare.</summary>
     public RenderFeatures Features { get; } = new();
 
@@ -68,6 +84,7 @@ public sealed class SceneRenderer
         shadowMeshes.Load(PrimitiveMeshes.Shadow);
         lit.Load();
         shadowMap.Load(2048);
+        stillMap.Load(StillMapSize(2048));
         grading.Load();
         skyShader = Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
         if (!Raylib.IsShaderValid(skyShader)) throw new InvalidOperationException("the sky shader did not compile");
@@ -87,14 +104,15 @@ public sealed class SceneRenderer
 
         var camera = registry.MainCamera;
         var profile = Features.grading ? PostProcessVolume.ActiveProfile(camera) : null;
+        still.BeginFrame();
         if (Features.directFrame)
         {
-            RenderView(host, camera, null, width, height, drawOverlays: true, FrameGrade.Of(profile));
+            RenderView(host, camera, null, width, height, mainView: true, FrameGrade.Of(profile));
         }
         else
         {
             EnsureTarget(ref frameTarget, width, height);
-            RenderView(host, camera, frameTarget, width, height, drawOverlays: true, FrameGrade.None);
+            RenderView(host, camera, frameTarget, width, height, mainView: true, FrameGrade.None);
             grading.Composite(frameTarget.Texture, profile);
         }
         if (Features.screenUi)
@@ -120,7 +138,7 @@ public sealed class SceneRenderer
             cameraTargets.TryGetValue(camera, out var target);
             EnsureTarget(ref target, width, height);
             cameraTargets[camera] = target;
-            RenderView(host, camera, target, width, height, drawOverlays: false, FrameGrade.None);
+            RenderView(host, camera, target, width, height, mainView: false, FrameGrade.None);
             camera.RenderedFrameCount++;
         }
     }
@@ -128,8 +146,10 @@ public sealed class SceneRenderer
     /// <summary>
     /// Shadow map, sky and lit scene of one camera into <paramref name="target"/>, or into the window when null
     /// (<paramref name="width"/> × <paramref name="height"/> pixels either way), graded by <paramref name="grade"/>.
+    /// The main view also draws the overlays and keeps the still casters' shadows in their own map; other
+    /// views draw every caster into the frame's map.
     /// </summary>
-    void RenderView(EngineHost host, Camera? camera, RenderTexture2D? target, int width, int height, bool drawOverlays, in FrameGrade grade)
+    void RenderView(EngineHost host, Camera? camera, RenderTexture2D? target, int width, int height, bool mainView, in FrameGrade grade)
     {
         var settings = host.GetSystem<RenderSettings>();
         var registry = host.GetSystem<RenderRegistry>();
@@ -159,8 +179,22 @@ public sealed class SceneRenderer
 
         drawList.TightCasters = Features.tightCasters;
         drawList.MinCasterRadius = host.GetSystem<QualitySettings>().ShadowCasterMinRadius;
-        drawList.Collect(registry.Renderers, view, shadow, meshes, fallback);
-        if (shadow != null) DrawShadowMap(shadow, width, height);
+        bool classify = mainView && shadow != null && Features.stillShadows;
+        bool keepStill = classify && stillInUse && PrepareStillMap();
+        drawList.Collect(registry.Renderers, view, shadow, meshes, fallback, classify ? still : null, leaveOutStill: keepStill);
+        // Worth it when the still casters are many: a second lookup per pixel then costs less than drawing them each frame.
+        if (classify) stillInUse = drawList.StillTriangles >= (stillInUse ? StillWorthKeeping : StillWorthStarting);
+        ShadowProjection? stillShadow = keepStill ? EnsureStillMap(shadow!, registry.Renderers, width, height) : null;
+        ShadowMap? frameMap = shadow != null ? shadowMap : null;
+        if (stillShadow != null) StillMapFrames++;
+        if (stillShadow != null && drawList.MovingTriangles == 0)
+        {
+            // Nothing moves where its shadow can be seen: the still map is the frame's only one.
+            frameMap = stillMap;
+            shadow = stillShadow;
+            stillShadow = null;
+        }
+        else if (shadow != null) DrawShadowMap(shadow, width, height);
 
         if (target is { } texture) Raylib.BeginTextureMode(texture);
         var background = camera.drawSky ? settings.skyBottom : camera.clearColor;
@@ -169,32 +203,80 @@ public sealed class SceneRenderer
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         var camera3D = new Camera3D(eye, lookAt, up, camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera3D);
-        lit.SetFrame(sun, settings, eye, shadow != null ? shadowMap : null, shadow, grade, width, height);
+        lit.SetFrame(sun, settings, eye, frameMap, shadow, grade, width, height,
+            stillShadow != null ? stillMap : null, stillShadow);
         DrawLit(drawList.Opaque);
         // A plain clear colour cannot take the vignette: graded, it is drawn like the sky, behind everything.
         if (camera.drawSky) DrawSkyBehind(settings.skyTop, settings.skyBottom, grade, width, height);
         else if (!grade.IsNone) DrawSkyBehind(background, background, grade, width, height);
         DrawLit(drawList.Transparent);
-        if (drawOverlays && Features.worldUi)
+        if (mainView && Features.worldUi)
             foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D, grade);
         Raylib.EndMode3D();
         if (target != null) Raylib.EndTextureMode();
     }
 
-    void DrawShadowMap(ShadowProjection shadow, int width, int height)
+    /// <summary>What the still map was drawn for: while all of it holds and the view's box stays inside, it is kept.</summary>
+    readonly record struct StillMapKey(StillCasters.SetKey Set, int Size, float MinCasterRadius, bool CoarseShadows, bool CoarseMeshes, bool Filtered);
+
+    /// <summary>The still map is this many times as wide as the frame's map and covers as many times the width of its box.</summary>
+    const int StillMapScale = 2;
+
+    /// <summary>How much deeper, toward and away from the sun, the still map's box reaches than the view's.</summary>
+    const float StillDepthMargin = 10f;
+
+    static int StillMapSize(int frameMapSize) => Math.Min(4096, frameMapSize * StillMapScale);
+
+    /// <summary>
+    /// Still casters' triangles (shadows that can land in view) from which they get their own map, and below which
+    /// they go back into the frame's: in the hub a few thousand stand still against tens of thousands moving, and a
+    /// second lookup for every pixel costs more than drawing them.
+    /// </summary>
+    const int StillWorthStarting = 20_000, StillWorthKeeping = 10_000;
+
+    /// <summary>Sizes the still map like the frame's; false when the two could not be read alike by one shader.</summary>
+    bool PrepareStillMap()
     {
-        shadowMap.Begin(shadow);
-        var casters = drawList.ShadowCasters;
+        stillMap.Resize(StillMapSize(shadowMap.Size));
+        stillMap.UseFiltering(shadowMap.Filtered);
+        return stillMap.Filtered == shadowMap.Filtered;
+    }
+
+    /// <summary>
+    /// Draws the still casters' map again when the set, the light or the map's settings changed, or the view's box
+    /// left the one it was drawn in; returns the view it was drawn with.
+    /// </summary>
+    ShadowProjection EnsureStillMap(ShadowProjection shadow, IReadOnlyList<MeshRenderer> renderers, int width, int height)
+    {
+        var key = new StillMapKey(still.Key, stillMap.Size, drawList.MinCasterRadius, Features.coarseShadows, Features.coarseMeshes, stillMap.Filtered);
+        if (stillView != null && key == stillKey && stillView.Covers(shadow)) return stillView;
+
+        // As many times the box as the map has texels more, so that its texels are as fine as the frame map's.
+        float factor = stillMap.Size / (float)shadowMap.Size;
+        stillView = shadow.Grown(factor, StillDepthMargin, stillMap.Size);
+        stillKey = key;
+        drawList.CollectStill(renderers, stillView, meshes);
+        DrawCasters(stillMap, stillView, drawList.StillShadowCasters, width, height);
+        StillMapRedraws++;
+        return stillView;
+    }
+
+    void DrawShadowMap(ShadowProjection shadow, int width, int height)
+        => DrawCasters(shadowMap, shadow, drawList.ShadowCasters, width, height);
+
+    void DrawCasters(ShadowMap map, ShadowProjection view, IReadOnlyList<DrawBatch> casters, int width, int height)
+    {
+        map.Begin(view);
         for (int i = 0; i < casters.Count; i++)
         {
             var batch = casters[i];
             if (batch.Count == 0) continue;
             var mesh = Features.coarseShadows && Features.coarseMeshes ? shadowMeshes[batch.Mesh] : MeshOf(batch.Mesh);
-            Raylib.DrawMeshInstanced(mesh, shadowMap.DepthMaterial, batch.Matrices, batch.Count);
+            Raylib.DrawMeshInstanced(mesh, map.DepthMaterial, batch.Matrices, batch.Count);
             DrawCalls++;
             ShadowTriangles += mesh.TriangleCount * batch.Count;
         }
-        shadowMap.End(width, height);
+        map.End(width, height);
     }
 
     void DrawLit(IReadOnlyList<DrawBatch> batches)
@@ -289,6 +371,8 @@ public sealed class SceneRenderer
         if (skyShader.Id != 0) Raylib.UnloadShader(skyShader);
         skyShader = default;
         shadowMap.Unload();
+        stillMap.Unload();
+        stillView = null;
         lit.Unload();
         meshes.Unload();
         shadowMeshes.Unload();

@@ -34,6 +34,10 @@ public static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
+        #ifdef STILL_SHADOWS
+        uniform mat4 stillLightViewProj;
+        out vec4 stillLightPosition;
+        #endif
 
         out vec3 worldPosition;
         out vec3 worldNormal;
@@ -52,7 +56,11 @@ public static class ShaderSources
             worldPosition = world.xyz;
             texCoord = vertexTexCoord;
             // Looking the shadow up a little off the surface keeps it from shadowing itself.
-            lightPosition = lightViewProj * vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
+            vec4 lookupPoint = vec4(world.xyz + worldNormal * shadowNormalOffset, 1.0);
+            lightPosition = lightViewProj * lookupPoint;
+        #ifdef STILL_SHADOWS
+            stillLightPosition = stillLightViewProj * lookupPoint;
+        #endif
             gl_Position = CLIP(world, local);
         }
         """;
@@ -75,7 +83,10 @@ public static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment shader; LitShader builds it with TEXTURED, FOG and FILTERED_SHADOWS defined or not.</summary>
+    /// <summary>
+    /// The lit fragment shader; LitShader builds it with TEXTURED, FOG, FILTERED_SHADOWS and STILL_SHADOWS (a
+    /// second map holding the still casters' shadows, with a view of its own) defined or not.
+    /// </summary>
     public const string LitFragment = $$"""
         #version 330
 
@@ -86,9 +97,15 @@ public static class ShaderSources
 
         uniform sampler2D texture0;   // the material's texture, plain white without one
         #ifdef FILTERED_SHADOWS
-        uniform sampler2DShadow shadowMap;
+        #define SHADOW_SAMPLER sampler2DShadow
         #else
-        uniform sampler2D shadowMap;
+        #define SHADOW_SAMPLER sampler2D
+        #endif
+        uniform SHADOW_SAMPLER shadowMap;
+        #ifdef STILL_SHADOWS
+        in vec4 stillLightPosition;
+        uniform SHADOW_SAMPLER stillShadowMap;
+        uniform vec2 stillShadowTexel;
         #endif
         uniform vec4 baseColor;
         uniform vec3 emissiveColor;
@@ -113,22 +130,22 @@ public static class ShaderSources
             return min(c, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
 
-        // Fraction of sunlight reaching this point, with a soft edge.
-        float sunVisibility()
+        // Fraction of sunlight reaching this point past the casters of one map, with a soft edge.
+        float sunVisibility(SHADOW_SAMPLER map, vec4 position, vec2 texel)
         {
-            vec3 p = lightPosition.xyz / lightPosition.w * 0.5 + 0.5;
+            vec3 p = position.xyz / position.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float depth = p.z - 0.0005;
         #ifdef FILTERED_SHADOWS
             // One lookup compares the four nearest texels and blends the answers: an edge without steps
             // for one lookup; the nine plain ones below cost the software rasteriser about 7 % of a frame more.
-            return texture(shadowMap, vec3(p.xy, depth));
+            return texture(map, vec3(p.xy, depth));
         #else
             // A 3×3 box of plain depth comparisons.
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += depth <= texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 1.0 : 0.0;
+                    lit += depth <= texture(map, p.xy + vec2(x, y) * texel).r ? 1.0 : 0.0;
             return lit / 9.0;
         #endif
         }
@@ -144,7 +161,13 @@ public static class ShaderSources
             float facing = dot(n, -sunDirection);
             float direct = max(facing, 0.0);
             if (direct > 0.0 && shadowStrength > 0.0)
-                direct *= mix(1.0, sunVisibility(), shadowStrength);
+            {
+                float visible = sunVisibility(shadowMap, lightPosition, shadowTexel);
+        #ifdef STILL_SHADOWS
+                visible = min(visible, sunVisibility(stillShadowMap, stillLightPosition, stillShadowTexel));
+        #endif
+                direct *= mix(1.0, visible, shadowStrength);
+            }
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 color = albedo.rgb * (ambient + sunColor * direct) + emissiveColor;
 

@@ -99,6 +99,29 @@ public sealed class ShadowProjection
     }
 
     /// <summary>
+    /// A box around this one for a map of <paramref name="mapSize"/> texels: <paramref name="factor"/> times as wide
+    /// and high about the same middle (with the texels as fine when the map is as many times larger), and
+    /// <paramref name="depthMargin"/> deeper on either side. The still casters' map is drawn in it and kept
+    /// while the view's own box stays inside.
+    /// </summary>
+    public ShadowProjection Grown(float factor, float depthMargin, int mapSize)
+    {
+        Vector3 middle = (min + max) * 0.5f;
+        Vector3 half = (max - min) * 0.5f;
+        half.X *= factor;
+        half.Y *= factor;
+        half.Z += depthMargin;
+        Vector3 lo = middle - half, hi = middle + half;
+        return new ShadowProjection(View, lo, hi, (hi.X - lo.X) / mapSize, LightDirection, GroundHeight);
+    }
+
+    /// <summary>Whether <paramref name="inner"/> has the same light and lies wholly inside this box.</summary>
+    public bool Covers(ShadowProjection inner)
+        => inner.LightDirection == LightDirection && inner.GroundHeight == GroundHeight
+        && inner.min.X >= min.X && inner.min.Y >= min.Y && inner.min.Z >= min.Z
+        && inner.max.X <= max.X && inner.max.Y <= max.Y && inner.max.Z <= max.Z;
+
+    /// <summary>
     /// Where the shadow of a point ends: carried along the light down to the ground (the point itself when it
     /// is below the ground or the light does not fall).
     /// </summary>

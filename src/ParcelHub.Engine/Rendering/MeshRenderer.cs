@@ -22,6 +22,15 @@ public sealed class MeshRenderer : Component
     internal int drawMatrixVersion = -1;
     internal int registryIndex = -1;
 
+    // The window's renderer keeps here whether this caster stands still, so its shadow can stay drawn
+    // between frames: what it last saw of the pose and shape, since when, and its ticket in the still set.
+    internal int stillVersion = -1;
+    internal Model? stillModel;
+    internal Primitive stillPrimitive;
+    internal int stillSince;
+    internal bool stillMover;
+    internal long stillTicket;
+
     public Material sharedMaterial
     {
         get => slots[0] ??= new Material();
@@ -84,6 +93,7 @@ public sealed class MeshRenderer : Component
     protected override void OnEnabled()
     {
         drawMatrixVersion = -1;
+        stillVersion = -1;
         Host.GetSystem<RenderRegistry>().Add(this);
     }
 
