@@ -43,6 +43,15 @@ public sealed class Animator : Component
     /// <summary>True once per <see cref="SetTrigger"/>: clears the trigger it reports.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
 
+    /// <summary>Every bool, float and trigger cleared and the first state entered again, as on a new copy (a pooled character sent out again).</summary>
+    public void ResetParameters()
+    {
+        bools.Clear();
+        floats.Clear();
+        triggers.Clear();
+        if (states.Count > 0) Play(states[0].name);
+    }
+
     // ---- states ----
 
     /// <summary>The current state's name ("" before any state is entered).</summary>

@@ -42,6 +42,16 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// For an object kept in a pool: the start method runs again the next time the component is enabled, at the
+    /// point a new copy's would, so reusing the object behaves like making it afresh. Does nothing before the first start.
+    /// </summary>
+    public void StartAgainWhenEnabled()
+    {
+        if (!started || isActiveAndEnabled) return;
+        started = false;
+    }
+
     /// <summary>Enabled, alive and on an object active in the hierarchy.</summary>
     public bool isActiveAndEnabled => enabledFlag && !destroyed && owner != null && owner.activeInHierarchy;
 

@@ -62,6 +62,8 @@ public sealed class SceneObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public bool IsDestroyed => destroyed;
+    /// <summary>Destroyed, or to be destroyed at the end of this frame (or after a delay).</summary>
+    public bool IsDestroyedOrPending => destroyed || pendingDestroy;
     public EngineHost Host => host;
 
     public SceneObject? Parent => transform.Parent?.sceneObject;

@@ -54,6 +54,10 @@ public sealed class CustomerLogic : Component
     public bool isAwaitingService;
     /// <summary>Experience this customer has granted.</summary>
     public int xpGranted;
+    /// <summary>The spawner that sent this customer: it takes the customer back at the street end, to send again.</summary>
+    public CustomerSpawner? spawner;
+    /// <summary>The template this customer is a copy of (its look).</summary>
+    public SceneObject? look;
 
     public const string CarryBool = "carry", WaveBool = "wave", CheerTrigger = "cheer", GiveTrigger = "Give";
 
@@ -219,12 +223,62 @@ public sealed class CustomerLogic : Component
         }
         else if (o.CompareTag(Tags.Spawner))
         {
-            if (destroyable && carriedObj == null) Host.Destroy(sceneObject);
+            if (!destroyable || carriedObj != null) return;
+            if (spawner.IsAlive()) spawner!.Retire(this);
+            else Host.Destroy(sceneObject);
         }
         else if (o.CompareTag(Tags.Gate))
         {
             if (destroyable && !isShipmentCustomer && !isFrustrated && carriedObj != null) DropCarried();
         }
+    }
+
+    /// <summary>
+    /// Back to how a new copy of <paramref name="template"/> starts, before being sent again: the template's settings,
+    /// no station, queue or errand, standing, patient and empty-handed. The spawner calls it on a switched-off customer.
+    /// </summary>
+    public void ResetTo(CustomerLogic template)
+    {
+        isCarryingObject = template.isCarryingObject;
+        isCheering = template.isCheering;
+        frustrationEnabled = template.frustrationEnabled;
+        isShipmentCustomer = template.isShipmentCustomer;
+        xpAmount = template.xpAmount;
+        speed = template.speed;
+        waitTime = template.waitTime;
+        frustrationTime = template.frustrationTime;
+        canMove = template.canMove;
+        destroyable = template.destroyable;
+        endPos = template.endPos;
+        exitPos = template.exitPos;
+        frustrateElapsed = template.frustrateElapsed;
+        canCollide = template.canCollide;
+        canOverride = template.canOverride;
+        isFrustrated = template.isFrustrated;
+        traversed = template.traversed;
+        pathCount = template.pathCount;
+        isAwaitingService = false;
+        xpGranted = 0;
+        queue = null;
+        serviceStation = null;
+        paths.Clear();
+        if (carriedObj.IsAlive()) DropCarried();
+        carriedObj = null;
+        if (frustrateCanvas != null) frustrateCanvas.SetActive(false);
+        if (frustrationImage != null) frustrationImage.fillAmount = 0f;
+        animator?.ResetParameters();
+        GetComponentInChildren<CharacterRig>(true)?.ResetPose();
+        navMeshAgent?.ResetPath();
+        audioSource?.Stop();
+    }
+
+    /// <summary>Leaves the floor for good: out of its queue, its zone and the visitor count.</summary>
+    public void Retire()
+    {
+        StopAllRoutines();
+        LeaveQueue();
+        ReleaseZone(serviceStation, clearFilled: false);
+        statsManager?.currentVis.Remove(sceneObject);
     }
 
     /// <summary>Starts the service routine of this customer's kind at <paramref name="station"/>.</summary>

@@ -50,6 +50,64 @@ public sealed class CustomerSpawner : Component
         SpawnCitizenStation(template, station, queue);
     }
 
+    // Customers who walked out, by look (index in customerPrefabs): switched off until sent again, so that an
+    // arrival copies nothing once the crowd has reached its size.
+    readonly List<List<CustomerLogic>> spare = new();
+
+    /// <summary>Customers kept switched off for the next arrivals.</summary>
+    public int SpareCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < spare.Count; i++) n += spare[i].Count;
+            return n;
+        }
+    }
+
+    /// <summary>Takes back a customer who walked out at a street end: off the floor, kept for the next arrival of its look.</summary>
+    public void Retire(CustomerLogic customer)
+    {
+        var o = customer.sceneObject;
+        if (!o.ActiveSelf || o.IsDestroyedOrPending) return;
+        int k = customer.look == null ? -1 : customerPrefabs.IndexOf(customer.look);
+        customer.Retire();
+        if (k < 0)
+        {
+            Host.Destroy(o);
+            return;
+        }
+        o.SetActive(false);
+        while (spare.Count <= k) spare.Add(new List<CustomerLogic>());
+        spare[k].Add(customer);
+    }
+
+    /// <summary>A switched-off customer of <paramref name="template"/>'s look, reset and switched on at the spawner; null when none is kept.</summary>
+    CustomerLogic? TakeSpare(SceneObject template)
+    {
+        int k = customerPrefabs.IndexOf(template);
+        if (k < 0 || k >= spare.Count) return null;
+        var kept = spare[k];
+        var settings = template.GetComponent<CustomerLogic>();
+        while (kept.Count > 0)
+        {
+            var customer = kept[^1];
+            kept.RemoveAt(kept.Count - 1);
+            var o = customer.sceneObject;
+            if (settings == null || o.IsDestroyedOrPending || o.ActiveSelf) continue;
+            customer.ResetTo(settings);
+            var t = o.transform;
+            if (customerParent != null && t.Parent != customerParent.transform) t.SetParent(customerParent.transform, false);
+            t.Position = transform.Position;
+            t.Rotation = Quaternion.Identity;
+            // Its start runs again where a new copy's would, after the fields below are set.
+            customer.StartAgainWhenEnabled();
+            o.SetActive(true);
+            return customer;
+        }
+        return null;
+    }
+
     /// <summary>A station without a purchase gate, or whose gate is off or paid, takes customers.</summary>
     public static bool IsBought(StationIdentity station)
     {
@@ -59,12 +117,22 @@ public sealed class CustomerSpawner : Component
 
     public CustomerLogic? SpawnCitizenStation(SceneObject template, StationIdentity station, QueueLogic queue)
     {
-        var copy = Host.Instantiate(template, transform.Position, Quaternion.Identity, customerParent?.transform);
-        var customer = copy.GetComponentInChildren<CustomerLogic>(true);
+        var customer = TakeSpare(template);
         if (customer == null)
         {
-            Host.Destroy(copy);
-            return null;
+            var copy = Host.Instantiate(template, transform.Position, Quaternion.Identity, customerParent?.transform);
+            customer = copy.GetComponentInChildren<CustomerLogic>(true);
+            if (customer == null)
+            {
+                Host.Destroy(copy);
+                return null;
+            }
+            // Only a customer that is its copy's root can be switched off whole and sent again.
+            if (customer.sceneObject == copy)
+            {
+                customer.spawner = this;
+                customer.look = template;
+            }
         }
         spawnedCount++;
         customer.isShipmentCustomer = station.itemType == 1;

@@ -102,5 +102,8 @@ public static class CustomerScene
         return found!;
     }
 
+    /// <summary>Off the floor: taken back by its spawner (switched off, to be sent again) or destroyed.</summary>
+    public static bool Left(CustomerLogic c) => !c.IsAlive() || !c.sceneObject.ActiveSelf;
+
     public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -26,7 +26,7 @@ public class CustomerServiceTests
         Assert.DoesNotContain(c, f.Queue(CustomerScene.Plain).customers);
         Assert.Equal(c.exitPos, c.endPos);
         // It walks out and is removed at its street end.
-        Assert.True(f.Run.StepUntil(() => !c.IsAlive(), 1800));
+        Assert.True(f.Run.StepUntil(() => CustomerScene.Left(c), 1800));
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class CustomerServiceTests
         Assert.NotNull(c.carriedObj);
         Assert.False(st.itemLogic.customerOverride);
         // The parcel is handed back at the gate before the street end removes the customer.
-        Assert.True(f.Run.StepUntil(() => !c.IsAlive(), 1800));
+        Assert.True(f.Run.StepUntil(() => CustomerScene.Left(c), 1800));
     }
 
     [Fact]
@@ -185,6 +185,6 @@ public class CustomerServiceTests
         f.Run.Step(2);
         Assert.True(c!.destroyable);
         Assert.Equal(c.exitPos, c.endPos);
-        Assert.True(f.Run.StepUntil(() => !c.IsAlive(), 1800));
+        Assert.True(f.Run.StepUntil(() => CustomerScene.Left(c), 1800));
     }
 }

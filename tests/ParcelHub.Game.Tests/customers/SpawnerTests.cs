@@ -116,4 +116,49 @@ public class SpawnerTests
         }
         Assert.True(CustomerScene.Flat(queue.customers[2].endPos, street) < CustomerScene.Flat(stand, street));
     }
+
+    [Fact]
+    public void ACustomerWhoLeftIsSentAgainLikeANewOne()
+    {
+        using var f = new GameFixture();
+        var spawner = f.Only(CustomerScene.Plain);
+        var st = f.Station(CustomerScene.Plain);
+        st.EmptyShelf();
+        var queue = f.QueueOf(CustomerScene.Plain, 1);
+        var stats = f.Find<StatsManager>();
+        // Given up at an empty shelf: frustrated, waving done, out of its queue and its zone.
+        var c = f.AtCounter(CustomerScene.Plain);
+        spawner.enabled = false;
+        Assert.True(f.Run.StepUntil(() => c.isFrustrated, 1200));
+        var look = c.look!;
+        Assert.Contains(look, spawner.customerPrefabs);
+        Assert.True(f.Run.StepUntil(() => CustomerScene.Left(c), 1800), "the customer never walked out");
+        Assert.True(c.IsAlive(), "a customer of the spawner's is kept, not destroyed");
+        Assert.Equal(1, spawner.SpareCount);
+        f.Run.Step(1);
+        Assert.Empty(stats.currentVis);
+
+        st.FillShelf(1);
+        var again = spawner.SpawnCitizenStation(look, st, queue);
+        Assert.Same(c, again);
+        Assert.Equal(0, spawner.SpareCount);
+        Assert.True(c.sceneObject.ActiveInHierarchy);
+        Assert.Equal(new[] { c }, queue.customers);
+        Assert.Same(st, c.serviceStation);
+        Assert.False(c.isFrustrated || c.destroyable || c.traversed || c.isAwaitingService || c.canCollide);
+        Assert.Equal(0f, c.frustrateElapsed);
+        Assert.Equal(0, c.xpGranted);
+        Assert.Null(c.carriedObj);
+        Assert.False(c.frustrateCanvas!.ActiveSelf);
+        Assert.False(c.animator!.GetBool(CustomerLogic.WaveBool) || c.animator.GetBool(CustomerLogic.CarryBool));
+        Assert.True(c.frustrationEnabled);
+        f.Run.Step(2);
+        // Started again: counted as present, walking to its place on a fresh path.
+        Assert.Single(stats.currentVis);
+        Assert.Equal(c.endPos, c.navMeshAgent!.destination);
+        // And served like any new customer.
+        Assert.True(f.Run.StepUntil(() => c.destroyable, 1800), "the reused customer was never served");
+        Assert.False(c.isFrustrated);
+        Assert.Equal(c.xpAmount, c.xpGranted);
+    }
 }

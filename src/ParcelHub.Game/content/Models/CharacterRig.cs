@@ -70,6 +70,13 @@ public sealed class CharacterRig : Component
         }
     }
 
+    /// <summary>Standing still with nothing in hand, as a new copy starts (a pooled customer sent out again).</summary>
+    public void ResetPose()
+    {
+        runWeight = carryWeight = runPhase = breathPhase = giveLeft = 0f;
+        waveWeight = wavePhase = cheerLeft = 0f;
+    }
+
     static AnimationClip RunClip(float length)
     {
         lock (runClips)
