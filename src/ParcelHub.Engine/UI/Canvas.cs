@@ -33,6 +33,10 @@ public sealed class Canvas : Component
 
     internal readonly List<UIGraphic> graphics = new();
     internal int hierarchyRank;
+    /// <summary>The objects the draw list was built from, to spot moves (see <see cref="UIEventSystem"/>).</summary>
+    internal readonly List<UIEventSystem.Node> structure = new();
+    /// <summary>Waiting in the UI system's list of canvases whose draw list is out of date.</summary>
+    internal bool drawListDirty;
 
     public Canvas() => UILayoutEpoch.Bump();
 

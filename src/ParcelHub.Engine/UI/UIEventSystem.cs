@@ -16,7 +16,7 @@ namespace ParcelHub.Engine.UI;
 /// </summary>
 public sealed partial class UIEventSystem : EngineSystem
 {
-    struct Node
+    internal struct Node
     {
         public Transform t;
         public Transform? parent;
@@ -78,7 +78,7 @@ public sealed partial class UIEventSystem : EngineSystem
     readonly List<Canvas> registered = new();
     readonly List<Canvas> screenCanvases = new();
     readonly List<Canvas> worldCanvases = new();
-    readonly List<Node> structure = new();
+    readonly List<Canvas> dirtyCanvases = new();
     readonly List<int> pathA = new(), pathB = new();
     int version = 1, builtVersion;
 
@@ -132,27 +132,63 @@ public sealed partial class UIEventSystem : EngineSystem
     /// <summary>The control the current press went to (null when none or after it was handed to a scroll view).</summary>
     public IUIPointerHandler? PressedHandler => pressActive ? pressHandler : null;
 
-    /// <summary>Asks for the draw lists to be rebuilt before they are next read.</summary>
+    /// <summary>Asks for every draw list to be rebuilt before they are next read.</summary>
     public void MarkDirty() => version++;
+
+    /// <summary>
+    /// A UI component of <paramref name="c"/>'s changed: only the draw list of the canvas holding it is rebuilt
+    /// (a crowd's world canvases switching on and off then costs each its own few graphics, not the whole UI).
+    /// </summary>
+    internal void MarkDirty(Component c)
+    {
+        if (c is Canvas) { MarkDirty(); return; }
+        var canvas = OwningCanvas(c.sceneObject);
+        // Outside every canvas it is in no draw list.
+        if (canvas != null) MarkCanvasDirty(canvas);
+    }
+
+    static Canvas? OwningCanvas(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    void MarkCanvasDirty(Canvas c)
+    {
+        if (c.drawListDirty) return;
+        c.drawListDirty = true;
+        dirtyCanvases.Add(c);
+    }
 
     // ================= draw lists =================
 
     internal void AddCanvas(Canvas c)
     {
         if (!registered.Contains(c)) registered.Add(c);
-        MarkDirty();
+        if (builtVersion != version) return; // all rebuilt anyway
+        var list = c.IsScreenSpace ? screenCanvases : worldCanvases;
+        if (!list.Contains(c)) Insert(list, c, c.IsScreenSpace);
+        MarkCanvasDirty(c);
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         registered.Remove(c);
         c.graphics.Clear();
-        MarkDirty();
+        c.structure.Clear();
+        if (builtVersion != version) return;
+        screenCanvases.Remove(c);
+        worldCanvases.Remove(c);
+        // The lists changed: front-end caches must see a new version.
+        version++;
+        builtVersion = version;
     }
 
     internal void EnsureFresh()
     {
         if (builtVersion != version) Rebuild();
+        else if (dirtyCanvases.Count > 0) RebuildDirty();
     }
 
     void Rebuild()
@@ -160,13 +196,15 @@ public sealed partial class UIEventSystem : EngineSystem
         builtVersion = version;
         screenCanvases.Clear();
         worldCanvases.Clear();
-        structure.Clear();
+        for (int i = 0; i < dirtyCanvases.Count; i++) dirtyCanvases[i].drawListDirty = false;
+        dirtyCanvases.Clear();
         for (int i = registered.Count - 1; i >= 0; i--)
             if (!registered[i].IsAlive()) registered.RemoveAt(i);
         for (int i = 0; i < registered.Count; i++)
         {
             var c = registered[i];
             c.graphics.Clear();
+            c.structure.Clear();
             if (!c.isActiveAndEnabled) continue;
             Walk(c.sceneObject, c, null, -1);
             (c.IsScreenSpace ? screenCanvases : worldCanvases).Add(c);
@@ -175,9 +213,39 @@ public sealed partial class UIEventSystem : EngineSystem
         SortByHierarchy(screenCanvases, true);
     }
 
+    /// <summary>Rebuilds the draw lists of the canvases marked since the last rebuild; the canvas order stands.</summary>
+    void RebuildDirty()
+    {
+        for (int i = 0; i < dirtyCanvases.Count; i++)
+        {
+            var c = dirtyCanvases[i];
+            c.drawListDirty = false;
+            c.graphics.Clear();
+            c.structure.Clear();
+            if (!c.IsAlive() || !c.isActiveAndEnabled || !registered.Contains(c)) continue;
+            Walk(c.sceneObject, c, null, -1);
+        }
+        dirtyCanvases.Clear();
+        version++;
+        builtVersion = version;
+    }
+
+    /// <summary>Puts <paramref name="c"/> into an ordered canvas list where the full sort would have it.</summary>
+    void Insert(List<Canvas> list, Canvas c, bool bySortOrder)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (Compare(list[mid], c, bySortOrder) > 0) hi = mid;
+            else lo = mid + 1;
+        }
+        list.Insert(lo, c);
+    }
+
     void Walk(SceneObject o, Canvas canvas, UIScrollView? clip, int index)
     {
-        structure.Add(new Node { t = o.transform, parent = o.transform.Parent, index = index });
+        canvas.structure.Add(new Node { t = o.transform, parent = o.transform.Parent, index = index });
         var comps = o.components;
         UIScrollView? scroll = null;
         for (int i = 0; i < comps.Count; i++)
@@ -256,16 +324,23 @@ public sealed partial class UIEventSystem : EngineSystem
     void CheckStructure()
     {
         if (builtVersion != version) return;
-        for (int i = 0; i < structure.Count; i++)
+        if (Moved(screenCanvases) || Moved(worldCanvases)) MarkDirty();
+    }
+
+    static bool Moved(List<Canvas> canvases)
+    {
+        for (int k = 0; k < canvases.Count; k++)
         {
-            var n = structure[i];
-            if (n.t.Parent != n.parent || n.t.sceneObject.destroyed
-                || n.index >= 0 && (n.parent == null || n.index >= n.parent.children.Count || n.parent.children[n.index] != n.t))
+            var structure = canvases[k].structure;
+            for (int i = 0; i < structure.Count; i++)
             {
-                MarkDirty();
-                return;
+                var n = structure[i];
+                if (n.t.Parent != n.parent || n.t.sceneObject.destroyed
+                    || n.index >= 0 && (n.parent == null || n.index >= n.parent.children.Count || n.parent.children[n.index] != n.t))
+                    return true;
             }
         }
+        return false;
     }
 
     // ================= pointer =================

@@ -68,6 +68,52 @@ public class UIDrawListTests
     }
 
     [Fact]
+    public void SwitchingCanvasesAndGraphicsOneByOneGivesTheListsAFullRebuildGives()
+    {
+        using var s = new UIScene().Build(root => UIBuilder.Text(root, "Money", "0", UIAnchors.TopLeft, new(200, 60)));
+        var signs = new List<Canvas>();
+        var labels = new List<UIText>();
+        s.Host.Build(() =>
+        {
+            var street = new SceneObject(s.Host, "Street");
+            for (int i = 0; i < 6; i++)
+            {
+                // Every other sign sits on the street, the rest at the root, so the order mixes depths.
+                var sign = UIBuilder.WorldCanvas("Sign" + i, new(300, 100), new(i, 0, 3), parent: i % 2 == 0 ? street : null);
+                labels.Add(UIBuilder.Text(sign.sceneObject, "Price" + i, "50", UIAnchors.Stretch, Vector2.Zero));
+                UIBuilder.Image(sign.sceneObject, "Coin" + i, "icon_cash", UIAnchors.TopLeft, new(20, 20), Color.white);
+                signs.Add(sign);
+            }
+        });
+        var ui = s.UI;
+        string Lists() => string.Join(" | ", ui.WorldCanvases.Select(c => c.name + ": " + Names(c.Graphics)))
+            + " || " + string.Join(" | ", ui.ScreenCanvases.Select(c => c.name + ": " + Names(c.Graphics)));
+        var steps = new Action[]
+        {
+            () => signs[2].sceneObject.SetActive(false),
+            () => labels[4].enabled = false,
+            () => signs[5].sceneObject.SetActive(false),
+            () => signs[2].sceneObject.SetActive(true),
+            () => labels[4].enabled = true,
+            () => labels[1].sceneObject.SetActive(false),
+            () => signs[5].sceneObject.SetActive(true),
+            () => signs[0].enabled = false,
+        };
+        foreach (var step in steps)
+        {
+            step();
+            s.Run.Step();
+            string oneByOne = Lists();
+            int version = ui.Version;
+            ui.MarkDirty();
+            Assert.Equal(Lists(), oneByOne);
+            Assert.NotEqual(version, ui.Version);
+        }
+        Assert.DoesNotContain(signs[0], ui.WorldCanvases);
+        Assert.Equal(5, ui.WorldCanvases.Count);
+    }
+
+    [Fact]
     public void SteadyFramesDoNotAllocate()
     {
         Joystick stick = null!;
