@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace ParcelHub.Engine;
 
 /// <summary>
@@ -23,6 +25,7 @@ public sealed class Animator : Component
 
     AnimatorState? current;
     string currentName = "";
+    int changes;
     float stateTime;
     int stateSerial;
     ClipPlayback? playback;
@@ -30,18 +33,52 @@ public sealed class Animator : Component
 
     // ---- parameters ----
 
-    public void SetBool(string name, bool value) => bools[name] = value;
+    public void SetBool(string name, bool value)
+    {
+        ref bool v = ref CollectionsMarshal.GetValueRefOrAddDefault(bools, name, out bool existed);
+        if (existed && v == value) return;
+        v = value;
+        changes++;
+    }
+
     public bool GetBool(string name) => bools.TryGetValue(name, out bool v) && v;
-    public void SetFloat(string name, float value) => floats[name] = value;
+
+    public void SetFloat(string name, float value)
+    {
+        ref float v = ref CollectionsMarshal.GetValueRefOrAddDefault(floats, name, out bool existed);
+        if (existed && v.Equals(value)) return;
+        v = value;
+        changes++;
+    }
+
     public float GetFloat(string name) => floats.TryGetValue(name, out float v) ? v : 0f;
 
     /// <summary>Sets the trigger; it stays set until something consumes or resets it.</summary>
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void SetTrigger(string name)
+    {
+        if (triggers.Add(name)) changes++;
+    }
+
+    public void ResetTrigger(string name)
+    {
+        if (triggers.Remove(name)) changes++;
+    }
+
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 
     /// <summary>True once per <see cref="SetTrigger"/>: clears the trigger it reports.</summary>
-    public bool ConsumeTrigger(string name) => triggers.Remove(name);
+    public bool ConsumeTrigger(string name)
+    {
+        if (!triggers.Remove(name)) return false;
+        changes++;
+        return true;
+    }
+
+    /// <summary>
+    /// Changes whenever a parameter or the state changes (the state clock running on does not count), so that a
+    /// reader of many parameters can skip the frames in which none changed.
+    /// </summary>
+    public int Changes => changes;
 
     /// <summary>Every bool, float and trigger cleared and the first state entered again, as on a new copy (a pooled character sent out again).</summary>
     public void ResetParameters()
@@ -49,6 +86,7 @@ public sealed class Animator : Component
         bools.Clear();
         floats.Clear();
         triggers.Clear();
+        changes++;
         if (states.Count > 0) Play(states[0].name);
     }
 
@@ -118,6 +156,7 @@ public sealed class Animator : Component
         current = FindState(state);
         currentName = state ?? "";
         stateSerial++;
+        changes++;
         stateTime = MathF.Max(0f, normalizedTime) * StateLength;
         var pb = Playback();
         if (current?.clip != null)

@@ -222,6 +222,16 @@ public sealed class Transform
         Invalidate();
     }
 
+    /// <summary>Sets both in one change; when both already hold these values nothing changes (and the version stays).</summary>
+    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
+    {
+        rotation = Quaternion.Normalize(rotation);
+        if (position == localPosition && rotation == localRotation) return;
+        localPosition = position;
+        localRotation = rotation;
+        Invalidate();
+    }
+
     internal void SetLocalRaw(Vector3 p, Quaternion r, Vector3 s)
     {
         localPosition = p; localRotation = r; localScale = s;

@@ -58,6 +58,8 @@ public sealed class CustomerLogic : Component
     public CustomerSpawner? spawner;
     /// <summary>The template this customer is a copy of (its look).</summary>
     public SceneObject? look;
+    /// <summary>This customer's place in its queue when last asked (see <see cref="QueueLogic.IndexOf"/>).</summary>
+    internal int queueSlot = -1;
 
     public const string CarryBool = "carry", WaveBool = "wave", CheerTrigger = "cheer", GiveTrigger = "Give";
 
@@ -161,7 +163,7 @@ public sealed class CustomerLogic : Component
             return;
         }
         if (queue.customers.Count == 0) return;
-        int i = queue.customers.IndexOf(this);
+        int i = queue.IndexOf(this);
         if (i < 0 || queue.waitPos == null) return;
         endPos = queue.PlaceOf(i);
     }

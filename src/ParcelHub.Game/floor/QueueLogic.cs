@@ -45,6 +45,21 @@ public sealed class QueueLogic : Component
         maxCustomers = startCustomers + (int)bonus;
     }
 
+    /// <summary>
+    /// Where <paramref name="customer"/> is in the line (0 at the counter), or -1. Every customer asks every frame,
+    /// so each keeps its last place and the line is renumbered only once it changed.
+    /// </summary>
+    public int IndexOf(CustomerLogic customer)
+    {
+        int i = customer.queueSlot;
+        if ((uint)i < (uint)customers.Count && ReferenceEquals(customers[i], customer)) return i;
+        customer.queueSlot = -1;
+        // From the back, so that someone listed twice keeps the first place, as a search finds it.
+        for (int k = customers.Count - 1; k >= 0; k--) customers[k].queueSlot = k;
+        i = customer.queueSlot;
+        return (uint)i < (uint)customers.Count && ReferenceEquals(customers[i], customer) ? i : -1;
+    }
+
     /// <summary>Where the customer at <paramref name="index"/> stands.</summary>
     public Vector3 PlaceOf(int index) => (waitPos?.Position ?? transform.Position) + Vector3.UnitX * (customerSpacing * index);
 }

@@ -25,6 +25,40 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ChangesCountsRealChangesOnly()
+    {
+        using var f = new Fixture();
+        Animator a = null!;
+        f.Host.Build(() => a = new SceneObject("customer").AddComponent<Animator>());
+        a.AddState("Idle");
+        a.AddState("Run");
+        var steps = new (string what, Action act, bool changes)[]
+        {
+            ("a new bool", () => a.SetBool("carry", false), true),
+            ("the same bool again", () => a.SetBool("carry", false), false),
+            ("the bool flipped", () => a.SetBool("carry", true), true),
+            ("a float", () => a.SetFloat("speed", 1.5f), true),
+            ("the same float", () => a.SetFloat("speed", 1.5f), false),
+            ("a trigger", () => a.SetTrigger("Give"), true),
+            ("the trigger again", () => a.SetTrigger("Give"), false),
+            ("consumed", () => a.ConsumeTrigger("Give"), true),
+            ("nothing to consume", () => a.ConsumeTrigger("Give"), false),
+            ("nothing to reset", () => a.ResetTrigger("idle"), false),
+            ("a state entered", () => a.Play("Run"), true),
+            ("time running on", () => f.Run.Step(3), false),
+            ("all reset", () => a.ResetParameters(), true),
+        };
+        foreach (var (what, act, changes) in steps)
+        {
+            int before = a.Changes;
+            act();
+            Assert.True(changes == (a.Changes != before), what);
+        }
+        Assert.Equal("Idle", a.CurrentState);
+        Assert.False(a.GetBool("carry"));
+    }
+
+    [Fact]
     public void TriggerTransitionPlaysOnePassStateThenReturnsToIdle()
     {
         using var f = new Fixture();

@@ -53,6 +53,10 @@ public sealed class CharacterRig : Component
     float runWeight, carryWeight, runPhase, breathPhase, giveLeft;
     float waveWeight, wavePhase, cheerLeft;
     Vector3 modelBase, bodyBase;
+    // The animator's parameters as last read, and its change count then.
+    Animator? seenAnimator;
+    int seenChanges;
+    bool running, carrying, waving, inRun, gave, cheered;
 
     public float RunWeight => runWeight;
     public float CarryWeight => carryWeight;
@@ -75,6 +79,8 @@ public sealed class CharacterRig : Component
     {
         runWeight = carryWeight = runPhase = breathPhase = giveLeft = 0f;
         waveWeight = wavePhase = cheerLeft = 0f;
+        seenAnimator = null;
+        gave = cheered = false;
     }
 
     static AnimationClip RunClip(float length)
@@ -93,22 +99,33 @@ public sealed class CharacterRig : Component
     protected override void OnLateFrame()
     {
         if (animator == null) return;
-        bool running = animator.GetBool(moveParameter);
-        bool carrying = animator.GetBool("carry");
-        // "idle" only says "back to standing", which not running already means.
-        animator.ResetTrigger("idle");
-        if (running && !animator.IsInState(RunState)) animator.Play(RunState, runPhase);
-        else if (!running && !animator.IsInState(IdleState)) animator.Play(IdleState, breathPhase);
+        // A crowd mostly stands and waits: read the parameters again only when one of them changed.
+        if (animator.Changes != seenChanges || !ReferenceEquals(animator, seenAnimator))
+        {
+            running = animator.GetBool(moveParameter);
+            carrying = animator.GetBool("carry");
+            waving = animator.GetBool(WaveBool);
+            // "idle" only says "back to standing", which not running already means.
+            animator.ResetTrigger("idle");
+            if (running && !animator.IsInState(RunState)) animator.Play(RunState, runPhase);
+            else if (!running && !animator.IsInState(IdleState)) animator.Play(IdleState, breathPhase);
+            inRun = animator.IsInState(RunState);
+            gave = animator.ConsumeTrigger("Give");
+            cheered = animator.ConsumeTrigger(CheerTrigger);
+            seenChanges = animator.Changes;
+            seenAnimator = animator;
+        }
 
-        if (animator.IsInState(RunState)) runPhase = animator.Phase;
+        if (inRun) runPhase = animator.Phase;
         else breathPhase = animator.Phase;
 
         float dt = Time.deltaTime;
-        if (animator.ConsumeTrigger("Give")) giveLeft = giveTime;
+        if (gave) giveLeft = giveTime;
         giveLeft = MathF.Max(0f, giveLeft - dt);
-        if (animator.ConsumeTrigger(CheerTrigger)) cheerLeft = cheerTime;
+        if (cheered) cheerLeft = cheerTime;
         cheerLeft = MathF.Max(0f, cheerLeft - dt);
-        waveWeight = Mathx.MoveTowards(waveWeight, animator.GetBool(WaveBool) ? 1f : 0f, blendSpeed * dt);
+        gave = cheered = false;
+        waveWeight = Mathx.MoveTowards(waveWeight, waving ? 1f : 0f, blendSpeed * dt);
         if (waveWeight > 0f) wavePhase = (wavePhase + waveRate * dt) % 1f;
         runWeight = Mathx.MoveTowards(runWeight, running ? 1f : 0f, blendSpeed * dt);
         carryWeight = Mathx.MoveTowards(carryWeight, carrying ? 1f : 0f, blendSpeed * dt);
@@ -123,29 +140,34 @@ public sealed class CharacterRig : Component
         float legs = stride * legSwing * runWeight;
         float arms = stride * armSwing * runWeight;
 
-        if (model != null) model.LocalPosition = modelBase + new Vector3(0f, MathF.Abs(MathF.Cos(runPhase * Tau)) * runBob * runWeight, 0f);
-        if (body != null)
-        {
-            body.LocalPosition = bodyBase + new Vector3(0f, breath * breathRise, 0f);
-            // Leaning into the run, a little less with a stack to balance.
-            body.LocalRotation = Rotations.Euler(runLean * runWeight * (1f - 0.5f * carryWeight), 0f, 0f);
-        }
-        if (head != null) head.LocalRotation = Rotations.Euler(-breath * 2f - runLean * 0.4f * runWeight, 0f, 0f);
-        if (legL != null) legL.LocalRotation = Rotations.Euler(-legs, 0f, 0f);
-        if (legR != null) legR.LocalRotation = Rotations.Euler(legs, 0f, 0f);
+        // Parts already in place are left alone: each change re-dates every part below it.
+        if (model != null) Place(model, modelBase + new Vector3(0f, MathF.Abs(MathF.Cos(runPhase * Tau)) * runBob * runWeight, 0f));
+        // Leaning into the run, a little less with a stack to balance.
+        body?.SetLocalPositionAndRotation(bodyBase + new Vector3(0f, breath * breathRise, 0f),
+            Rotations.Euler(runLean * runWeight * (1f - 0.5f * carryWeight), 0f, 0f));
+        if (head != null) Turn(head, Rotations.Euler(-breath * 2f - runLean * 0.4f * runWeight, 0f, 0f));
+        if (legL != null) Turn(legL, Rotations.Euler(-legs, 0f, 0f));
+        if (legR != null) Turn(legR, Rotations.Euler(legs, 0f, 0f));
 
         // Free arms swing against the legs; carrying arms hold still under the stack, bouncing a little.
         float bounce = MathF.Sin(runPhase * Tau * 2f) * 4f * runWeight;
         float hold = carryArmPitch + bounce;
         float rest = 4f + breath * 1.5f;
-        if (armL != null) armL.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(arms, hold, carryWeight), 0f,
-            Mathx.LerpUnclamped(-rest, carryArmIn, carryWeight));
+        if (armL != null) Turn(armL, Rotations.Euler(Mathx.LerpUnclamped(arms, hold, carryWeight), 0f,
+            Mathx.LerpUnclamped(-rest, carryArmIn, carryWeight)));
         // A hand-over swings the right arm out and back.
         float give = giveLeft > 0f ? MathF.Sin(giveLeft / giveTime * MathF.PI) : 0f;
-        if (armR != null) armR.LocalRotation = Rotations.Euler(Mathx.LerpUnclamped(Mathx.LerpUnclamped(-arms, hold, carryWeight), -80f, give), 0f,
-            Mathx.LerpUnclamped(rest, -carryArmIn, carryWeight));
+        if (armR != null) Turn(armR, Rotations.Euler(Mathx.LerpUnclamped(Mathx.LerpUnclamped(-arms, hold, carryWeight), -80f, give), 0f,
+            Mathx.LerpUnclamped(rest, -carryArmIn, carryWeight)));
         if (waveWeight > 0f || cheerLeft > 0f) PoseGestures(Tau);
     }
+
+    static void Place(Transform t, Vector3 local)
+    {
+        if (t.LocalPosition != local) t.LocalPosition = local;
+    }
+
+    static void Turn(Transform t, Quaternion local) => t.SetLocalPositionAndRotation(t.LocalPosition, local);
 
     // Waving lifts the right hand beside the head and rocks it; a cheer throws both arms up with a hop.
     void PoseGestures(float tau)
