@@ -4,8 +4,8 @@ namespace ParcelHub.Game;
 
 /// <summary>
 /// Picks the pad to pulse: of the pads on show and for sale, the cheapest the player can pay
-/// for right now. Nothing pulses while none is affordable. Looks for new pads twice a second,
-/// since purchases show more of them.
+/// for right now. Nothing pulses while none is affordable. Purchases show more pads: each one
+/// reports here when first shown (a scan of the floor, customers and all, cost a crowd's frame).
 /// </summary>
 public sealed class PadPulse : Component
 {
@@ -14,18 +14,23 @@ public sealed class PadPulse : Component
     public PadSign? current;
 
     readonly List<PadSign> signs = new();
-    float nextScan;
 
-    protected override void OnStart() => game ??= Controllers.Find(Host).game;
+    protected override void OnStart()
+    {
+        game ??= Controllers.Find(Host).game;
+        // Whatever woke before this: the signs below that are on show already.
+        signs.Clear();
+        sceneObject.GetComponentsInChildren(signs, true);
+    }
+
+    /// <summary>A sign below this object was shown for the first time.</summary>
+    public void Add(PadSign sign)
+    {
+        if (!signs.Contains(sign)) signs.Add(sign);
+    }
 
     protected override void OnFrame()
     {
-        if (Time.UnscaledTime >= nextScan)
-        {
-            nextScan = Time.UnscaledTime + 0.5f;
-            signs.Clear();
-            sceneObject.GetComponentsInChildren(signs, true);
-        }
         float money = game?.playerMoney ?? 0f;
         PadSign? best = null;
         for (int i = 0; i < signs.Count; i++)

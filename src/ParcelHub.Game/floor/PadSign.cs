@@ -36,6 +36,9 @@ public sealed class PadSign : Component
     /// <summary>On show and to be paid in cash (a video pad is not).</summary>
     public bool ForSale => sceneObject.ActiveInHierarchy && Owed > 0f && zone is not { isAd: true };
 
+    // Only a sign on show can be for sale, so the pulse hears of each one when it first is.
+    protected override void OnCreate() => GetComponentInParent<PadPulse>()?.Add(this);
+
     protected override void OnStart()
     {
         if (tile != null) tileMaterial = tile.material; // the tile's own copy, free to change
