@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace Brisko;
 
@@ -47,6 +48,53 @@ public static class BriskoTools
         }
         double scaled = Math.Round(x / divisors[row], 2, MidpointRounding.AwayFromZero);
         return scaled.ToString("F2", CultureInfo.InvariantCulture) + suffixes[row];
+    }
+
+    /// <summary>
+    /// Writes the text of <see cref="CrunchNumbers(double)"/> into <paramref name="dest"/>; the characters written,
+    /// or -1 when they do not fit.
+    /// </summary>
+    public static int CrunchNumbers(double x, Span<char> dest)
+    {
+        if (double.IsNaN(x)) return "0".AsSpan().TryCopyTo(dest) ? 1 : -1;
+        int row = bounds.Length - 1;
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            if (x <= bounds[i]) { row = i; break; }
+        }
+        int n;
+        if (row == 0)
+        {
+            double whole = Math.Round(x, MidpointRounding.AwayFromZero) + 0.0;
+            return whole.TryFormat(dest, out n, "F0", CultureInfo.InvariantCulture) ? n : -1;
+        }
+        double scaled = Math.Round(x / divisors[row], 2, MidpointRounding.AwayFromZero);
+        if (!scaled.TryFormat(dest, out n, "F2", CultureInfo.InvariantCulture) || !suffixes[row].AsSpan().TryCopyTo(dest[n..])) return -1;
+        return n + suffixes[row].Length;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, the short money text of <paramref name="x"/> and <paramref name="suffix"/> on
+    /// <paramref name="label"/>, making a new string only when that differs from the text on show: figures that
+    /// change every frame mostly keep their text. Returns the text now on show.
+    /// </summary>
+    public static string ShowCrunched(UIText label, double x, string prefix = "", string suffix = "")
+    {
+        Span<char> buffer = stackalloc char[96];
+        int n = -1;
+        if (prefix.Length + suffix.Length <= 32 && prefix.AsSpan().TryCopyTo(buffer))
+        {
+            int m = CrunchNumbers(x, buffer[prefix.Length..]);
+            if (m >= 0 && suffix.AsSpan().TryCopyTo(buffer[(prefix.Length + m)..])) n = prefix.Length + m + suffix.Length;
+        }
+        if (n < 0)
+        {
+            label.text = prefix + CrunchNumbers(x) + suffix;
+            return label.text;
+        }
+        var text = buffer[..n];
+        if (!text.SequenceEqual(label.text)) label.text = new string(text);
+        return label.text;
     }
 
     /// <summary>Minutes and two-digit seconds: "2:05" for 125.</summary>

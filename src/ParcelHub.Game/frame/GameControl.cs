@@ -127,21 +127,28 @@ public sealed class GameControl : Component
         if (!playerMoney.Equals(myplayerMoney))
         {
             myplayerMoney = playerMoney;
-            if (uIControl != null) WriteAll(uIControl.moneyTexts, BriskoTools.CrunchNumbers(playerMoney));
+            if (uIControl != null) WriteAll(uIControl.moneyTexts, playerMoney);
         }
         float gems = (float)playerGems;
         if (!gems.Equals(myplayerGems))
         {
             myplayerGems = gems;
-            if (uIControl != null) WriteAll(uIControl.gemTexts, BriskoTools.CrunchNumbers(gems));
+            if (uIControl != null) WriteAll(uIControl.gemTexts, gems);
         }
         SaveCurrencies(false);
     }
 
-    static void WriteAll(List<UIText> texts, string value)
+    // One string for all of them, made only when the text changed.
+    static void WriteAll(List<UIText> texts, double value)
     {
+        string? shown = null;
         for (int i = 0; i < texts.Count; i++)
-            if (texts[i] != null) texts[i].text = value;
+        {
+            var t = texts[i];
+            if (t == null) continue;
+            if (shown == null) shown = BriskoTools.ShowCrunched(t, value);
+            else t.text = shown;
+        }
     }
 
     public void CheckInputType()

@@ -224,7 +224,7 @@ public sealed class StatsManager : Component
     {
         if (value.Equals(shown)) return;
         shown = value;
-        if (text != null) text.text = myempty + BriskoTools.CrunchNumbers(value);
+        if (text != null) BriskoTools.ShowCrunched(text, value, myempty);
     }
 
     /// <summary>Customers that left drop out of the count, and out of memory.</summary>

@@ -30,7 +30,7 @@ public sealed class CountUp : Component
         if (float.IsNaN(shown) || target <= shown || float.IsNaN(target))
         {
             // First frame, spending, or nothing new: the controller's own text stands.
-            if (age >= 0f && !float.IsNaN(target)) label.text = BriskoTools.CrunchNumbers(target);
+            if (age >= 0f && !float.IsNaN(target)) BriskoTools.ShowCrunched(label, target);
             shown = target;
             age = -1f;
             return;
@@ -45,7 +45,7 @@ public sealed class CountUp : Component
         age += Time.UnscaledDeltaTime;
         float k = duration > 0f ? Mathx.Clamp01(age / duration) : 1f;
         shown = k >= 1f ? to : from + (to - from) * Ease.OutCubic(k);
-        label.text = BriskoTools.CrunchNumbers(k >= 1f ? to : MathF.Floor(shown));
+        BriskoTools.ShowCrunched(label, k >= 1f ? to : MathF.Floor(shown));
         if (k >= 1f) age = -1f;
     }
 }

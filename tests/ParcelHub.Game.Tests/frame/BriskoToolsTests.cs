@@ -23,7 +23,23 @@ public class BriskoToolsTests
     [InlineData(-42.6d, "-43")]
     [InlineData(-0.4d, "0")]
     [InlineData(5e37, "50000.00ag")]      // above the last row: kept on the last suffix
-    public void CrunchNumbers(double x, string expected) => Assert.Equal(expected, BriskoTools.CrunchNumbers(x));
+    [InlineData(double.NaN, "0")]
+    [InlineData(-1e300, null)]             // too long for a label's buffer: written the slow way
+    public void CrunchNumbers(double x, string? expected)
+    {
+        expected ??= BriskoTools.CrunchNumbers(x);
+        Assert.Equal(expected, BriskoTools.CrunchNumbers(x));
+        Span<char> buffer = stackalloc char[64];
+        int n = BriskoTools.CrunchNumbers(x, buffer);
+        if (n >= 0) Assert.Equal(expected, new string(buffer[..n]));
+        else Assert.True(expected.Length > buffer.Length);
+        using var host = new ParcelHub.Engine.EngineHost();
+        var label = new ParcelHub.Engine.SceneObject(host, "Label").AddComponent<ParcelHub.Engine.UI.UIText>();
+        Assert.Equal("+" + expected + "$", BriskoTools.ShowCrunched(label, x, "+", "$"));
+        string shown = label.text;
+        // The same figure again keeps the string on show.
+        if (n >= 0) Assert.Same(shown, BriskoTools.ShowCrunched(label, x, "+", "$"));
+    }
 
     [Fact]
     public void SinglePrecisionBoundsHaveTheirExactValues()
