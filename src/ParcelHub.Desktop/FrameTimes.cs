@@ -11,6 +11,9 @@ public sealed class FrameTimes
 
     public void Clear() => milliseconds.Clear();
 
+    /// <summary>The time of frame <paramref name="index"/>, in the order added.</summary>
+    public double this[int index] => milliseconds[index];
+
     public double Median => Percentile(50);
 
     /// <summary>The frame time that <paramref name="percent"/> % of frames stayed at or under (nearest rank); 0 with no frames.</summary>

@@ -15,6 +15,7 @@ internal sealed class BotFrameTimer
     /// <summary>Runs <paramref name="frames"/> frames; <paramref name="sample"/> sees each frame's index after it ran.</summary>
     public void Run(EngineHost host, HeadlessRunner runner, IInputSource bot, int frames, Action<int>? sample = null)
     {
+        Profile = host.Profile = new FrameProfile(frames);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
@@ -29,7 +30,11 @@ internal sealed class BotFrameTimer
             Frames++;
             sample?.Invoke(i);
         }
+        host.Profile = null;
     }
+
+    /// <summary>Where the timed frames' time went.</summary>
+    public FrameProfile? Profile { get; private set; }
 
     /// <summary>The three lines a headless benchmark ends with.</summary>
     public void Print()
@@ -38,5 +43,35 @@ internal sealed class BotFrameTimer
         Console.WriteLine("game work per frame: " + Figures(Game));
         Console.WriteLine("bot per frame: " + Figures(Bot));
         Console.WriteLine($"allocated by the game: {Allocated / (double)Math.Max(1, Frames):F0} bytes per frame");
+        if (Profile != null) PrintPhases(Profile);
+    }
+
+    /// <summary>Each phase's mean share over all frames and over the slowest one in a hundred (what makes the p99).</summary>
+    void PrintPhases(FrameProfile profile)
+    {
+        int n = Math.Min(profile.Frames, Game.Count);
+        if (n == 0) return;
+        double p99 = Game.Percentile(99);
+        var slots = profile.Slots;
+        var all = new double[slots.Count];
+        var slow = new double[slots.Count];
+        int slowFrames = 0;
+        for (int f = 0; f < n; f++)
+        {
+            bool isSlow = Game[f] >= p99;
+            if (isSlow) slowFrames++;
+            for (int k = 0; k < slots.Count; k++)
+            {
+                double ms = profile.Milliseconds(f, k);
+                all[k] += ms;
+                if (isSlow) slow[k] += ms;
+            }
+        }
+        Console.WriteLine($"game work by phase (mean ms over all frames | over the {slowFrames} frames at or above p99):");
+        for (int k = 0; k < slots.Count; k++)
+        {
+            if (all[k] / n < 0.0005 && (slowFrames == 0 || slow[k] / slowFrames < 0.0005)) continue;
+            Console.WriteLine($"  {slots[k],-34} {all[k] / n,7:F3} | {(slowFrames > 0 ? slow[k] / slowFrames : 0),7:F3}");
+        }
     }
 }

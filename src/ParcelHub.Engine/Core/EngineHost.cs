@@ -622,8 +622,25 @@ public sealed partial class EngineHost : IDisposable
 
     // ================= the frame =================
 
+    /// <summary>Records where each frame's time goes (benchmarks); null, the default, records nothing.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
+    {
+        var profile = Profile is { Recording: true } p ? p : null;
+        long mark = profile != null ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        try
+        {
+            FrameSteps(realDelta, profile, ref mark);
+        }
+        finally
+        {
+            profile?.EndFrame();
+        }
+    }
+
+    void FrameSteps(float realDelta, FrameProfile? profile, ref long mark)
     {
         MakeCurrent();
         if (IsClosed) return;
@@ -639,7 +656,9 @@ public sealed partial class EngineHost : IDisposable
 
         Input.BeginFrame();
         for (int i = 0; i < systems.Count; i++) systems[i].FrameStart();
+        if (profile != null) mark = profile.Mark(FrameProfile.FrameStart, mark);
         RunPendingStarts();
+        if (profile != null) mark = profile.Mark(FrameProfile.Starts, mark);
 
         // Physics at a fixed step; nothing runs at time scale 0.
         ts.physicsAccumulator += ts.deltaTime;
@@ -665,15 +684,27 @@ public sealed partial class EngineHost : IDisposable
             }
         }
 
+        if (profile != null) mark = profile.Mark(FrameProfile.Physics, mark);
         RunPendingStarts();
+        if (profile != null) mark = profile.Mark(FrameProfile.Starts, mark);
         int count = frameList.Count;
         for (int i = 0; i < count; i++)
         {
             var c = frameList[i];
             if (c.started && c.isActiveAndEnabled) Guard(c, static x => x.InvokeFrame());
         }
+        if (profile != null) mark = profile.Mark(FrameProfile.FrameMethods, mark);
         Routines.RunFrameSlot();
-        for (int i = 0; i < systems.Count; i++) systems[i].Frame(ts.deltaTime);
+        if (profile != null) mark = profile.Mark(FrameProfile.Routines, mark);
+        for (int i = 0; i < systems.Count; i++)
+        {
+            systems[i].Frame(ts.deltaTime);
+            if (profile != null)
+            {
+                profile.Name(i, systems[i].GetType().Name);
+                mark = profile.Mark(FrameProfile.Phases.Length + i, mark);
+            }
+        }
 
         count = lateList.Count;
         for (int i = 0; i < count; i++)
@@ -681,13 +712,16 @@ public sealed partial class EngineHost : IDisposable
             var c = lateList[i];
             if (c.started && c.isActiveAndEnabled) Guard(c, static x => x.InvokeLateFrame());
         }
+        if (profile != null) mark = profile.Mark(FrameProfile.Late, mark);
         for (int i = 0; i < systems.Count; i++) systems[i].LateFrame();
+        if (profile != null) mark = profile.Mark(FrameProfile.LateSystems, mark);
 
         if (Render != null)
         {
             try { Render(); }
             catch (Exception e) when (!RethrowExceptions) { ReportException("render", e); }
         }
+        if (profile != null) mark = profile.Mark(FrameProfile.Render, mark);
 
         Routines.RunEndOfFrameSlot();
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
@@ -695,6 +729,7 @@ public sealed partial class EngineHost : IDisposable
         CompactLists();
         Routines.Compact();
         if (pendingSceneIndex >= 0) LoadSceneNow(pendingSceneIndex);
+        if (profile != null) mark = profile.Mark(FrameProfile.End, mark);
     }
 
     void Guard(Component c, Action<Component> call)
