@@ -8,7 +8,7 @@ public sealed class Routine : IAwaitable
     internal enum Kind { NextFrame, EndOfFrame, GameTime, RealTime, Until, While, Other, Awaitable }
 
     internal Component? owner;
-    internal readonly Stack<IEnumerator> stack = new(2);
+    internal RoutineStack stack;
     internal Kind kind;
     internal double resumeAt;
     internal Func<bool>? condition;
@@ -245,5 +245,52 @@ public sealed class RoutineScheduler
                     return;
             }
         }
+    }
+}
+
+/// <summary>
+/// The routine's nested bodies, innermost on top. The outermost is kept in a field, so a routine that nests
+/// nothing (most of them) costs no collection of its own; deeper ones get an array on the first nesting.
+/// </summary>
+internal struct RoutineStack
+{
+    IEnumerator? bottom;
+    IEnumerator?[]? above;
+    int count;
+
+    public readonly int Count => count;
+
+    public void Push(IEnumerator body)
+    {
+        if (count == 0) bottom = body;
+        else
+        {
+            above ??= new IEnumerator?[2];
+            if (count - 1 == above.Length) Array.Resize(ref above, above.Length * 2);
+            above[count - 1] = body;
+        }
+        count++;
+    }
+
+    public readonly IEnumerator Peek()
+    {
+        if (count == 0) throw new InvalidOperationException("no routine body");
+        return count == 1 ? bottom! : above![count - 2]!;
+    }
+
+    public IEnumerator Pop()
+    {
+        var top = Peek();
+        count--;
+        if (count == 0) bottom = null;
+        else above![count - 1] = null;
+        return top;
+    }
+
+    public void Clear()
+    {
+        bottom = null;
+        if (above != null) Array.Clear(above);
+        count = 0;
     }
 }

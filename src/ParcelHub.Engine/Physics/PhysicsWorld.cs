@@ -206,7 +206,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         if (IsRegistered(b)) return;
         b.world = this;
         b.index = bodies.Count;
-        b.colliders = new List<Collider>(4);
+        // Colliders re-find their body at the next sync; a copy's list (copied with it) starts empty too.
+        b.colliders.Clear();
         b.force = Vector3.Zero;
         bodies.Add(b);
         MarkSubtree(b.sceneObject);
