@@ -324,20 +324,41 @@ public sealed partial class UIEventSystem : EngineSystem
     void CheckStructure()
     {
         if (builtVersion != version) return;
-        if (Moved(screenCanvases) || Moved(worldCanvases)) MarkDirty();
+        // Bitwise or: both lists are looked through.
+        if (Moved(screenCanvases) | Moved(worldCanvases)) MarkDirty();
     }
 
-    static bool Moved(List<Canvas> canvases)
+    static bool NestsCanvas(Transform? parent)
+    {
+        if (parent == null) return false;
+        var kids = parent.children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].sceneObject.GetComponent<Canvas>() != null) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Marks the canvases a move inside them made stale, and the canvas each moved object went to; true when a
+    /// canvas root itself moved, which may change the order of the canvases (everything is rebuilt then).
+    /// </summary>
+    bool Moved(List<Canvas> canvases)
     {
         for (int k = 0; k < canvases.Count; k++)
         {
-            var structure = canvases[k].structure;
+            var canvas = canvases[k];
+            var structure = canvas.structure;
             for (int i = 0; i < structure.Count; i++)
             {
                 var n = structure[i];
-                if (n.t.Parent != n.parent || n.t.sceneObject.destroyed
-                    || n.index >= 0 && (n.parent == null || n.index >= n.parent.children.Count || n.parent.children[n.index] != n.t))
-                    return true;
+                bool reparented = n.t.Parent != n.parent, destroyed = n.t.sceneObject.destroyed;
+                if (!reparented && !destroyed
+                    && !(n.index >= 0 && (n.parent == null || n.index >= n.parent.children.Count || n.parent.children[n.index] != n.t)))
+                    continue;
+                if (n.index < 0) return true;
+                // A nested canvas carried along or reordered among its siblings may change the canvas order too.
+                if (!destroyed && (n.t.sceneObject.GetComponentInChildren<Canvas>(true) != null || NestsCanvas(n.t.Parent))) return true;
+                MarkCanvasDirty(canvas);
+                if (reparented && !destroyed && OwningCanvas(n.t.sceneObject) is { } now && now != canvas) MarkCanvasDirty(now);
             }
         }
         return false;

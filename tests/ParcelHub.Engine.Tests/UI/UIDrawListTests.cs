@@ -97,6 +97,10 @@ public class UIDrawListTests
             () => labels[4].enabled = true,
             () => labels[1].sceneObject.SetActive(false),
             () => signs[5].sceneObject.SetActive(true),
+            () => labels[3].transform.SetParent(signs[1].transform, false),   // moved over by hand: both signs change
+            () => labels[3].transform.SetSiblingIndex(0),
+            () => labels[5].transform.SetParent(null, false),                  // out of every canvas
+            () => signs[4].transform.SetParent(signs[2].transform, false),     // a whole sign nested in another
             () => signs[0].enabled = false,
         };
         foreach (var step in steps)
@@ -111,6 +115,7 @@ public class UIDrawListTests
         }
         Assert.DoesNotContain(signs[0], ui.WorldCanvases);
         Assert.Equal(5, ui.WorldCanvases.Count);
+        Assert.Equal("Price3 Coin1", Names(signs[1].Graphics)); // its own price is switched off
     }
 
     [Fact]
