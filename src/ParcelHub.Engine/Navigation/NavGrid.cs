@@ -126,6 +126,7 @@ internal sealed class NavGrid
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Rasterise()
     {
+        nearestCache.Clear();
         int count = width * height;
         float cs = cellSize;
         Array.Clear(flags);
@@ -266,6 +267,21 @@ internal sealed class NavGrid
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int NearestCell(Vector2 p, int requiredComponent, float maxDistance = float.MaxValue)
+    {
+        // The same points come up again and again (a queue's places reaching off the floor are every replan's goal),
+        // and off the grid the ring search is long: answers are kept until the grid is baked again.
+        var key = (p.X, p.Y, requiredComponent, maxDistance);
+        if (nearestCache.TryGetValue(key, out int known)) return known;
+        int found = SearchNearestCell(p, requiredComponent, maxDistance);
+        if (nearestCache.Count >= NearestCacheSize) nearestCache.Clear();
+        nearestCache[key] = found;
+        return found;
+    }
+
+    const int NearestCacheSize = 4096;
+    readonly Dictionary<(float, float, int, float), int> nearestCache = new();
+
+    int SearchNearestCell(Vector2 p, int requiredComponent, float maxDistance)
     {
         Vector2 q = Vector2.Clamp(p, Min, Max - new Vector2(cellSize * 1e-3f));
         int cx = Math.Clamp((int)MathF.Floor((q.X - originX) / cellSize), 0, width - 1);
