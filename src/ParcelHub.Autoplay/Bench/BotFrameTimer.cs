@@ -8,6 +8,8 @@ namespace ParcelHub.Autoplay;
 internal sealed class BotFrameTimer
 {
     public FrameTimes Game { get; } = new();
+    /// <summary>The game's work in this thread's CPU time (where the platform tells it): steadier on a busy machine.</summary>
+    public FrameTimes GameCpu { get; } = new();
     public FrameTimes Bot { get; } = new();
     public long Allocated { get; private set; }
     public int Frames { get; private set; }
@@ -23,9 +25,12 @@ internal sealed class BotFrameTimer
             bot.Apply(host, runner.Clock);
             double t1 = clock.Elapsed.TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            double cpu = ThreadClock.Milliseconds();
             runner.Step();
+            double cpuAfter = ThreadClock.Milliseconds();
             Allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
             Game.Add(clock.Elapsed.TotalMilliseconds - t1);
+            if (ThreadClock.IsAvailable) GameCpu.Add(cpuAfter - cpu);
             Bot.Add(t1 - t0);
             Frames++;
             sample?.Invoke(i);
@@ -41,6 +46,7 @@ internal sealed class BotFrameTimer
     {
         static string Figures(FrameTimes t) => $"median {t.Median:F3} ms, p99 {t.Percentile(99):F3} ms, worst {t.Percentile(100):F3} ms";
         Console.WriteLine("game work per frame: " + Figures(Game));
+        if (GameCpu.Count > 0) Console.WriteLine("game work per frame, thread CPU time: " + Figures(GameCpu));
         Console.WriteLine("bot per frame: " + Figures(Bot));
         Console.WriteLine($"allocated by the game: {Allocated / (double)Math.Max(1, Frames):F0} bytes per frame");
         if (Profile != null) PrintPhases(Profile);
