@@ -23,6 +23,10 @@ public static class PopulatedBench
         host.GetSystem<ContentCache>().LoadNow();
         runner = new HeadlessRunner(host);
         var watch = Stopwatch.StartNew();
+        // The bot's first seconds of a fresh game, frame by frame: how the code still being compiled shows.
+        runner.Input = bot;
+        ColdStartBench.Run(runner);
+        runner.Input = null;
         if (!PopulatedHub.FastForward(runner, bot, SellOutMinutes))
         {
             Console.Error.WriteLine($"bench: the bot did not buy everything within {SellOutMinutes} game minutes ({bot.ForSaleCount} left)");
