@@ -47,6 +47,8 @@ public static class PopulatedBench
         var bot = new AutoPlayer();
         if (!Prepare(host, bot, out var runner, crowd)) return 1;
         int minCustomers = int.MaxValue, maxCustomers = 0;
+        var spawner = host.FindFirst<CustomerSpawner>();
+        int sentBefore = spawner?.spawnedCount ?? 0, copiedBefore = spawner?.copiedCount ?? 0;
         var timer = new BotFrameTimer();
         timer.Run(host, runner, bot, frames, i =>
         {
@@ -57,6 +59,8 @@ public static class PopulatedBench
         });
         runner.Close();
         Console.WriteLine($"populated hub, headless: {frames} frames with {minCustomers}–{maxCustomers} customers (queues take {PopulatedHub.QueueRoom(host)} at once, the rest walk in or out)");
+        if (spawner != null)
+            Console.WriteLine($"customers sent during the timed frames: {spawner.spawnedCount - sentBefore}, of them copied anew {spawner.copiedCount - copiedBefore} (the rest sent again)");
         timer.Print();
         return host.ExceptionCount > 0 ? 1 : 0;
     }

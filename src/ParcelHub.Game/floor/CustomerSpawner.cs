@@ -18,6 +18,8 @@ public sealed class CustomerSpawner : Component
     public float stationSpawnElapsed;
     /// <summary>Customers sent so far.</summary>
     public int spawnedCount;
+    /// <summary>Of those, the ones copied from a template because no customer who had left was kept to send again.</summary>
+    public int copiedCount;
 
     protected override void OnCreate()
     {
@@ -121,6 +123,7 @@ public sealed class CustomerSpawner : Component
         if (customer == null)
         {
             var copy = Host.Instantiate(template, transform.Position, Quaternion.Identity, customerParent?.transform);
+            copiedCount++;
             customer = copy.GetComponentInChildren<CustomerLogic>(true);
             if (customer == null)
             {
