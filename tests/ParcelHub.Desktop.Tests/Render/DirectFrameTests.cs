@@ -31,6 +31,13 @@ public sealed class DirectFrameTests
             output.WriteLine("no display: the window is not opened here (CI runs the tests under xvfb-run)");
             return;
         }
+        // A second window in one test process may crash it (the device test opens one too): the
+        // comparison runs in a test process of its own.
+        if (Environment.GetEnvironmentVariable(ChildVariable) != "1")
+        {
+            RunInOwnProcess();
+            return;
+        }
         Raylib.SetConfigFlags(0);
         Raylib.InitWindow(Width, Height, "direct frame test");
         try
@@ -41,6 +48,28 @@ public sealed class DirectFrameTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    const string ChildVariable = "PARCELHUB_DIRECT_FRAME_CHILD";
+
+    void RunInOwnProcess()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "test", typeof(DirectFrameTests).Assembly.Location, "--filter", "FullyQualifiedName~" + nameof(DirectFrameTests), "--logger", "console;verbosity=normal" })
+            start.ArgumentList.Add(a);
+        start.Environment[ChildVariable] = "1";
+        using var child = System.Diagnostics.Process.Start(start)!;
+        var stderr = child.StandardError.ReadToEndAsync();
+        string stdout = child.StandardOutput.ReadToEnd();
+        Assert.True(child.WaitForExit(180_000), "the comparison did not finish in 3 minutes");
+        output.WriteLine(stdout + stderr.Result);
+        Assert.True(child.ExitCode == 0, $"the comparison failed (exit {child.ExitCode}):\n{stdout}{stderr.Result}");
+        Assert.Matches(@"Passed:\s+1\b", stdout);
     }
 
     void Compare(bool graded)
