@@ -40,6 +40,21 @@ public static class Localization
 
     public static string Translate(string term) => Service.Translate(term);
 
+    /// <summary>The term's text with its braces filled (see <see cref="LocalizationSystem.Format"/>).</summary>
+    public static string Format(string term, params object?[] args) => Service.Format(term, args);
+
+    static TermTable shared = new();
+
+    /// <summary>
+    /// The game's own tables, shared by every host of the process (read-only once set): a host's
+    /// <see cref="LocalizationSystem.Terms"/> come first, these second.
+    /// </summary>
+    public static TermTable Shared
+    {
+        get => Volatile.Read(ref shared);
+        set => Volatile.Write(ref shared, value ?? new TermTable());
+    }
+
     public static void AddTerm(string term, string? chinese, string? english) => Service.AddTerm(term, chinese, english);
 
     /// <summary>Adds (term, Chinese, English) rows.</summary>

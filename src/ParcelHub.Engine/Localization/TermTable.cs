@@ -42,6 +42,35 @@ public sealed class TermTable
 
     public bool Contains(string term) => texts.ContainsKey(term);
 
+    /// <summary>Every term, in no particular order.</summary>
+    public IEnumerable<string> Keys => texts.Keys;
+
+    /// <summary>
+    /// Reads one language's table: a JSON object of term to text, <c>{ "pause.title": "暂停" }</c>.
+    /// Returns how many terms were read; throws <see cref="FormatException"/> on malformed text, having taken none.
+    /// </summary>
+    public int AddLanguageJson(string json, Language language)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        try
+        {
+            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("text table: the top level must be an object of terms");
+            var read = new List<(string, string)>();
+            foreach (var term in doc.RootElement.EnumerateObject())
+            {
+                if (term.Value.ValueKind != JsonValueKind.String) throw new FormatException($"text table: '{term.Name}' must be a string");
+                read.Add((term.Name, term.Value.GetString()!));
+            }
+            foreach (var (term, text) in read) Set(term, language, text);
+            return read.Count;
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"text table: {e.Message}", e);
+        }
+    }
+
     /// <summary>Copies every text of <paramref name="other"/> over this table's.</summary>
     public void AddFrom(TermTable other)
     {

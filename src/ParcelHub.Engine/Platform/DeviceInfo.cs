@@ -23,33 +23,34 @@ public static class DeviceInfo
     /// <summary>The system's language code from the environment ("zh_CN.UTF-8" gives "zh"); "" when unknown.</summary>
     public static string SystemLanguageCode
     {
-        get
-        {
-            if (languageOverride != null) return languageOverride;
-            foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
-            {
-                string? v = Environment.GetEnvironmentVariable(name);
-                if (string.IsNullOrWhiteSpace(v)) continue;
-                string code = v.Split(':')[0];
-                int cut = code.IndexOfAny(LocaleCut);
-                if (cut >= 0) code = code[..cut];
-                code = code.ToLowerInvariant();
-                if (code is "c" or "posix") return "";
-                return code;
-            }
-            return "";
-        }
+        get => languageOverride ?? LocaleLanguageCode(Environment.GetEnvironmentVariable);
         set => languageOverride = value;
     }
 
-    /// <summary>English for systems in a language other than Chinese; Chinese (the game's first language) otherwise.</summary>
-    public static Language SystemLanguage
+    /// <summary>
+    /// The language code of the locale that <paramref name="environment"/> describes: the first of LC_ALL, LC_MESSAGES, LANG and
+    /// LANGUAGE that is set ("zh_CN.UTF-8" gives "zh"); "" for none, and for C and POSIX, which say nothing of a language.
+    /// </summary>
+    public static string LocaleLanguageCode(Func<string, string?> environment)
     {
-        get
+        ArgumentNullException.ThrowIfNull(environment);
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG", "LANGUAGE" })
         {
-            string code = SystemLanguageCode;
-            if (code.Length == 0 || code == "zh") return Language.Chinese;
-            return Language.English;
+            string? v = environment(name);
+            if (string.IsNullOrWhiteSpace(v)) continue;
+            string code = v.Split(':')[0].Trim();
+            int cut = code.IndexOfAny(LocaleCut);
+            if (cut >= 0) code = code[..cut];
+            code = code.ToLowerInvariant();
+            if (code is "c" or "posix") return "";
+            return code;
         }
+        return "";
     }
+
+    /// <summary>The game's language for a system language code: Chinese for Chinese and when unsure (no code), English for any other language.</summary>
+    public static Language LanguageOf(string code) => code.Length == 0 || code == "zh" ? Language.Chinese : Language.English;
+
+    /// <summary>English for systems in a language other than Chinese; Chinese (the game's first language) otherwise.</summary>
+    public static Language SystemLanguage => LanguageOf(SystemLanguageCode);
 }

@@ -75,9 +75,12 @@ public static class UIBuilder
     {
         var o = new SceneObject(parent, name);
         Place(o, anchors, size, position);
+        var terms = parent.host.GetSystem<LocalizationSystem>();
         return o.AddComponent<UIText>(t =>
         {
-            t.text = text;
+            // A term of the text tables is shown in the current language and follows it.
+            if (terms.Has(text)) t.SetTerm(text);
+            else t.text = text;
             t.fontSize = fontSize;
             t.color = color ?? Color.white;
             t.alignment = alignment;

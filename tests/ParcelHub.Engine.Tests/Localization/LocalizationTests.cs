@@ -12,10 +12,10 @@ public class LocalizationTests
     [InlineData("zh", "LOW", "低")]
     [InlineData("zh", "level", "level")]            // terms are exact
     [InlineData("zh", "Unknown term", "Unknown term")]
-    [InlineData("en", "OnlyChinese", "OnlyChinese")] // a text missing in this language falls back to the term
+    [InlineData("en", "OnlyChinese", "只有中文")]     // a text missing in English shows in Chinese, the first language
     [InlineData("zh", "OnlyChinese", "只有中文")]
     [InlineData("en", "", "")]
-    public void TranslatesInTheCurrentLanguageAndFallsBackToTheTerm(string code, string term, string expected)
+    public void TranslatesInTheCurrentLanguageAndFallsBackToChineseThenToTheTerm(string code, string term, string expected)
     {
         using var f = new Fixture();
         Engine.Localization.AddTerms(("OnlyChinese", "只有中文", null));
