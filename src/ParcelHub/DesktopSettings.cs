@@ -9,14 +9,22 @@ namespace ParcelHub;
 /// <summary>
 /// Carries the host settings file into a run and back out. The game keeps its own copy of the volumes in its
 /// save (its sliders read and write them there), so the file's volumes go into the save at start and come back
-/// from it at the end; the interface scale lives in the engine's UI system; the window takes its size,
+/// from it at the end; the interface scale lives in the engine's UI system and the language in its localisation
+/// (what the player picked there, "" while it follows the system); the window takes its size,
 /// position, fullscreen and vsync.
 /// </summary>
 public static class DesktopSettings
 {
-    /// <summary>Before the first scene loads: the volumes into the save and the interface scale into the UI.</summary>
-    public static void Apply(EngineHost host, PlayerSettings settings)
+    /// <summary>
+    /// Before the first scene loads: the volumes into the save, the interface scale into the UI, and the language: the
+    /// command line's for this run, else the one the player chose, else the system's.
+    /// </summary>
+    public static void Apply(EngineHost host, PlayerSettings settings, string? languageForRun = null)
     {
+        var localization = host.GetSystem<LocalizationSystem>();
+        localization.Start(settings.language, DeviceInfo.SystemLanguage);
+        if (Localization.TryParseLanguage(languageForRun, out var forRun)) localization.Language = forRun;
+        Log.Info($"language: {Localization.CodeOf(localization.Language)} ({(languageForRun != null ? "--language" : settings.language.Length > 0 ? "chosen" : $"system '{DeviceInfo.SystemLanguageCode}'")})");
         if (host.Prefs is { } prefs)
         {
             if (settings.musicVolume is float music) prefs.SetFloat(SaveKeys.BgmVolume, music);
@@ -67,5 +75,6 @@ public static class DesktopSettings
             if (prefs.HasKey(SaveKeys.SfxVolume)) settings.effectsVolume = Math.Clamp(prefs.GetFloat(SaveKeys.SfxVolume, 0.5f), 0f, 1f);
         }
         settings.uiScale = Math.Clamp(host.GetSystem<UIEventSystem>().InterfaceScale, PlayerSettings.MinUiScale, PlayerSettings.MaxUiScale);
+        settings.language = host.GetSystem<LocalizationSystem>().Chosen;
     }
 }

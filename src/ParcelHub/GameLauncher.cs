@@ -41,7 +41,7 @@ public static class GameLauncher
         GameStatics.Reset();
         host.GetSystem<ModeChoice>().runMode = options.Mode;
         HostSdk.Channel = options.Channel;
-        DesktopSettings.Apply(host, settings);
+        DesktopSettings.Apply(host, settings, options.Language);
         GameScenes.Register(host);
         host.LoadSceneNow(0);
         return host;
@@ -64,10 +64,10 @@ public static class GameLauncher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return Refuse(options, "无法使用存档文件夹", "存档文件夹无法使用。", $"cannot use the data folder: {e.Message}");
+            return Refuse(options, "notice.folder_title", "notice.folder", $"cannot use the data folder: {e.Message}");
         }
         if (folderLock == null)
-            return Refuse(options, "快递中心已在运行", "另一个快递中心正在使用这个存档文件夹。请先关闭它。",
+            return Refuse(options, "notice.running_title", "notice.running",
                 $"the data folder {dataDir} is in use by another Parcel Hub ({holder}); close that one first, or give this one another --data-dir");
 
         using (folderLock)
@@ -81,7 +81,7 @@ public static class GameLauncher
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.CloseFile();
-                return Refuse(options, "无法读取存档", "存档在，但是读不出来。为了不覆盖它，游戏没有启动。", $"cannot start: {e.Message}");
+                return Refuse(options, "notice.unreadable_title", "notice.unreadable", $"cannot start: {e.Message}");
             }
             var store = host.Prefs;
             int code;
@@ -241,6 +241,7 @@ public static class GameLauncher
             },
         };
         DesktopSettings.Apply(window, settings, options);
+        window.Title = language => GameTexts.All.TryGet("game.title", language, out var title) ? title : WindowOptions.GameTitle(language);
         window.Overlays.Add(new UiRenderer());
         if (!LoadScript(options, out var script)) return 2;
         if (bot != null) Log.Info("autoplay: the bot plays; any key or click hands control back");

@@ -27,6 +27,8 @@ public sealed class GameOptions
     public int ApiLevel = 31;
     /// <summary>The game mode for this run ("hub" or "incremental"); null starts in the mode saved last.</summary>
     public string? Mode;
+    /// <summary>The language of this run ("zh" or "en"), over the settings file's and the system's; null leaves it to them.</summary>
+    public string? Language;
     public bool Help;
 
     /// <summary>The longest run --minutes takes: 30 days of game time.</summary>
@@ -99,6 +101,11 @@ public sealed class GameOptions
                     if (!GameModes.IsKnown(mode)) throw new ArgumentException($"--mode expects {string.Join(" or ", GameModes.All)}, not '{mode}'");
                     o.Mode = mode;
                     break;
+                case "--language":
+                    string language = Next();
+                    if (language is not ("zh" or "en")) throw new ArgumentException($"--language expects zh or en, not '{language}'");
+                    o.Language = language;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (try --help)");
             }
@@ -153,5 +160,7 @@ public sealed class GameOptions
           --api-level N           the Android API level stand-in (default 31)
           --mode hub|incremental  the game mode for this run (default: the one chosen last in the pause panel);
                                   with --headless --autoplay the soak run plays that mode
+          --language zh|en        the language of this run (default: the one chosen in the pause panel, else the
+                                  system's); not remembered
         """;
 }

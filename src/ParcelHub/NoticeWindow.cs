@@ -20,6 +20,8 @@ public static class NoticeWindow
         try
         {
             using var host = new EngineHost();
+            // The game's settings may be out of reach here: the system's language says it.
+            host.GetSystem<LocalizationSystem>().Language = DeviceInfo.SystemLanguage;
             host.Build(() => NoticeScene.Build(host, title, explanation, detail));
             var window = new WindowOptions
             {

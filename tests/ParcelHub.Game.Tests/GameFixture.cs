@@ -15,13 +15,17 @@ public sealed class GameFixture : IDisposable
     public HeadlessRunner Run { get; private set; } = null!;
 
     readonly string scene;
+    readonly Language language;
 
     /// <param name="prefsFile">A preferences file to start from, copied in as the save.</param>
     /// <param name="scene">The scene loaded in place of the hub.</param>
     /// <param name="tutorial">Start with the tutorial to play, as a fresh game does; otherwise its steps are done
     /// (the hub open as after the first minutes), which is what tests of other features build on.</param>
-    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null, string? scene = null, bool tutorial = false)
+    /// <param name="language">The language the game starts in, as the settings or the system would set it.</param>
+    public GameFixture(bool loadHub = true, Action<PreferencesStore>? seed = null, string? prefsFile = null, string? scene = null, bool tutorial = false,
+        Language language = Language.Chinese)
     {
+        this.language = language;
         if (!tutorial && prefsFile == null) seed = TutorialDone + seed;
         this.scene = scene ?? GameScenes.Hub;
         DataDir = Path.Combine(Path.GetTempPath(), "parcelhub-test-" + Guid.NewGuid().ToString("N"));
@@ -46,6 +50,7 @@ public sealed class GameFixture : IDisposable
         Host.Prefs = new PreferencesStore(PrefsPath);
         if (seed != null) seed(Host.Prefs);
         Rng.SetShared(new Rng(7));
+        Host.GetSystem<LocalizationSystem>().Language = language;
         GameScenes.Register(Host);
         Run = new HeadlessRunner(Host);
         if (loadHub) Host.LoadSceneNow(scene);

@@ -3,7 +3,8 @@
 #   bash tools/font/make_subset.sh
 # Needs: apt-get install -y fonts-noto-cjk python3-fonttools
 # The character list (tools/font/charset.txt) is rewritten every run from fixed ranges,
-# GB2312 level 1 and every character used in src/, so new game texts are picked up.
+# GB2312 level 1 and every character used in src/ (both language tables, src/ParcelHub.Game/content/texts/*.json,
+# included), so new game texts are picked up.
 set -euo pipefail
 
 ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"

@@ -181,7 +181,7 @@ internal sealed class BotFloor
     }
 
     /// <summary>The name on a pad's sign, read off the floor like a person reads it.</summary>
-    static string SignOf(SceneObject pad) => pad.GetComponent<PadSign>()?.labelName ?? "";
+    static string SignOf(SceneObject pad) => pad.GetComponent<PadSign>() is { } sign ? GameTexts.Chinese(sign.labelName) : "";
 
     BoxCollider? Tagged(SceneObject root, string tag)
     {

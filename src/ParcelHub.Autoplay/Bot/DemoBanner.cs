@@ -8,7 +8,7 @@ namespace ParcelHub.Autoplay;
 /// <summary>The banner of the window's demo: the bot plays, and how to take over.</summary>
 internal static class DemoBanner
 {
-    const string Text = "自动演示中 · 按任意键或点击接管";
+    const string Text = "demo.banner";
 
     /// <summary>Above the HUD, under the top bar and the tutorial's banner, and never in the way of a press.</summary>
     public static SceneObject Show()
@@ -20,6 +20,7 @@ internal static class DemoBanner
         var text = UIBuilder.Text(panel.sceneObject, "Text", Text, UIAnchors.Stretch, Vector2.Zero, 34f, Color.white);
         text.bold = true;
         text.wrap = false;
+        text.shrinkToFit = true;
         return canvas.sceneObject;
     }
 }

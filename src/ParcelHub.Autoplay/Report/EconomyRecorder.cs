@@ -150,7 +150,7 @@ public sealed class EconomyRecorder
                 if (t.isTutorialDone == 0 && t.IsAlive()) continue;
                 openSteps.RemoveAt(i);
                 if (t.isTutorialDone != 1) continue;
-                Report.tutorial.Add(new EconomyReport.TutorialStep(now / 60, t.tutorialID, t.tutorialText));
+                Report.tutorial.Add(new EconomyReport.TutorialStep(now / 60, t.tutorialID, GameTexts.Chinese(t.tutorialText)));
                 if (t.nextTutorial == null) Report.tutorialDoneAt = now / 60;
             }
             if (Report.boughtOutAt == null && floor.pads.Count > 0 && floor.ForSaleCount == 0 && Report.purchases.Count > 0)
@@ -258,7 +258,7 @@ public sealed class EconomyRecorder
     };
 
     /// <summary>What the second office is called in the report, as its card in the office panel names it.</summary>
-    static string SecondOfficeLabel => HubLayout.Default.OfficePanel.SecondName;
+    static string SecondOfficeLabel => GameTexts.Chinese(HubLayout.Default.OfficePanel.SecondName);
 
     /// <summary>Lifetime earnings now (0 before the hub is up).</summary>
     public double Earned => stats.IsAlive() ? stats!.totalEarned : 0;

@@ -20,12 +20,12 @@ public sealed class AdCard : Component
     /// <summary>Tips about the game, shown one after another.</summary>
     public List<string> tips = new();
 
-    public const string VideoChip = "视频奖励";
-    public const string InterstitialChip = "广告";
-    public const string VideoCountdown = "秒后获得奖励";
-    public const string InterstitialCountdown = "秒后关闭";
-    public const string VideoDone = "奖励已到手！";
-    public const string EarlyCloseHint = "现在关闭将无法获得奖励";
+    public const string VideoChip = "ad.video_chip";
+    public const string InterstitialChip = "ad.interstitial_chip";
+    public const string VideoCountdown = "ad.video_countdown";
+    public const string InterstitialCountdown = "ad.interstitial_countdown";
+    public const string VideoDone = "ad.video_done";
+    public const string EarlyCloseHint = "ad.early_close_hint";
 
     Action<bool>? onEnd;
     Action? onClick;
@@ -58,12 +58,12 @@ public sealed class AdCard : Component
         this.onClick = onClick;
         IsShowing = true;
         bool video = kind == Kind.Video;
-        if (chipText != null) chipText.text = video ? VideoChip : InterstitialChip;
-        if (countdownLabel != null) countdownLabel.text = video ? VideoCountdown : InterstitialCountdown;
+        chipText?.SetTerm(video ? VideoChip : InterstitialChip);
+        countdownLabel?.SetTerm(video ? VideoCountdown : InterstitialCountdown);
         if (hintText != null) hintText.sceneObject.SetActive(video);
         if (tipText != null && tips.Count > 0)
         {
-            tipText.text = tips[nextTip % tips.Count];
+            tipText.Show(tips[nextTip % tips.Count]);
             nextTip = (nextTip + 1) % tips.Count;
         }
         ShowTime();
@@ -82,7 +82,7 @@ public sealed class AdCard : Component
         ShownFor += Time.UnscaledDeltaTime;
         if (ShownFor >= duration)
         {
-            if (countdownLabel != null && Showing == Kind.Video) countdownLabel.text = VideoDone;
+            if (countdownLabel != null && Showing == Kind.Video) countdownLabel.SetTerm(VideoDone);
             End(true);
             return;
         }

@@ -9,7 +9,8 @@ public sealed class CheckExit : Component
     public SceneObject? exit, exit_Alt;
     public UIText? money;
     public GameControl? game;
-    public string myFor = "拥有 : {0}  <sprite=0>";
+    /// <summary>The cash line's term: {0} is the cash.</summary>
+    public string myFor = "office.cash";
 
     float shown = float.NaN;
 
@@ -21,7 +22,7 @@ public sealed class CheckExit : Component
         // Rewritten only when the cash changed, as every display keeps what it last showed.
         if (money == null || cash.Equals(shown)) return;
         shown = cash;
-        money.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, myFor, Brisko.BriskoTools.CrunchNumbers(cash));
+        money.SetTerm(myFor, Brisko.BriskoTools.CrunchNumbers(cash));
     }
 
     public void ExitButton(bool x)

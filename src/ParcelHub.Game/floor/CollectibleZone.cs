@@ -29,7 +29,11 @@ public sealed class CollectibleZone : Component
         int n = Math.Clamp(Prefs.GetInt(SaveKeys.SpawnedCollectibles(zoneID), 0), 0, Math.Max(0, collectionZoneLimit));
         mycount = n;
         for (int i = 0; i < n; i++) AddObject();
-        if (collectItemType != null) collectItemType.text = zoneID == "Delivery" ? "取件" : zoneID;
+        if (collectItemType != null)
+        {
+            if (zoneID == "Delivery") collectItemType.SetTerm("zone.pickup");
+            else collectItemType.text = zoneID;
+        }
     }
 
     protected override void OnFrame()

@@ -34,7 +34,7 @@ public sealed class FillableLogic : Component
         if (design != null && design.ActiveInHierarchy) active = true;
         if (filled != 1)
         {
-            if (refillText != null) refillText.text = "Refill";
+            if (refillText != null && refillText.Term?.Key != "station.refill") refillText.SetTerm("station.refill");
         }
         else
         {

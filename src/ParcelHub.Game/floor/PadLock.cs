@@ -25,8 +25,10 @@ public sealed class PadLock : Component
 
     bool Open => unlocker == null || unlocker.isUnlocked == 1;
 
-    /// <summary>The message when the pad opens in play.</summary>
-    public static string OpenedMessage(int level) => "达到等级 " + level.ToString(CultureInfo.InvariantCulture) + "，新区域已解锁！";
+    /// <summary>The message when the pad opens in play, in the current language.</summary>
+    public static string OpenedMessage(int level) => OpenedTerm(level).ToString();
+
+    public static Term OpenedTerm(int level) => new("pad.opened_at", level);
 
     protected override void OnStart()
     {
@@ -54,7 +56,7 @@ public sealed class PadLock : Component
             unlocker.RuntimeUnlock();
             if (unlocker.lockedObj != null) PurchaseEffects.PopIn(this, unlocker.lockedObj.transform);
             ui?.Feedbacks(audioControl?.unlock, settings?.subtle);
-            ui?.Communicate(OpenedMessage(unlocker.unlockCondition), Color.white);
+            ui?.Communicate(OpenedTerm(unlocker.unlockCondition), Color.white);
         }
         Refresh();
         if (padlock != null && lockedLook != null && lockedLook.ActiveSelf)

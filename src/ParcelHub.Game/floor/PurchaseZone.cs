@@ -31,7 +31,8 @@ public sealed class PurchaseZone : Component
     public bool videoReady;
     public float mytime;
     public List<SceneObject> visByVideoReady = new();
-    public string jiesuoStr = "解锁";
+    /// <summary>The term a video pad shows instead of a price.</summary>
+    public string jiesuoStr = "pad.unlock";
     public string img = "Image";
     public string rewardedStr = "rewarded", regularStr = "regular", purchaseStr = "purchase";
     public string NewDepartmentStr = "NewDepartment";
@@ -214,7 +215,7 @@ public sealed class PurchaseZone : Component
         if (isAd)
         {
             if (videoReady) filler.fillAmount = cooldown > 0f ? cooldownElapsed / cooldown : 1f;
-            if (purchaseText != null && purchaseText.text != jiesuoStr) purchaseText.text = jiesuoStr;
+            if (purchaseText != null && purchaseText.Term?.Key != jiesuoStr) purchaseText.SetTerm(jiesuoStr);
             return;
         }
         filler.fillAmount = purchasePrice > 0f ? investedPrice / purchasePrice : 1f;

@@ -27,8 +27,9 @@ public sealed class SelectOffice : Component
 
     /// <summary>A player at this z or above is in the starting office.</summary>
     public const float OfficeBoundaryZ = -200f;
-    public const string PurchasedText = "PURCHASED";
-    public const string CashFormat = "拥有 : ";
+    /// <summary>The terms of the bought office's price line and of the cash line ({0}: the cash).</summary>
+    public const string PurchasedText = "office.purchased";
+    public const string CashFormat = "office.cash";
 
     /// <summary>Raised after the player was placed at an arrival point (the fade and sound of arriving hang here).</summary>
     public event Action<Transform>? Teleported;
@@ -39,7 +40,10 @@ public sealed class SelectOffice : Component
         game = Host.FindWithTag(Tags.Settings)?.GetComponent<GameControl>();
         isPurchased = Prefs.GetInt(SaveKeys.IsTexasPurchased, isPurchased);
         if (officePriceTM != null)
-            officePriceTM.text = isPurchased == 1 ? PurchasedText : Brisko.BriskoTools.CrunchNumbers(officePrice) + "<sprite=0>";
+        {
+            if (isPurchased == 1) officePriceTM.SetTerm(PurchasedText);
+            else officePriceTM.text = Brisko.BriskoTools.CrunchNumbers(officePrice) + "<sprite=0>";
+        }
     }
 
     /// <summary>Whether a player standing at world z <paramref name="z"/> is in the starting office.</summary>
@@ -68,7 +72,7 @@ public sealed class SelectOffice : Component
         if (!cash.Equals(mynum))
         {
             mynum = cash;
-            if (playerMoney != null) playerMoney.text = CashFormat + Brisko.BriskoTools.CrunchNumbers(cash) + "<sprite=0>";
+            playerMoney?.SetTerm(CashFormat, Brisko.BriskoTools.CrunchNumbers(cash));
         }
         if (!owned && texasPurchaseBtn != null) texasPurchaseBtn.interactable = officePrice <= cash;
     }

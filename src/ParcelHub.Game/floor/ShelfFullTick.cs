@@ -32,7 +32,7 @@ public sealed class ShelfFullTick : Component
         if (last >= 0 && last < max && count >= max)
         {
             ticks++;
-            ui?.PopNote(transform.TransformPoint(offset), "icon_check", "已满", Palette.UiPrice);
+            ui?.PopNote(transform.TransformPoint(offset), "icon_check", "note.full", Palette.UiPrice);
             ui?.Feedbacks(audioControl?.buttonSFX);
         }
         last = count;

@@ -43,13 +43,15 @@ public sealed class ShipmentLogic : Component
     public const float ReturnSeconds = 4f;
     /// <summary>Most notes a damaged or edited save may put back on the pile.</summary>
     public const int MaxRestoredNotes = 500;
-    public const string AwayText = "下一快递车到达\n";
+    /// <summary>The sign's term while the truck is away: {0} is the seconds until the next one.</summary>
+    public const string AwayText = "truck.away";
 
     string loadKey = "", cashKey = "";
     int savedLoad = int.MinValue, savedCash = int.MinValue;
     // What the sign shows now, so it is rewritten only on a change, from texts made once.
     int shownLoad = -1, shownSeconds = -1;
-    string[] loadTexts = Array.Empty<string>(), awayTexts = Array.Empty<string>();
+    string[] loadTexts = Array.Empty<string>();
+    Term[] awayTexts = Array.Empty<Term>();
     WaitSeconds? notePause;
 
     /// <summary>Whether a parcel handed over now would be taken: there is room and the truck is here.</summary>
@@ -94,7 +96,7 @@ public sealed class ShipmentLogic : Component
             if (seconds == shownSeconds && shownLoad < 0) return;
             shownSeconds = seconds;
             shownLoad = -1;
-            shipmentCount.text = AwayTextFor(seconds);
+            shipmentCount.SetTerm(AwayTermFor(seconds));
             return;
         }
         if (currShipments == shownLoad) return;
@@ -116,16 +118,19 @@ public sealed class ShipmentLogic : Component
             : loaded.ToString(CultureInfo.InvariantCulture) + "/" + maxShipments.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The sign while the truck is away: when the next one comes, in whole seconds.</summary>
-    public string AwayTextFor(int seconds)
+    /// <summary>The sign while the truck is away, in the current language: when the next one comes, in whole seconds.</summary>
+    public string AwayTextFor(int seconds) => AwayTermFor(seconds).ToString();
+
+    /// <summary>The sign's term while the truck is away (made once per second count).</summary>
+    public Term AwayTermFor(int seconds)
     {
         int most = (int)MathF.Ceiling(MathF.Max(0f, cooldownTime));
         if (awayTexts.Length != most + 1)
         {
-            awayTexts = new string[most + 1];
-            for (int i = 0; i <= most; i++) awayTexts[i] = AwayText + i.ToString(CultureInfo.InvariantCulture);
+            awayTexts = new Term[most + 1];
+            for (int i = 0; i <= most; i++) awayTexts[i] = new Term(AwayText, i);
         }
-        return seconds >= 0 && seconds < awayTexts.Length ? awayTexts[seconds] : AwayText + seconds.ToString(CultureInfo.InvariantCulture);
+        return seconds >= 0 && seconds < awayTexts.Length ? awayTexts[seconds] : new Term(AwayText, seconds);
     }
 
     public void SaveData()

@@ -8,11 +8,12 @@ public sealed class LocalNotifierControl : Component
     /// <summary>Custom text of notifications scheduled from the minimised game.</summary>
     public const string MinimisedCustomText = "Minimised";
 
+    /// <summary>The notifications' terms: one is picked per run and said in the language of the moment it is scheduled.</summary>
     public List<string> notificationStrings = new()
     {
-        "快递又堆满啦，快回来派件吧！",
-        "顾客在柜台前排队等你哦！",
-        "你的快递中心需要你，回来看看吧！",
+        "notify.parcels_piling",
+        "notify.customers_waiting",
+        "notify.hub_needs_you",
     };
     /// <summary>Hours, minutes, seconds.</summary>
     public int notifyHours = 18, notifyMinutes, notifySeconds;
@@ -46,8 +47,8 @@ public sealed class LocalNotifierControl : Component
         }
         Settings.CustomDebug("System Event : Notifications Queued = " + notifyHours);
         double delay = notifyHours * 3600.0 + notifyMinutes * 60.0 + notifySeconds;
-        LocalNotifications.Schedule(DeviceInfo.ProductName, selectedString, delay, MinimisedCustomText);
+        LocalNotifications.Schedule(DeviceInfo.ProductName, GameTexts.Get(selectedString), delay, MinimisedCustomText);
     }
 
-    public void DebugNotify() => LocalNotifications.SendNow(DeviceInfo.ProductName, selectedString, "Debug Notify");
+    public void DebugNotify() => LocalNotifications.SendNow(DeviceInfo.ProductName, GameTexts.Get(selectedString), "Debug Notify");
 }

@@ -103,25 +103,23 @@ public sealed class SettingsControl : Component
             if (ppVolume != null) ppVolume.enabled = true;
             if (ppLayer != null) ppLayer.enabled = true;
             // The localised word, as the quality button writes it once toggled.
-            if (uIControl?.qualityText != null) uIControl.qualityText.text = Localization.Translate("HIGH");
+            if (uIControl?.qualityText != null) uIControl.qualityText.SetTerm("HIGH");
             return;
         }
         highQuality = false;
         if (ppVolume != null) { ppVolume.enabled = false; Host.Destroy(ppVolume); ppVolume = null; }
         if (ppLayer != null) { ppLayer.enabled = false; Host.Destroy(ppLayer); ppLayer = null; }
-        if (uIControl?.qualityText != null) uIControl.qualityText.text = Localization.Translate("LOW");
+        if (uIControl?.qualityText != null) uIControl.qualityText.SetTerm("LOW");
         if (uIControl?.qualityButton != null) uIControl.qualityButton.interactable = false;
         if (api < 30) Host.GetSystem<QualitySettings>().Level = 0;
     }
 
     public void ToggleGraphicsQuality()
     {
-        string high = Localization.Translate("HIGH");
-        string low = Localization.Translate("LOW");
         highQuality = !highQuality;
         if (ppVolume.IsAlive()) ppVolume!.enabled = highQuality;
         if (ppLayer.IsAlive()) ppLayer!.enabled = highQuality;
-        if (uIControl?.qualityText != null) uIControl.qualityText.text = highQuality ? high : low;
+        if (uIControl?.qualityText != null) uIControl.qualityText.SetTerm(highQuality ? "HIGH" : "LOW");
         CustomDebug("System Event : Quality changed = " + (highQuality ? "True" : "False"));
     }
 

@@ -39,8 +39,8 @@ public sealed class IncrementalUpgrade : Component
         button = GetComponent<UIButton>();
         gameControl = GameSingleton.Instance?.gameControl;
         incrementalControl = Host.FindWithTag(Tags.Manager)?.GetComponent<IncrementalControl>();
-        // The names are the buttons' identifiers; the player reads them in the game's language.
-        if (statText != null) statText.text = Localization.Translate(statName);
+        // The names are the buttons' identifiers and the terms of what the player reads.
+        statText?.SetTerm(statName);
         if (statImage != null && !string.IsNullOrEmpty(statSprite)) statImage.sprite = statSprite;
         GetStatValues();
     }
@@ -98,7 +98,7 @@ public sealed class IncrementalUpgrade : Component
     {
         if (statValue == null || level == shownLevel) return;
         shownLevel = level;
-        statValue.text = Localization.Translate("Level") + " " + level.ToString(CultureInfo.InvariantCulture);
+        statValue.SetTerm("hud.level_n", level);
     }
 
     public void SetButtonText()
@@ -108,7 +108,7 @@ public sealed class IncrementalUpgrade : Component
         if (purchaseText != null && !double.IsPositiveInfinity(shownCost))
         {
             shownCost = double.PositiveInfinity;
-            purchaseText.text = Localization.Translate(Max);
+            purchaseText.SetTerm(Max);
         }
     }
 
@@ -164,7 +164,7 @@ public sealed class IncrementalUpgrade : Component
     public void PurchaseError()
     {
         var ui = gameControl?.uIControl;
-        ui?.Communicate("钞票不足", new Color(1f, 0f, 0f, 1f));
+        ui?.Communicate(new Term("message.not_enough_cash"), new Color(1f, 0f, 0f, 1f));
         ui?.Feedbacks(gameControl?.audioControl?.errorSFX, gameControl?.settings?.errorClip);
     }
 }

@@ -41,8 +41,8 @@ public sealed class Achievement : Component
             inactiveColor = new Color32(activeColor.r, activeColor.g, activeColor.b, InactiveAlpha);
             coloursTaken = true;
         }
-        if (headerText != null) headerText.text = GameCtrl.GetDes(header);
-        if (subTextText != null) subTextText.text = GameCtrl.GetDes(subText);
+        if (headerText != null) GameCtrl.ShowDes(headerText, header);
+        if (subTextText != null) GameCtrl.ShowDes(subTextText, subText);
         // The key is built once per name, not at every check.
         if (!ReferenceEquals(keyOf, achievementID))
         {

@@ -36,7 +36,7 @@ public sealed class Cards
         for (int i = 0; i < levelImages.Count; i++) levelImages[i]?.SetActive(i < level);
         currentModifier = statModifier * level;
         if (cardLevel != null)
-            cardLevel.text = Localization.Translate("Level") + " " + level.ToString(CultureInfo.InvariantCulture) + (level >= MaxLevel ? " (MAX)" : "");
+            cardLevel.SetTerm(level >= MaxLevel ? "card.level_max" : "hud.level_n", level);
         if (cardPrice != null) cardPrice.text = BriskoTools.CrunchNumbers(currentPrice);
         Prefs.SetInt(SaveKeys.CardLevel(cardName), level);
         Prefs.Save();

@@ -42,8 +42,8 @@ public sealed class LevelControl : Component
 
     /// <summary>The pool entry of the level-up burst.</summary>
     public const string ParticlesPoolId = "levelUp";
-    /// <summary>What the experience texts show after the amount.</summary>
-    public const string XpSuffix = "经验";
+    /// <summary>The experience texts' term: the amount and what it counts.</summary>
+    public const string XpText = "hud.xp_n";
 
     ObjectPool? pooler;
 
@@ -116,8 +116,8 @@ public sealed class LevelControl : Component
     {
         if (!Enabled) return;
         string title = Title;
-        if (UI?.levelTitle != null) UI.levelTitle.text = title;
-        if (levelTitleDetail != null) levelTitleDetail.text = title;
+        UI?.levelTitle?.Show(title);
+        levelTitleDetail?.Show(title);
     }
 
     /// <summary>The title shown for the current level.</summary>
@@ -131,9 +131,9 @@ public sealed class LevelControl : Component
         if (!currentXP.Equals(mycurrentXP))
         {
             mycurrentXP = currentXP;
-            string text = Math.Round(currentXP).ToString(CultureInfo.InvariantCulture) + XpSuffix;
-            if (ui?.playerXpValueHUD != null) ui.playerXpValueHUD.text = text;
-            if (ui?.playerXpValueDetail != null) ui.playerXpValueDetail.text = text;
+            double xp = Math.Round(currentXP);
+            ui?.playerXpValueHUD?.SetTerm(XpText, xp);
+            ui?.playerXpValueDetail?.SetTerm(XpText, xp);
         }
         Ease(ui?.playerXPBarHUD);
         Ease(ui?.playerXPBarDetail);
@@ -142,7 +142,7 @@ public sealed class LevelControl : Component
             mycurrentLevel = currentLevel;
             string n = currentLevel.ToString(CultureInfo.InvariantCulture);
             if (ui?.levelValueHUD != null) ui.levelValueHUD.text = n;
-            if (ui?.levelValueDetail != null) ui.levelValueDetail.text = "等级 " + n;
+            ui?.levelValueDetail?.SetTerm("hud.level_n", currentLevel);
         }
         SaveData(false);
     }

@@ -53,9 +53,9 @@ public sealed class ProgressControl : Component
     public int mycurrentDay = int.MinValue;
 
     /// <summary>The HUD's day label: this and the day's number.</summary>
-    public const string DayLabel = "营业日 ";
+    public const string DayLabel = "hud.day_n";
     /// <summary>The summary's title: this and the day's number.</summary>
-    public const string SummaryTitle = "营业日 <color=yellow>";
+    public const string SummaryTitle = "summary.title";
     /// <summary>Shown lowest and highest as the customers' satisfaction.</summary>
     public const int LeastSatisfaction = 30, MostSatisfaction = 100;
 
@@ -115,7 +115,7 @@ public sealed class ProgressControl : Component
         if (currentDay != mycurrentDay)
         {
             mycurrentDay = currentDay;
-            if (dailyNumberHUDTM != null) dailyNumberHUDTM.text = DayLabel + currentDay.ToString(CultureInfo.InvariantCulture);
+            dailyNumberHUDTM?.SetTerm(DayLabel, currentDay);
         }
         if (ads == null || elapsed < length) return;
 
@@ -126,7 +126,7 @@ public sealed class ProgressControl : Component
         if (dailyDeliveriesTM != null) dailyDeliveriesTM.text = MathF.Round(dailyDeliveries).ToString(c);
         if (dailyShipmentsTM != null) dailyShipmentsTM.text = MathF.Round(dailyShipments).ToString(c);
         if (dailyEarnedTM != null) dailyEarnedTM.text = BriskoTools.CrunchNumbers(dailyEarned) + "  <sprite=0>";
-        if (dailyNumberTM != null) dailyNumberTM.text = SummaryTitle + currentDay.ToString(c);
+        dailyNumberTM?.SetTerm(SummaryTitle, currentDay);
         Prefs.SetInt(SaveKeys.CurrentDayVal, currentDay);
         Prefs.Save();
         MyGameTj.self_game("days", currentDay.ToString(c));

@@ -160,13 +160,13 @@ public sealed class StatsManager : Component
         if (currDist != mycurrDist && Shown(distText))
         {
             mycurrDist = currDist;
-            distText!.text = "本次走了 " + Highlight + "<size=%110>" + currDist.ToString(c) + "</size></color> 米！";
+            distText!.SetTerm("stats.run_distance", Highlight, currDist);
         }
         float metres = MathF.Floor(lifetimeDist);
         if (!metres.Equals(mylifetimeDist) && Shown(lifetimeDistText))
         {
             mylifetimeDist = metres;
-            lifetimeDistText!.text = "累计：" + metres.ToString(c) + " 米";
+            lifetimeDistText!.SetTerm("stats.lifetime_distance", metres.ToString(c));
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class StatsManager : Component
         if (percentage.Equals(mypercentage)) return;
         mypercentage = percentage;
         if (percentText != null)
-            percentText.text = "你已超过 " + Highlight + "<size=%110>" + percentage.ToString("f1", CultureInfo.InvariantCulture) + "%</size></color> 的玩家！";
+            percentText.SetTerm("stats.players_passed", Highlight, percentage.ToString("f1", CultureInfo.InvariantCulture));
     }
 
     /// <summary>What this run has earned (cash now less cash at load, plus five), as the hint names it.</summary>
@@ -190,7 +190,7 @@ public sealed class StatsManager : Component
         if (earnedCurrency == myearnedCurrency) return;
         myearnedCurrency = earnedCurrency;
         if (earnedCurrencyText != null)
-            earnedCurrencyText.text = "本次获得 " + Highlight + "<size=%110>" + earnedCurrency.ToString(CultureInfo.InvariantCulture) + "</size></color> 钻石！";
+            earnedCurrencyText.SetTerm("stats.run_gems", Highlight, earnedCurrency);
     }
 
     /// <summary>The panel's figures, each rewritten only when its value changed; then the copy of the player level.</summary>

@@ -54,8 +54,8 @@ public sealed class TutorialLogic : Component
         atStep = Prefs.GetInt(AtStepKey, atStep);
 
         tutorialTextContainer ??= sceneObject.GetComponentInChildren<UIText>(true);
-        if (tutorialTextContainer != null) tutorialTextContainer.text = tutorialText;
-        if (isUITutorial && tutorialTextTM != null) tutorialTextTM.text = tutorialText;
+        tutorialTextContainer?.Show(tutorialText);
+        if (isUITutorial) tutorialTextTM?.Show(tutorialText);
         joystickControl = (gameControl?.player ?? Host.FindWithTag(Tags.Player))?.GetComponent<JoystickControl>();
 
         if (isTutorialDone == 1)

@@ -62,7 +62,8 @@ public sealed class UpgradeContainer : Component
     public string? upgradeSprite;
     public UIButton? freeButton, buyButton;
     public UIText? buyPrice, upgradeText, freeText;
-    public string manjiStr = "满级";
+    /// <summary>The free button's term at the top level.</summary>
+    public string manjiStr = "upgrade.max";
     public bool videoReady;
     public float mytime;
 
@@ -75,32 +76,39 @@ public sealed class UpgradeContainer : Component
     public UIImage? buyFace, buyLip;
     public Color buyOn = Palette.UiButton, buyOff = Palette.UiButtonPlain;
 
-    public const string MaxLevelLabel = "满级";
-    public const string NotEnoughCash = "钞票不足！";
-    public const string MaxLevelMessage = "满级!";
-    public const string UpgradedSuffix = "升级!";
+    public const string MaxLevelLabel = "upgrade.max";
+    public const string NotEnoughCash = "message.not_enough_cash";
+    public const string MaxLevelMessage = "message.max_level";
+    /// <summary>The message after a level is bought: {0} is the row's description.</summary>
+    public const string UpgradedText = "message.upgraded";
 
     int shownLevel = int.MinValue;
     int shownBuyable = -1;
 
     string SaveKey => SaveKeys.UpgradeLevel(upgradeId, upgradeHeader);
 
-    /// <summary>The description that goes with <paramref name="header"/>; empty for any other text.</summary>
-    public static string Describe(string header) => header switch
+    /// <summary>The term of the description that goes with <paramref name="header"/>; empty for any other text.</summary>
+    public static string DescribeTerm(string header) => header switch
     {
-        ConveyorSpeedHeader => "传送带速度",
-        ConveyorCapacityHeader => "传送带容量",
-        HelperSpeedHeader => "搬运员速度",
-        HelperCapacityHeader => "搬运员运送量",
-        PlayerCapacityHeader => "你的运送量",
-        MovementSpeedHeader => "取货速度",
-        CollectSpeedHeader => "收货速度",
-        DeliveryProfitsHeader => "取件价格",
-        ShipmentProfitsHeader => "寄件价格",
-        DeliveryCustomersHeader => "取件人数",
-        ShipmentCustomersHeader => "寄件人数",
+        ConveyorSpeedHeader => "upgrade.conveyor_speed",
+        ConveyorCapacityHeader => "upgrade.conveyor_capacity",
+        HelperSpeedHeader => "upgrade.helper_speed",
+        HelperCapacityHeader => "upgrade.helper_capacity",
+        PlayerCapacityHeader => "upgrade.player_capacity",
+        MovementSpeedHeader => "upgrade.movement_speed",
+        CollectSpeedHeader => "upgrade.collect_speed",
+        DeliveryProfitsHeader => "upgrade.delivery_profits",
+        ShipmentProfitsHeader => "upgrade.shipment_profits",
+        DeliveryCustomersHeader => "upgrade.delivery_customers",
+        ShipmentCustomersHeader => "upgrade.shipment_customers",
         _ => "",
     };
+
+    /// <summary>
+    /// The Chinese description that goes with <paramref name="header"/> (empty for any other text): what the statistics
+    /// events and reports name the row by, whatever language the player reads.
+    /// </summary>
+    public static string Describe(string header) => DescribeTerm(header) is { Length: > 0 } term ? GameTexts.Chinese(term) : "";
 
     public string GetDesStr() => Describe(upgradeHeader);
 
@@ -123,7 +131,7 @@ public sealed class UpgradeContainer : Component
         progress = c.progress;
         game = c.game;
         upgradeLevel = Prefs.GetInt(SaveKey, upgradeLevel);
-        if (upgradeText != null) upgradeText.text = GetDesStr();
+        upgradeText?.SetTerm(DescribeTerm(upgradeHeader));
         if (upgradeImage != null && !string.IsNullOrEmpty(upgradeSprite)) upgradeImage.sprite = upgradeSprite;
         CheckFreeButton();
         CheckLevels();
@@ -171,7 +179,7 @@ public sealed class UpgradeContainer : Component
             GiveFeedback(true, "", ad);
             return;
         }
-        GiveFeedback(false, (GetDesStr() + UpgradedSuffix).ToUpperInvariant(), ad);
+        GiveFeedback(false, new Term(UpgradedText, new Term(DescribeTerm(upgradeHeader))), ad);
         game.settings?.GACustomTelemetry("upgrade", upgradeHeader, ad ? "rewarded" : "basic", upgradeLevel);
         upgradeLevel++;
         MyGameTj.self_upgrade(GetDesStr() + "_" + upgradeLevel.ToString(CultureInfo.InvariantCulture), new[] { "upgrade_method", ad ? "2" : "1" });
@@ -180,7 +188,12 @@ public sealed class UpgradeContainer : Component
     }
 
     /// <summary>Shows the outcome; a paid level is charged here, at the price of the level before it.</summary>
-    public void GiveFeedback(bool isError, string message, bool isAd)
+    public void GiveFeedback(bool isError, string message, bool isAd) => GiveFeedback(isError, (object)message, isAd);
+
+    /// <inheritdoc cref="GiveFeedback(bool, string, bool)"/>
+    public void GiveFeedback(bool isError, Term message, bool isAd) => GiveFeedback(isError, (object)message, isAd);
+
+    void GiveFeedback(bool isError, object message, bool isAd)
     {
         var ui = game?.uIControl;
         var audio = game?.audioControl;
@@ -192,7 +205,8 @@ public sealed class UpgradeContainer : Component
             return;
         }
         if (game != null) game.playerMoney -= isAd ? 0f : PriceAtLevel;
-        ui?.Communicate(message, new Color(1, 1, 1, 1));
+        if (message is Term term) ui?.Communicate(term, new Color(1, 1, 1, 1));
+        else if (message is string { Length: > 0 } text) ui?.Communicate(text, new Color(1, 1, 1, 1));
         ui?.Feedbacks(audio?.buttonSFX, settings?.subtle);
     }
 
@@ -222,7 +236,7 @@ public sealed class UpgradeContainer : Component
     {
         if (IsMaxed)
         {
-            if (label != null) label.text = MaxLevelLabel;
+            if (label != null && label.Term?.Key != MaxLevelLabel) label.SetTerm(MaxLevelLabel);
             return;
         }
         float price = PriceAtLevel;
@@ -240,7 +254,7 @@ public sealed class UpgradeContainer : Component
         else
         {
             if (freeButton != null) freeButton.interactable = false;
-            if (freeText != null) freeText.text = manjiStr;
+            if (freeText != null && freeText.Term?.Key != manjiStr) freeText.SetTerm(manjiStr);
         }
         // Asked every 2 s, also once a video was ready: the desktop host rations its cards, so the
         // button shows exactly while one can be played (a card another row or a pad used is gone).
@@ -280,6 +294,6 @@ public sealed class UpgradeContainer : Component
         for (int i = 0; i < levelPips.Count; i++)
             if (levelPips[i] != null) levelPips[i].color = i < upgradeLevel ? pipOn : pipOff;
         if (levelText != null)
-            levelText.text = "Lv " + upgradeLevel.ToString(CultureInfo.InvariantCulture) + "/" + maxLevel.ToString(CultureInfo.InvariantCulture);
+            levelText.SetTerm("upgrade.level_of", upgradeLevel, maxLevel);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using ParcelHub.Engine;
+using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game;
 
@@ -43,11 +44,22 @@ public sealed partial class GameCtrl : SingletonComponent<GameCtrl>
     /// </summary>
     public static readonly string[] mydes = AchievementTable.EnglishTexts(), hanziDes = AchievementTable.ChineseTexts();
 
+    /// <summary>The terms of the same positions in the text tables.</summary>
+    static readonly string[] desTerms = AchievementTable.Terms();
+
     /// <summary>The Chinese text of an achievement's English one (by its first occurrence); any other text comes back unchanged.</summary>
     public static string GetDes(string text)
     {
         int i = Array.IndexOf(mydes, text);
         return i >= 0 && i < hanziDes.Length ? hanziDes[i] : text;
+    }
+
+    /// <summary>Shows an achievement's English text in the player's language (any other text as it is).</summary>
+    public static void ShowDes(UIText label, string text)
+    {
+        int i = Array.IndexOf(mydes, text);
+        if (i >= 0 && i < desTerms.Length) label.SetTerm(desTerms[i]);
+        else label.text = text;
     }
 
     public static void ResetStatics()

@@ -11,6 +11,7 @@ public static class GameScenes
 
     public static void Register(EngineHost host)
     {
+        GameTexts.Install();
         host.AddScene(new SceneDefinition(Loading, LoadingScene.Build));
         host.AddScene(new SceneDefinition(Hub, HubScene.Build));
         host.AddScene(new SceneDefinition(Incremental, IncrementalScene.Build));

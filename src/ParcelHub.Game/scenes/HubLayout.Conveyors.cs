@@ -13,7 +13,7 @@ public sealed partial record HubLayout
     static ConveyorLayout FirstConveyor() => new()
     {
         StationId = SaveKeys.StationId("Counter1", "Delivery"),
-        Pad = new PadLayout("Conveyor", "1", 1000, new Vector3(-15.6f, 0, 0.8f), null, new PadLabel("传送带", "icon_up_belt_boxes")),
+        Pad = new PadLayout("Conveyor", "1", 1000, new Vector3(-15.6f, 0, 0.8f), null, new PadLabel("pad.conveyor", "icon_up_belt_boxes")),
         Hatch = new Vector3(-13f, 0, 14.6f),
         End = new Vector3(-13f, 0, -1.2f),
         LegsAt = new[] { 2.4f, 6.2f, 11f, 15.2f },
@@ -23,7 +23,7 @@ public sealed partial record HubLayout
     {
         StationId = SaveKeys.StationId("Counter2", "Delivery"),
         // Midway between the second and third counters, clear of the clerk's pad and of both counters' ends.
-        Pad = new PadLayout("Conveyor", "2", 2500, new Vector3(7.6f, 0, 4.4f), null, new PadLabel("传送带", "icon_up_belt_boxes")),
+        Pad = new PadLayout("Conveyor", "2", 2500, new Vector3(7.6f, 0, 4.4f), null, new PadLabel("pad.conveyor", "icon_up_belt_boxes")),
         Hatch = new Vector3(4.9f, 0, 14.6f),
         End = new Vector3(4.9f, 0, -1.2f),
         LegsAt = new[] { 2.4f, 6.2f, 11f, 15.2f },

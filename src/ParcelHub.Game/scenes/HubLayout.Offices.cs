@@ -36,7 +36,7 @@ public sealed partial record HubLayout
         var office = first with
         {
             // The zone names only the first office's own delivery pickup; the branch's says the same.
-            Pickups = first.Pickups.Select(p => p with { ZoneId = Branch + p.ZoneId, Label = p.Label.Length == 0 ? "取件" : p.Label }).ToArray(),
+            Pickups = first.Pickups.Select(p => p with { ZoneId = Branch + p.ZoneId, Label = p.Label.Length == 0 ? "zone.pickup" : p.Label }).ToArray(),
             Stations = first.Stations.Select(s => s with
             {
                 Name = Branch + s.Name,
@@ -91,7 +91,7 @@ public sealed record TeleportLayout
     /// <summary>Where the player arrives from the other office: off the zone, so arriving does not open the panel again.</summary>
     public Vector3 Arrival { get; init; } = new(17, 0, 6.3f);
     /// <summary>What the zone says, and its icon.</summary>
-    public PadLabel Label { get; init; } = new("传送", "icon_teleport");
+    public PadLabel Label { get; init; } = new("pad.teleport", "icon_teleport");
 }
 
 /// <summary>The office panel (reference canvas units) and the second office's price.</summary>
@@ -107,6 +107,6 @@ public sealed record OfficePanelLayout
     public float CardGap { get; init; } = 60f;
     public Vector2 ButtonSize { get; init; } = new(300, 104);
     /// <summary>What each office is called on its card.</summary>
-    public string FirstName { get; init; } = "总部";
-    public string SecondName { get; init; } = "分部";
+    public string FirstName { get; init; } = "office.first";
+    public string SecondName { get; init; } = "office.second";
 }

@@ -128,9 +128,9 @@ public sealed partial record HubLayout : ISceneLayout
     };
 
     // What the floor pads say they buy (properties: the default layout above is built before static fields below it).
-    static PadLabel Plants => new("绿植", "icon_plant");
-    static PadLabel Shelf => new("货架", "icon_shelf");
-    static PadLabel Helper => new("帮手", "icon_helper");
+    static PadLabel Plants => new("pad.plants", "icon_plant");
+    static PadLabel Shelf => new("pad.shelf", "icon_shelf");
+    static PadLabel Helper => new("pad.helper", "icon_helper");
 
     static OfficeLayout FirstOfficeLayout() => new()
     {
@@ -150,12 +150,12 @@ public sealed partial record HubLayout : ISceneLayout
             new StationLayout
             {
                 Name = "Counter2", Type = "Delivery", ItemType = 0, Position = new Vector3(0, 0, -1), FillAtStart = 0, Reward = 27.5f, MaxItems = 8, Rows = 4, Cols = 2,
-                Gate = new GateLayout(300, true, new PadLabel("柜台", "icon_counter")), WaitingZone = true,
+                Gate = new GateLayout(300, true, new PadLabel("pad.counter", "icon_counter")), WaitingZone = true,
             },
             new StationLayout
             {
                 Name = "Counter3", Type = "Shipment", ItemType = 1, Position = new Vector3(9, 0, -1), FillAtStart = 0, Reward = 40, MaxItems = 6, Rows = 3, Cols = 2,
-                Gate = new GateLayout(900, true, new PadLabel("寄件柜台", "icon_send")),
+                Gate = new GateLayout(900, true, new PadLabel("pad.send_counter", "icon_send")),
             },
         },
         BinPosition = new Vector3(15, 0, 9),
@@ -168,7 +168,7 @@ public sealed partial record HubLayout : ISceneLayout
             new PadLayout("Plants", "2", 300, new Vector3(17.4f, 0, -8.4f),
                 new PlantsLayout("PlantsRight", new[] { new Vector3(18.9f, 0, -9.4f), new Vector3(18.9f, 0, -12.6f), new Vector3(16.2f, 0, -13.9f) }), Plants),
             // The second room waits for the player level as well as the cash: the level has something to open.
-            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("新部门", "icon_department")) { UnlockLevel = 5 },
+            new PadLayout("NewDepartment", "", 800, new Vector3(17, 0, 3), null, new PadLabel("pad.department", "icon_department")) { UnlockLevel = 5 },
             new PadLayout("Shelf", "2", 400, new Vector3(11, 0, 12.6f), new ShelfLayout("ShelfBack", new Vector3(11, 0, 14.3f), 0f, 6f), Shelf),
             new PadLayout("Plants", "3", 450, new Vector3(-11.4f, 0, 12f),
                 new PlantsLayout("PlantsBack", new[] { new Vector3(-13.6f, 0, 13.9f), new Vector3(-9.3f, 0, 13.9f), new Vector3(-9.3f, 0, 11.2f) }), Plants),
@@ -176,11 +176,11 @@ public sealed partial record HubLayout : ISceneLayout
             new PadLayout("Shelf", "4", 600, new Vector3(17.6f, 0, -3), new ShelfLayout("ShelfRight", new Vector3(19.3f, 0, -3), 90f, 6f), Shelf),
             // Watching a video card puts the hub's mascot up by the back wall, between the second belt and the back shelf.
             new PadLayout("Mascot", "1", 0, new Vector3(7f, 0, 10.4f), new MascotLayout("MascotStatue", new Vector3(7f, 0, 13.4f), 0f, 1.25f),
-                new PadLabel("吉祥物", "icon_video")) { Video = true },
+                new PadLabel("pad.mascot", "icon_video")) { Video = true },
         },
         ClerkPads = new[]
         {
-            new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 450, new Vector3(3.4f, 0, 2.4f), null, new PadLabel("店员", "icon_clerk"))),
+            new ClerkPadLayout("Counter2_Delivery", new PadLayout("Clerk", "2", 450, new Vector3(3.4f, 0, 2.4f), null, new PadLabel("pad.clerk", "icon_clerk"))),
         },
         Department = new DepartmentLayout
         {
@@ -191,7 +191,7 @@ public sealed partial record HubLayout : ISceneLayout
             {
                 ZoneId = "Department", ItemType = 0, Center = new Vector3(1.5f, 0, 3.8f), Size = new Vector2(6f, 2.6f),
                 Limit = 12, Interval = 0.6f, Rows = 6, Cols = 2, RowOffset = 1.0f, ParcelsInset = new Vector2(0.8f, 0.9f),
-                LabelGap = 0.6f, LabelSize = 80f, Label = "取件",
+                LabelGap = 0.6f, LabelSize = 80f, Label = "zone.pickup",
             },
         },
         Customers = new CustomerLayout(),
@@ -208,13 +208,13 @@ public sealed partial record HubLayout : ISceneLayout
             // The truck's pad shows once the shipment counter is bought: before, it would have nothing to carry.
             // It lies where the loading zone will be, clear of the truck's footprint: a truck appearing on the
             // courier's spot would shove them aside.
-            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-13.0f, 0, 9.4f), null, new PadLabel("快递车", "icon_truck")), "Counter3_Shipment"),
+            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-13.0f, 0, 9.4f), null, new PadLabel("pad.truck", "icon_truck")), "Counter3_Shipment"),
             Parked = new Vector3(-17.2f, 0, 10.5f),
         },
         // The porter's pad shows with the truck, beside the shipment counter it empties.
         Porters = new[]
         {
-            new PorterLayout("Porter", "1", new HireLayout(new PadLayout("Porter", "1", 1200, new Vector3(13.2f, 0, 2.6f), null, new PadLabel("搬运员", "icon_porter")), "Truck"), "Counter3_Shipment"),
+            new PorterLayout("Porter", "1", new HireLayout(new PadLayout("Porter", "1", 1200, new Vector3(13.2f, 0, 2.6f), null, new PadLabel("pad.porter", "icon_porter")), "Truck"), "Counter3_Shipment"),
         },
         Conveyors = FirstOfficeConveyors(),
         Teleport = new TeleportLayout(),
@@ -225,20 +225,8 @@ public sealed partial record HubLayout : ISceneLayout
     // 10 in about 17, 20 when the first office is bought out (about 70) and 50 after some five hours.
     static ProgressionLayout ProgressionLayout() => new()
     {
-        LevelTitles = new[]
-        {
-            "实习生",
-            "见习快递员", "快递员", "熟练快递员", "分拣学徒", "分拣员",
-            "熟练分拣员", "打包能手", "理货员", "收件员", "金牌快递员",
-            "装车员", "仓库管理员", "资深仓管员", "站点助理", "值班组长",
-            "分拣组长", "派送组长", "调度员", "副站长", "站长",
-            "金牌站长", "片区主管", "资深调度员", "运营专员", "运营主管",
-            "仓储经理", "物流经理", "区域经理", "城市经理", "大区经理",
-            "运营总监", "物流总监", "供应链总监", "副总经理", "总经理",
-            "集团副总裁", "集团总裁", "物流专家", "行业专家", "行业标杆",
-            "快递之星", "物流明星", "物流大亨", "快递巨头", "物流领袖",
-            "快递之王", "物流之王", "业界传奇", "快递传奇", "物流传奇",
-        },
+        // The titles' texts are in the text tables, one term per level.
+        LevelTitles = Enumerable.Range(0, 51).Select(n => "level.title." + n.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray(),
         XpConstant = 100,
         MaxLevel = 50,
         // Player level → share of players passed, in percent: quick early gains that flatten out near the top.
@@ -259,19 +247,19 @@ public sealed partial record HubLayout : ISceneLayout
         Steps = new TutorialStepLayout[]
         {
             // The pickup zone lies at the top of the view: its marker straddles the zone's front edge, the arrow low, clear of the banner.
-            new("step_pickup", "去「取件」区拿起包裹", "PickupZone Delivery")
+            new("step_pickup", "tutorial.step_pickup", "PickupZone Delivery")
             {
                 MarkerSize = new Vector2(7.6f, 1.6f), Offset = new Vector3(0, 0, -1.6f), ArrowHeight = 0.4f,
             },
-            new("step_deliver_box", "把包裹放到柜台的货架上", "Counter1_Delivery/RefillZone"),
-            new("step_collect_cash", "顾客付了钱，去收钱", "Counter1_Delivery/CashPile/MoneyZone")
+            new("step_deliver_box", "tutorial.step_deliver_box", "Counter1_Delivery/RefillZone"),
+            new("step_collect_cash", "tutorial.step_collect_cash", "Counter1_Delivery/CashPile/MoneyZone")
             {
                 MarkerSize = new Vector2(1.6f, 1.4f), Unlocks = new[] { "Purchases/Pad Plants1" },
             },
-            new("step_first_pad", "站到地块上，买下绿植", "Purchases/Pad Plants1") { ShowCamera = true, Unlocks = new[] { "UpgradeZone" } },
-            new("step_upgrade_zone", "走进蓝色的「升级」区", "UpgradeZone") { ShowCamera = true, MarkerSize = new Vector2(3f, 3f) },
-            new("step_upgrade_buy", "点一个按钮，买一项升级", "UpgradeZone") { Interface = true, Unlocks = new[] { "Pad Helper1" } },
-            new("step_hire_helper", "去「帮手」地块雇一个帮手", "Pad Helper1")
+            new("step_first_pad", "tutorial.step_first_pad", "Purchases/Pad Plants1") { ShowCamera = true, Unlocks = new[] { "UpgradeZone" } },
+            new("step_upgrade_zone", "tutorial.step_upgrade_zone", "UpgradeZone") { ShowCamera = true, MarkerSize = new Vector2(3f, 3f) },
+            new("step_upgrade_buy", "tutorial.step_upgrade_buy", "UpgradeZone") { Interface = true, Unlocks = new[] { "Pad Helper1" } },
+            new("step_hire_helper", "tutorial.step_hire_helper", "Pad Helper1")
             {
                 ShowCamera = true,
                 // Then the hub opens up: every other pad shows, and the counters' gates open.
@@ -285,7 +273,7 @@ public sealed partial record HubLayout : ISceneLayout
         },
         Markers = new[]
         {
-            new TutorialHintLayout("marker_wait_counter2", "Counter2_Delivery/Unlockables/WaitZone", "站在这里接待顾客"),
+            new TutorialHintLayout("marker_wait_counter2", "Counter2_Delivery/Unlockables/WaitZone", "tutorial.marker_wait_counter2"),
         },
     };
 
@@ -683,7 +671,7 @@ public sealed record CustomerLayout
     public Vector3 WaitZoneOffset { get; init; } = new(-3.1f, 0, 1.2f);
     public Vector2 WaitZoneSize { get; init; } = new(1.4f, 1.4f);
     /// <summary>What is painted in front of a waiting zone: stand here to serve.</summary>
-    public string WaitZoneLabel { get; init; } = "接待";
+    public string WaitZoneLabel { get; init; } = "zone.wait";
     /// <summary>The walkable square: its centre and side (square, so it covers the same ground however the hub turns), and cell size.</summary>
     public Vector3 NavCenter { get; init; } = new(2.5f, 0, -4.5f);
     public float NavSide { get; init; } = 59f;
@@ -771,16 +759,16 @@ public sealed record AdCardLayout
     public Vector2 TipSize { get; init; } = new(860, 470);
     public Vector2 TipOffset { get; init; } = new(390, 10);
     public float TipFontSize { get; init; } = 50f;
-    /// <summary>The tips, shown one after another, a new one on every card.</summary>
+    /// <summary>The tips' terms, shown one after another, a new one on every card.</summary>
     public IReadOnlyList<string> Tips { get; init; } = new[]
     {
-        "站在付款区上别动，现金会一张张投进去。",
-        "把包裹摆上柜台，顾客拿到包裹就会付钱。",
-        "柜台旁的钞票要亲自去收，走过去就行。",
-        "站进蓝色的升级区，可以让你跑得更快、拿得更多。",
-        "雇一名店员，就不用一直守在柜台旁边。",
-        "买下新部门，快递中心会多出一个取件区。",
-        "取件价格越高，每位顾客付的钱就越多。",
+        "ad.tip.1",
+        "ad.tip.2",
+        "ad.tip.3",
+        "ad.tip.4",
+        "ad.tip.5",
+        "ad.tip.6",
+        "ad.tip.7",
     };
 }
 
@@ -939,7 +927,7 @@ public sealed record StoreLayout
     {
         Categories = new StoreCategoryLayout[]
         {
-            new("Skin", "皮肤", StoreCategory.itemTypes.Skin, new StoreItemLayout[]
+            new("Skin", "store.category.skin", StoreCategory.itemTypes.Skin, new StoreItemLayout[]
             {
                 new("skin00", "快递制服", StoreItems.itemTypes.skin, 0, 1, SkinTextures.Uniform),
                 new("skin01", "蓝白条纹", StoreItems.itemTypes.skin, 600, 3, SkinTextures.Stripes),
@@ -949,7 +937,7 @@ public sealed record StoreLayout
                 new("skin05", "星空", StoreItems.itemTypes.skin, 7000, 22, SkinTextures.Stars),
                 new("skin06", "黄金战袍", StoreItems.itemTypes.skin, 15000, 40, SkinTextures.Gold),
             }),
-            new("Hat", "帽子", StoreCategory.itemTypes.Hat, new StoreItemLayout[]
+            new("Hat", "store.category.hat", StoreCategory.itemTypes.Hat, new StoreItemLayout[]
             {
                 new("hat00", "快递帽", StoreItems.itemTypes.item, 0, 1, "cap"),
                 new("hat01", "安全帽", StoreItems.itemTypes.item, 400, 2, "hardhat"),
@@ -958,7 +946,7 @@ public sealed record StoreLayout
                 new("hat04", "牛仔帽", StoreItems.itemTypes.item, 3000, 12, "cowboy"),
                 new("hat05", "皇冠", StoreItems.itemTypes.item, 12000, 35, "crown"),
             }),
-            new("Glass", "眼镜", StoreCategory.itemTypes.Glass, new StoreItemLayout[]
+            new("Glass", "store.category.glass", StoreCategory.itemTypes.Glass, new StoreItemLayout[]
             {
                 new("glass00", "不戴眼镜", StoreItems.itemTypes.item, 0, 1, null),
                 new("glass01", "圆框眼镜", StoreItems.itemTypes.item, 700, 4, "round"),
@@ -966,7 +954,7 @@ public sealed record StoreLayout
                 new("glass03", "护目镜", StoreItems.itemTypes.item, 3500, 16, "visor"),
                 new("glass04", "单片眼镜", StoreItems.itemTypes.item, 8000, 26, "monocle"),
             }),
-            new("Hand", "手持", StoreCategory.itemTypes.RightHand, new StoreItemLayout[]
+            new("Hand", "store.category.hand", StoreCategory.itemTypes.RightHand, new StoreItemLayout[]
             {
                 new("hand00", "空手", StoreItems.itemTypes.item, 0, 1, null),
                 new("hand01", "写字板", StoreItems.itemTypes.item, 1000, 7, "clipboard"),
@@ -987,7 +975,8 @@ public sealed record DailyRewardLayout(DailyRewards.RewardKind Kind, float Amoun
 public sealed record StoreCategoryLayout(string Name, string Title, StoreCategory.itemTypes Kind, IReadOnlyList<StoreItemLayout> Items);
 
 /// <summary>
-/// One store item, priced in cash and unlocked at a player level.
+/// One store item, priced in cash and unlocked at a player level. <paramref name="Name"/> is part of its save keys, so it stays as first
+/// shipped; the store shows the term "store.item." + <paramref name="Id"/> in the player's language.
 /// <paramref name="Look"/> is the skin's texture for a skin, else the wearable's model (null wears nothing).
 /// </summary>
 public sealed record StoreItemLayout(string Id, string Name, StoreItems.itemTypes Type, float Cost, int UnlockLevel, string? Look);
@@ -1128,7 +1117,7 @@ public sealed record TutorialLayout
     public float EdgeMargin { get; init; } = 90f;
     /// <summary>The blocker over a gate kept closed: its footprint (a little over the pad) and what its sign says.</summary>
     public Vector2 BlockerSize { get; init; } = new(2.9f, 2.9f);
-    public string BlockerText { get; init; } = "稍后开放";
+    public string BlockerText { get; init; } = "tutorial.blocker";
 }
 
 /// <summary>One step of the chain: its id (saved), the instruction, and the object (path under the floor) it marks.</summary>

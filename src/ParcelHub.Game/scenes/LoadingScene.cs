@@ -18,9 +18,9 @@ public static class LoadingScene
         var canvas = UIBuilder.ScreenCanvas("LoadingCanvas");
         var root = canvas.sceneObject;
         UIBuilder.Panel(root, "Backdrop", UIAnchors.Stretch, Vector2.Zero, Color.FromBytes(255, 236, 200));
-        var title = UIBuilder.Text(root, "Title", "快递中心", UIAnchors.Center, new Vector2(1200, 150), 120f, position: new Vector2(0, 10));
+        var title = UIBuilder.Text(root, "Title", "loading.title", UIAnchors.Center, new Vector2(1200, 150), 120f, position: new Vector2(0, 10));
         title.color = Palette.UiText; title.bold = true;
-        var subtitle = UIBuilder.Text(root, "Subtitle", "Parcel Hub", UIAnchors.Center, new Vector2(1200, 70), 52f, position: new Vector2(0, -80));
+        var subtitle = UIBuilder.Text(root, "Subtitle", "brand.other_name", UIAnchors.Center, new Vector2(1200, 70), 52f, position: new Vector2(0, -80));
         subtitle.color = Palette.WallTrim;
         var track = UIBuilder.Panel(root, "BarTrack", UIAnchors.Center, new Vector2(900, 44), Color.FromBytes(255, 255, 255, 200), new Vector2(0, -210));
         track.cornerRadius = 22;
@@ -28,7 +28,7 @@ public static class LoadingScene
         fill.cornerRadius = 22;
         fill.fillMethod = UIFillMethod.Horizontal;
         fill.fillAmount = 0f;
-        var label = UIBuilder.Text(root, "Status", "正在准备快递中心…", UIAnchors.Center, new Vector2(900, 60), 36f, position: new Vector2(0, -280));
+        var label = UIBuilder.Text(root, "Status", "loading.preparing", UIAnchors.Center, new Vector2(900, 60), 36f, position: new Vector2(0, -280));
         label.color = Palette.UiText;
         root.AddComponent<LoadingScreen>(l => { l.bar = fill; l.status = label; });
         // Kept for the run: fetches the business day's length from the host's remote settings.

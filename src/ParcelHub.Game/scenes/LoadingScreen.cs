@@ -38,7 +38,7 @@ public sealed class LoadingScreen : Component
         if (bar != null) bar.fillAmount = Mathx.MoveTowards(bar.fillAmount, target, Time.UnscaledDeltaTime * 2.5f);
         if (leaving || !ready || shown < minimumSeconds || bar != null && bar.fillAmount < 1f) return;
         leaving = true;
-        if (status != null) status.text = "欢迎光临！";
+        status?.SetTerm("loading.welcome");
         // Making the content leaves a few hundred megabytes of garbage; collected here, compacted, while this
         // screen still shows, instead of in a 12-16 ms frame minutes into play.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -10,11 +10,12 @@ namespace ParcelHub.Game;
 /// </summary>
 public static class NoticeScene
 {
-    public const string ButtonText = "知道了";
+    public const string ButtonText = "notice.ok";
 
-    /// <summary>The card: <paramref name="title"/> in the band, <paramref name="explanation"/> for the player, <paramref name="detail"/> (paths, the process) smaller below.</summary>
+    /// <summary>The card: <paramref name="title"/> in the band, <paramref name="explanation"/> for the player (terms of the text tables, or texts), <paramref name="detail"/> (paths, the process) smaller below.</summary>
     public static void Build(EngineHost host, string title, string explanation, string detail)
     {
+        GameTexts.Install();
         var hud = HubLayout.Default.Hud;
         var rs = host.GetSystem<RenderSettings>();
         rs.skyTop = Palette.UiAccent;

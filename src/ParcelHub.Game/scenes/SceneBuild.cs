@@ -52,6 +52,7 @@ public abstract class SceneBuild
 
     protected SceneBuild(EngineHost host, string mode, ISceneLayout layout, SoundBank? sounds)
     {
+        GameTexts.Install();
         Host = host;
         Mode = mode;
         Layout = layout;

@@ -41,8 +41,9 @@ public sealed class DailyRewards : Component
     /// <summary>The local clock (tests set their own).</summary>
     public Func<DateTime> clock = () => DateTime.Now;
 
-    public const string ClaimText = "领取";
-    public const string ComeBackText = "明天再来";
+    /// <summary>The claim button's terms: today's reward waits, or it was taken.</summary>
+    public const string ClaimText = "daily.claim";
+    public const string ComeBackText = "daily.come_back";
 
     GameControl? game;
     UIControl? ui;
@@ -121,17 +122,17 @@ public sealed class DailyRewards : Component
         {
             case RewardKind.Gems:
                 if (game != null) game.playerGems += r.amount;
-                ui?.Communicate("+" + BriskoToolsText(r.amount) + " 钻石", StoreItem.Confirmation);
+                ui?.Communicate(new Term("daily.got_gems", BriskoToolsText(r.amount)), StoreItem.Confirmation);
                 break;
             case RewardKind.Hat when r.itemPrefix != null && Prefs.GetInt(SaveKeys.StorePurchased(r.itemPrefix), 0) == 0:
                 // The hat joins the store as bought: the player wears it from there.
                 Prefs.SetInt(SaveKeys.StoreUnlock(r.itemPrefix), 1);
                 Prefs.SetInt(SaveKeys.StorePurchased(r.itemPrefix), 1);
-                ui?.Communicate("新帽子！去商店戴上吧", StoreItem.Confirmation);
+                ui?.Communicate(new Term("daily.got_hat"), StoreItem.Confirmation);
                 break;
             default:
                 if (game != null) game.playerMoney += r.amount;
-                ui?.Communicate("+" + BriskoToolsText(r.amount) + " 钞票", StoreItem.Confirmation);
+                ui?.Communicate(new Term("daily.got_cash", BriskoToolsText(r.amount)), StoreItem.Confirmation);
                 break;
         }
     }
@@ -155,9 +156,12 @@ public sealed class DailyRewards : Component
             if (t.back != null) t.back.color = claimed ? claimedColor : today ? todayColor : laterColor;
             t.check?.SetActive(claimed);
             if (t.amount != null)
-                t.amount.text = rewards[i].kind == RewardKind.Hat ? "帽子" : "+" + BriskoToolsText(rewards[i].amount);
+            {
+                if (rewards[i].kind == RewardKind.Hat) t.amount.SetTerm("daily.hat");
+                else t.amount.text = "+" + BriskoToolsText(rewards[i].amount);
+            }
         }
         if (claimButton != null) claimButton.interactable = can;
-        if (claimLabel != null) claimLabel.text = can ? ClaimText : ComeBackText;
+        claimLabel?.SetTerm(can ? ClaimText : ComeBackText);
     }
 }

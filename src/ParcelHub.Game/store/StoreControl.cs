@@ -39,8 +39,8 @@ public sealed class StoreControl : Component
     public SceneObject? displayModel;
 
     public const string SlideParameter = "slide";
-    public const string NotEnoughCash = "钞票不足！";
-    public const string NotEnoughGems = "钻石不足！";
+    public const string NotEnoughCash = "message.not_enough_cash";
+    public const string NotEnoughGems = "message.not_enough_gems";
     public static readonly Color RefusalColor = new(1, 0, 0, 1);
 
     SettingsControl? settings;
@@ -213,24 +213,30 @@ public sealed class StoreControl : Component
     public void SetTexts()
     {
         if (currItem == null) return;
-        if (itemName_TM != null) itemName_TM.text = currItem.itemName;
+        itemName_TM?.SetTerm(ItemTerm(currItem));
         if (itemValue_TM != null) itemValue_TM.text = BriskoTools.CrunchNumbers(currItem.itemCost);
-        if (itemUnlockCondition_TM != null && ConditionText(currItem) is string text) itemUnlockCondition_TM.text = text;
+        if (itemUnlockCondition_TM != null && ConditionTerm(currItem) is { } condition) itemUnlockCondition_TM.SetTerm(condition);
     }
 
-    /// <summary>The unlock condition as the store shows it, or null for a kind it has no words for.</summary>
-    public static string? ConditionText(StoreItems item)
+    /// <summary>The item's shown name: its own term, or its saved name where the tables have none.</summary>
+    public string ItemTerm(StoreItems item) => Host.GetSystem<LocalizationSystem>().Has("store.item." + item.itemId) ? "store.item." + item.itemId : item.itemName;
+
+    /// <summary>The unlock condition as the store shows it now, or null for a kind it has no words for.</summary>
+    public static string? ConditionText(StoreItems item) => ConditionTerm(item)?.ToString();
+
+    /// <summary>The unlock condition's term and value, or null for a kind it has no words for.</summary>
+    public static Term? ConditionTerm(StoreItems item)
     {
-        string value = item.unlockCondition.ToString(CultureInfo.InvariantCulture);
-        return item.unlock switch
+        string? term = item.unlock switch
         {
-            StoreItems.conditionType.level => "等级 " + value + " 解锁",
-            StoreItems.conditionType.distance => "走 " + value + "米解锁",
-            StoreItems.conditionType.money => "赚取 " + value + " 钞票解锁",
-            StoreItems.conditionType.stations => "快递站  " + value + " 解锁",
-            StoreItems.conditionType.customer => "接待 " + value + " 名顾客解锁",
+            StoreItems.conditionType.level => "store.unlock_level",
+            StoreItems.conditionType.distance => "store.unlock_distance",
+            StoreItems.conditionType.money => "store.unlock_money",
+            StoreItems.conditionType.stations => "store.unlock_stations",
+            StoreItems.conditionType.customer => "store.unlock_customers",
             _ => null,
         };
+        return term == null ? null : new Term(term, item.unlockCondition.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Shows exactly one of the four buttons, and the arrows where a neighbour exists.</summary>

@@ -23,8 +23,8 @@ public sealed class StoreItem : Component
     public ShopControl? shopControl;
     public SettingsControl? settings;
 
-    public const string UnlockedSuffix = " 解锁!";
-    public const string BoughtSuffix = " 购买成功!";
+    public const string UnlockedText = "store.item_unlocked";
+    public const string BoughtText = "store.item_bought";
     public static readonly Color Confirmation = new(0, 1, 0, 1);
 
     GameControl? game;
@@ -46,7 +46,7 @@ public sealed class StoreItem : Component
         if (upgradeCostText != null) upgradeCostText.text = BriskoTools.CrunchNumbers(upgradeCost);
         if (prestigeCostText != null) prestigeCostText.text = BriskoTools.CrunchNumbers(prestigeCost);
         if (purchaseCostText != null) purchaseCostText.text = BriskoTools.CrunchNumbers(itemCost);
-        if (unlockConditionText != null) unlockConditionText.text = "等级 " + unlockedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        unlockConditionText?.SetTerm("hud.level_n", unlockedLevel);
         if (premiumItem)
         {
             foldedObj?.SetActive(true);
@@ -75,7 +75,7 @@ public sealed class StoreItem : Component
     {
         if (premiumItem || isUnlocked != 0 || level == null || level.currentLevel < unlockedLevel) return;
         isUnlocked = 1;
-        ui?.Communicate(itemName + UnlockedSuffix, Color.white);
+        ui?.Communicate(new Term(UnlockedText, itemName), Color.white);
         Prefs.SetInt(SaveKeys.CardUnlocked(itemName, unlockedLevel), 1);
         foldedObj?.SetActive(true);
         lockedObj?.SetActive(false);
@@ -83,7 +83,7 @@ public sealed class StoreItem : Component
 
     /// <summary>A tap on a locked card: says at which level it unlocks.</summary>
     public void CommunicateUnlock()
-        => ui?.Communicate(itemName + "在 " + unlockedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 级解锁", Color.white);
+        => ui?.Communicate(new Term("store.item_unlocks_at", itemName, unlockedLevel), Color.white);
 
     /// <summary>A tap on the card: buys it, or opens the bought card's extended view.</summary>
     public void OpenContainer()
@@ -99,7 +99,7 @@ public sealed class StoreItem : Component
         {
             if (!StoreControl.TryCharge(game, ui, premiumItem, itemCost)) return;
             isPurchased = 1;
-            ui?.Communicate(itemName + BoughtSuffix, Confirmation);
+            ui?.Communicate(new Term(BoughtText, itemName), Confirmation);
             Prefs.SetInt(SaveKeys.CardPurchased(itemName, unlockedLevel), 1);
         }
         else

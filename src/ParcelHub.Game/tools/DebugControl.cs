@@ -101,7 +101,7 @@ public sealed class DebugControl : Component
     {
         Write(versionText, "v" + DeviceInfo.AppVersion);
         Write(platformText, DeviceInfo.PlatformName);
-        Write(gameNameText, DeviceInfo.ProductName);
+        gameNameText?.SetTerm("game.title");
         Write(systemLanguageText, DeviceInfo.SystemLanguage.ToString());
         Write(loadedLevelText, gc?.currentLevel?.name ?? "");
         Write(timeScaleValue, (timeScaleSlider?.value ?? Time.TimeScale).ToString("0.0", CultureInfo.InvariantCulture));
@@ -193,9 +193,9 @@ public sealed class DebugControl : Component
 
     void ShowPerformance()
     {
-        string verdict = !DevicePerformanceDetecter.IsDetected ? (debuggerActive ? "检测中…" : "未检测")
-            : DevicePerformanceDetecter.IsLowQuality ? "低" : "高";
-        Write(performanceText, verdict);
+        string verdict = !DevicePerformanceDetecter.IsDetected ? (debuggerActive ? "debug.detecting" : "debug.not_detected")
+            : DevicePerformanceDetecter.IsLowQuality ? "LOW" : "HIGH";
+        performanceText?.SetTerm(verdict);
     }
 
     // ---------------- buttons ----------------

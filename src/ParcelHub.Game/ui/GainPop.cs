@@ -37,7 +37,7 @@ public sealed class GainPop : Component
         if (icon != null) icon.sprite = sprite;
         if (label != null)
         {
-            label.text = text;
+            label.Show(text);
             labelColor = color;
         }
         Apply();
@@ -46,7 +46,7 @@ public sealed class GainPop : Component
     /// <summary>Adds to the amount on show and pops again from where it is now.</summary>
     public void Bump(string text)
     {
-        if (label != null) label.text = text;
+        label?.Show(text);
         start = transform.Position - Vector3.UnitY * (rise * 0.25f);
         age = 0.05f;
         Apply();

@@ -55,7 +55,7 @@ public sealed class TutorialGuide : Component
         {
             target = Current.transform;
             idleFor = 0f;
-            if (bannerText != null && bannerText.text != Current.tutorialText) bannerText.text = Current.tutorialText;
+            bannerText?.Show(Current.tutorialText);
         }
         else if (NoStepLeft()) target = IdleHint();
         // An interface step says it in its own panel; the banner would only hide behind that panel.

@@ -102,7 +102,7 @@ public sealed class UIControl : Component
         winParticles?.SetActive(false);
         int number = game?.levelNumber ?? 1;
         foreach (var t in levelVariables)
-            if (t != null) t.text = localizedLevel + " " + number.ToString(CultureInfo.InvariantCulture);
+            t?.SetTerm("hud.level_n", number);
         settings?.CustomDebug("System Event : UI Texts Initialized");
     }
 
@@ -187,17 +187,28 @@ public sealed class UIControl : Component
     void ButtonFeedback() => Feedbacks(game?.audioControl?.buttonSFX, settings?.subtle);
 
     /// <summary>A floating message in <paramref name="color"/> (refusals red, confirmations white).</summary>
+    /// <summary>A floating message: a term of the text tables (said in the current language), or a text as it is.</summary>
     public void Communicate(string message, Color color)
+    {
+        if (Host.GetSystem<LocalizationSystem>().Has(message)) Communicate(null, new Term(message), color);
+        else Communicate(message, null, color);
+    }
+
+    /// <summary>A floating message by its term: it says itself again if the language changes while it shows.</summary>
+    public void Communicate(Term message, Color color) => Communicate(null, message, color);
+
+    void Communicate(string? plain, Term? term, Color color)
     {
         if (communicator == null) return;
         var copy = Host.Instantiate(communicator, effectsRoot);
         var c = copy.GetComponent<UICommunicator>();
         if (c?.message != null)
         {
-            c.message.text = message;
+            if (term != null) c.message.SetTerm(term);
+            else c.message.text = plain ?? "";
             c.message.color = color;
         }
-        settings?.CustomDebug("Game Event : Communicator Created = Message = " + message);
+        settings?.CustomDebug("Game Event : Communicator Created = Message = " + (c?.message?.text ?? plain ?? term?.Key));
     }
 
     /// <summary>Shows an achievement pop-up once for good; pop-ups queue up, 5 s each with 0.5 s between them.</summary>
@@ -217,8 +228,8 @@ public sealed class UIControl : Component
         SceneObject? copy = achievementCommunicator != null ? Host.Instantiate(achievementCommunicator, effectsRoot) : null;
         Feedbacks(game?.audioControl?.achievement, settings?.subtle);
         var pop = copy?.GetComponent<AchievementCommunicator>();
-        if (pop?.subText != null) pop.subText.text = GameCtrl.GetDes(subtext);
-        if (pop?.header != null) pop.header.text = GameCtrl.GetDes(header);
+        if (pop?.subText != null) GameCtrl.ShowDes(pop.subText, subtext);
+        if (pop?.header != null) GameCtrl.ShowDes(pop.header, header);
         if (pop?.reward != null)
         {
             pop.reward.text = "+" + achievementGems.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -418,13 +429,13 @@ public sealed class UIControl : Component
     public void YSZC()
     {
         Log.Error("隐私政策按钮响应事件");
-        if (!Platform.OpenPrivacyPolicy()) Communicate("暂无隐私政策页面", Color.white);
+        if (!Platform.OpenPrivacyPolicy()) Communicate(new Term("message.no_privacy_page"), Color.white);
     }
 
     public void YHXY()
     {
         Log.Info("用户协议按钮响应事件");
-        if (!Platform.OpenUserAgreementByWeb()) Communicate("暂无用户协议页面", Color.white);
+        if (!Platform.OpenUserAgreementByWeb()) Communicate(new Term("message.no_agreement_page"), Color.white);
     }
 
     public void GDJC()

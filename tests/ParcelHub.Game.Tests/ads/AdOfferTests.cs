@@ -45,7 +45,7 @@ public sealed class AdOfferTests
         a.Click(row.freeButton!);
         a.Run.Step();
         Assert.True(a.Card.IsShowing);
-        Assert.Equal(AdCard.VideoChip, a.Card.chipText!.text);
+        Assert.Equal(GameTexts.Get(AdCard.VideoChip), a.Card.chipText!.text);
         Assert.Equal("5", a.Card.countdownText!.text);
         a.Run.StepSeconds(HouseAds.VideoSeconds - 0.5);
         Assert.Equal(1, row.upgradeLevel);
@@ -193,7 +193,7 @@ public sealed class AdOfferTests
         Assert.Equal(cards == 1, a.Card.IsShowing);
         if (cards == 1)
         {
-            Assert.Equal(AdCard.InterstitialChip, a.Card.chipText!.text);
+            Assert.Equal(GameTexts.Get(AdCard.InterstitialChip), a.Card.chipText!.text);
             a.Run.StepSeconds(HouseAds.InterstitialSeconds - 0.2);
             Assert.True(a.Card.IsShowing);
             a.Run.StepSeconds(0.3);

@@ -56,7 +56,7 @@ public class WaitingZoneTests
         var zone = f.Station(CustomerScene.Waiting).Zone(Tags.Wait);
         var label = zone.transform.Find("WaitLabel")!;
         Assert.True(label.sceneObject.ActiveInHierarchy);
-        Assert.Equal(HubLayout.Default.FirstOffice.Customers.WaitZoneLabel, label.sceneObject.GetComponentInChildren<Engine.UI.UIText>()!.text);
+        Assert.Equal(GameTexts.Get(HubLayout.Default.FirstOffice.Customers.WaitZoneLabel), label.sceneObject.GetComponentInChildren<Engine.UI.UIText>()!.text);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public class OfficeTests
         var select = Panel(f);
         Assert.Equal(Brisko.BriskoTools.CrunchNumbers(Price) + "<sprite=0>", select.officePriceTM!.text);
         Assert.Equal(affordable, select.texasPurchaseBtn!.interactable);
-        Assert.StartsWith(SelectOffice.CashFormat, select.playerMoney!.text);
+        Assert.Equal(GameTexts.Get(SelectOffice.CashFormat, Brisko.BriskoTools.CrunchNumbers(Price + over)), select.playerMoney!.text);
         select.texasPurchaseBtn.Click();
         f.Run.Step(2);
         var game = f.Find<GameControl>();
@@ -173,7 +173,7 @@ public class OfficeTests
         Assert.True(Shown(again.texasCurrentBtn));
         Assert.False(Shown(again.ncCurrentBtn));
         Assert.True(Shown(again.ncTeleportBtn));
-        Assert.Equal(SelectOffice.PurchasedText, again.officePriceTM!.text);
+        Assert.Equal(GameTexts.Get(SelectOffice.PurchasedText), again.officePriceTM!.text);
         Assert.Single(f.Station("BranchCounter1_Delivery").itemLogic!.filledItems);
         Assert.Equal(3, f.Station("BranchCounter1_Delivery").moneyLogic!.spawnedCash.Count);
         Assert.Equal(homeShelf, f.Station("Counter1_Delivery").itemLogic!.filledItems.Count);

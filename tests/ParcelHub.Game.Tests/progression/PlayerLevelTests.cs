@@ -82,7 +82,7 @@ public sealed class PlayerLevelTests
         Assert.Equal("1", ui.levelValueHUD!.text);
         Assert.Equal("等级 1", ui.levelValueDetail!.text);
         Assert.Equal("120经验", ui.playerXpValueHUD!.text);
-        Assert.Equal(lc.levelTitles[1], ui.levelTitle!.text);
+        Assert.Equal(GameTexts.Get(lc.levelTitles[1]), ui.levelTitle!.text);
         Assert.Equal(125f, ui.playerXPBarHUD!.maxValue);
 
         f.StartPlay();
@@ -92,8 +92,8 @@ public sealed class PlayerLevelTests
         Assert.Equal("等级 2", ui.levelValueDetail.text);
         Assert.Equal("5经验", ui.playerXpValueHUD.text);
         Assert.Equal("5经验", ui.playerXpValueDetail!.text);
-        Assert.Equal(lc.levelTitles[2], ui.levelTitle.text);
-        Assert.Equal(lc.levelTitles[2], lc.levelTitleDetail!.text);
+        Assert.Equal(GameTexts.Get(lc.levelTitles[2]), ui.levelTitle.text);
+        Assert.Equal(GameTexts.Get(lc.levelTitles[2]), lc.levelTitleDetail!.text);
         Assert.NotEqual(lc.levelTitles[1], lc.levelTitles[2]);
         Assert.Equal(250f, ui.playerXPBarHUD.maxValue);
         Assert.Equal(1, f.Host.GetSystem<AudioSystem>().Voices.Count(v => v.Clip == f.Find<AudioControl>().levelUp));
@@ -168,8 +168,13 @@ public sealed class PlayerLevelTests
     {
         var titles = HubLayout.Default.Progression.LevelTitles;
         Assert.Equal(HubLayout.Default.Progression.MaxLevel + 1, titles.Count);
-        Assert.Equal(titles.Count, titles.Distinct().Count());
-        Assert.All(titles, t => Assert.InRange(t.Length, 2, 5));
+        foreach (var language in Enum.GetValues<Language>())
+        {
+            var shown = titles.Select(t => GameTexts.Of(language)[t]).ToList();
+            Assert.Equal(titles.Count, shown.Distinct().Count());
+            // Short enough for the level card: a few characters, or a few words.
+            Assert.All(shown, t => Assert.InRange(t.Length, 2, language == Language.Chinese ? 5 : 22));
+        }
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public class TutorialTests
         var ui = Step(f, "step_upgrade_buy")!;
         Assert.True(ui.isUITutorial);
         Assert.Equal(new[] { "step_upgrade_buy" }, Shown(f));
-        Assert.Equal(ui.tutorialText, ui.tutorialTextTM!.text);
+        Assert.Equal(GameTexts.Get(ui.tutorialText), ui.tutorialTextTM!.text);
         // Walking over its marker does nothing: it has no trigger.
         Assert.Null(ui.sceneObject.GetComponent<BoxCollider>());
         var upgrades = f.Find<UIControl>();
@@ -294,7 +294,7 @@ public class TutorialTests
         var guide = f.Find<TutorialGuide>();
         Assert.Equal("step_pickup", guide.Current?.tutorialID);
         Assert.True(guide.banner!.ActiveInHierarchy);
-        Assert.Equal(guide.Current!.tutorialText, guide.bannerText!.text);
+        Assert.Equal(GameTexts.Get(guide.Current!.tutorialText), guide.bannerText!.text);
         // The pickup zone is in view at the start; the far pad is not once it is the goal.
         Assert.False(guide.edgeArrow!.sceneObject.ActiveSelf);
         foreach (var id in new[] { "step_pickup", "step_deliver_box", "step_collect_cash" }) Step(f, id)!.CompleteTutorial();

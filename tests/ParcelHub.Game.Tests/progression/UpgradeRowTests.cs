@@ -130,7 +130,7 @@ public sealed class UpgradeRowTests
         Assert.Equal(1, row.upgradeLevel);
         Assert.Equal(row.PriceAtLevel - 1f, game.playerMoney);
         var message = f.Host.FindAll<UICommunicator>().Single().message!;
-        Assert.Equal(UpgradeContainer.NotEnoughCash, message.text);
+        Assert.Equal(GameTexts.Get(UpgradeContainer.NotEnoughCash), message.text);
         Assert.Equal(new Color(1, 0, 0, 1), message.color);
     }
 
@@ -182,10 +182,10 @@ public sealed class UpgradeRowTests
         row.UpgradeStat(0f, true);
         Assert.Equal(row.maxLevel, row.upgradeLevel);
         Assert.Equal(row.maxLevel * row.perLevelMod, f.Find<ProgressControl>().playerCapacity);
-        Assert.Contains(f.Host.FindAll<UICommunicator>(), c => c.message!.text == UpgradeContainer.MaxLevelMessage);
+        Assert.Contains(f.Host.FindAll<UICommunicator>(), c => c.message!.text == GameTexts.Get(UpgradeContainer.MaxLevelMessage));
         f.Run.Step();
         Assert.Equal("满级", row.buyPrice!.text);
-        Assert.Equal(row.manjiStr, row.freeText!.text);
+        Assert.Equal(GameTexts.Get(row.manjiStr), row.freeText!.text);
         Assert.False(row.freeButton!.interactable);
         row.ButtonPress(false);
         row.ButtonPress(true);

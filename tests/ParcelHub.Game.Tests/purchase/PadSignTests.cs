@@ -22,16 +22,16 @@ public class PadSignTests
             var sign = pad.GetComponent<PadSign>();
             Assert.NotNull(sign);
             Assert.False(string.IsNullOrEmpty(sign.labelName), pad.Parent!.name);
-            Assert.Equal(sign.labelName, sign.nameText!.text);
+            Assert.Equal(GameTexts.Get(sign.labelName), sign.nameText!.text);
             Assert.StartsWith("icon_", sign.icon!.sprite, StringComparison.Ordinal);
             Assert.True(sign.sign!.faceCamera);
         }
         var plants = zones.First(z => z.objectID == "Plants" && z.objectIndex == "1");
         var plantsSign = plants.purchaseObj!.GetComponent<PadSign>()!;
-        Assert.Equal("绿植", plantsSign.labelName);
+        Assert.Equal("绿植", plantsSign.nameText!.text);
         Assert.Equal(PurchaseZone.PriceText(plants.purchasePrice), plantsSign.priceText!.text);
         var counter = gates.Single(g => g.stationIdentity?.stationID == "Counter2_Delivery").purchaseZone!.GetComponent<PadSign>()!;
-        Assert.Equal("柜台", counter.labelName);
+        Assert.Equal("柜台", counter.nameText!.text);
     }
 
     [Fact]

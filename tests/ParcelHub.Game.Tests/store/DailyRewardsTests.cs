@@ -87,11 +87,11 @@ public sealed class DailyRewardsTests
         ui.dailyButton.GetComponent<Engine.UI.UIButton>()!.onClick.Invoke();
         f.Run.Step(2);
         Assert.True(ui.calendarPanel!.ActiveSelf);
-        Assert.Equal(DailyRewards.ClaimText, d.claimLabel!.text);
+        Assert.Equal(GameTexts.Get(DailyRewards.ClaimText), d.claimLabel!.text);
         d.claimButton!.onClick.Invoke();
         f.Run.Step(2);
         Assert.False(d.claimButton.interactable);
-        Assert.Equal(DailyRewards.ComeBackText, d.claimLabel.text);
+        Assert.Equal(GameTexts.Get(DailyRewards.ComeBackText), d.claimLabel.text);
         Assert.False(d.badge.ActiveSelf);
         Assert.True(d.tiles[0].check!.ActiveSelf);
         Assert.False(d.tiles[1].check!.ActiveSelf);

@@ -3,7 +3,7 @@ using ParcelHub.Engine.UI;
 
 namespace ParcelHub.Game.Tests.ui;
 
-/// <summary>The HUD and the pause panel at the window sizes the game supports: nothing overlaps, nothing spills out, every label fits.</summary>
+/// <summary>The HUD and the panels at the window sizes the game supports, in both languages: nothing overlaps, nothing spills out, every label fits.</summary>
 [Collection("Game")]
 public class InterfaceLayoutTests
 {
@@ -51,7 +51,8 @@ public class InterfaceLayoutTests
         {
             if (text.text.Length == 0 || text.wrap) continue;
             var box = text.UIRect.LocalRect.Size;
-            var need = text.GetPreferredSize();
+            // A label that shrinks to fit may be smaller than its font size, down to its limit, not below.
+            var need = text.FittedSize;
             Assert.True(need.X <= box.X + 0.5f && need.Y <= box.Y + 0.5f, $"'{text.text}' in {text.sceneObject.name} needs {need}, has {box}");
         }
     }
@@ -72,27 +73,41 @@ public class InterfaceLayoutTests
         return (ui, screen);
     }
 
-    public static TheoryData<int, int, float> SizesAndScales()
+    public static TheoryData<int, int, float, Language> SizesAndScales()
     {
-        var data = new TheoryData<int, int, float>();
-        foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (3840, 2160), (1440, 1080) }) // 4:3: the day pill used to sit on the gem pill
-            foreach (float scale in new[] { 0.75f, 1f, 1.25f, 1.5f })
-                data.Add(w, h, scale);
+        var data = new TheoryData<int, int, float, Language>();
+        foreach (var language in Enum.GetValues<Language>()) // English words are longer than Chinese ones
+            foreach (var (w, h) in new[] { (960, 540), (1280, 720), (1920, 1080), (3840, 2160), (1440, 1080) }) // 4:3: the day pill used to sit on the gem pill
+                foreach (float scale in new[] { 0.75f, 1f, 1.25f, 1.5f })
+                    data.Add(w, h, scale, language);
         return data;
     }
 
+    public static TheoryData<int, int, Language> Sizes(params (int w, int h)[] sizes)
+    {
+        var data = new TheoryData<int, int, Language>();
+        foreach (var language in Enum.GetValues<Language>())
+            foreach (var (w, h) in sizes) data.Add(w, h, language);
+        return data;
+    }
+
+    public static TheoryData<int, int, Language> FourSizes() => Sizes((960, 540), (1280, 720), (1920, 1080), (1440, 1080));
+
+    public static TheoryData<int, int, Language> SmallAndLarge() => Sizes((960, 540), (1920, 1080));
+
     [Theory]
     [MemberData(nameof(SizesAndScales))]
-    public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height, float interfaceScale)
+    public void TheHudAndThePausePanelAreLaidOutCleanly(int width, int height, float interfaceScale, Language language)
     {
-        using var f = new GameFixture();
+        using var f = new GameFixture(language: language);
         f.Host.GetSystem<UIEventSystem>().InterfaceScale = interfaceScale;
         var (ui, screen) = AssertHudClean(f, width, height, 8);
 
         // The close-up card takes the place of the player card; the achievement pop-up sits below the top bar.
         ui.playerXpInGame!.SetActive(false);
         ui.playerXpDetail!.SetActive(true);
-        ui.Achievement("开门大吉！", "接待你的第一位顾客", 101);
+        var first = AchievementTable.All[0];
+        ui.Achievement(first.Header, first.Description, first.Number);
         f.Run.Step(20);
         var withPopup = Parts(ui.inGamePanel!);
         var popup = Assert.Single(f.Host.FindAll<AchievementCommunicator>());
@@ -150,13 +165,10 @@ public class InterfaceLayoutTests
     }
 
     [Theory]
-    [InlineData(960, 540)]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1440, 1080)]
-    public void TheBallModesHudAndPausePanelAreLaidOutCleanly(int width, int height)
+    [MemberData(nameof(FourSizes))]
+    public void TheBallModesHudAndPausePanelAreLaidOutCleanly(int width, int height, Language language)
     {
-        using var f = new GameFixture(scene: GameScenes.Incremental);
+        using var f = new GameFixture(scene: GameScenes.Incremental, language: language);
         // Money, gems, the level, pause, the five buttons and the hint.
         var (ui, _) = AssertHudClean(f, width, height, 10);
         foreach (var button in ui.incrementalPanel!.transform.Children)
@@ -173,11 +185,10 @@ public class InterfaceLayoutTests
     }
 
     [Theory]
-    [InlineData(960, 540)]
-    [InlineData(1920, 1080)]
-    public void EveryPageOfTheTesterPanelIsLaidOutCleanly(int width, int height)
+    [MemberData(nameof(SmallAndLarge))]
+    public void EveryPageOfTheTesterPanelIsLaidOutCleanly(int width, int height, Language language)
     {
-        using var f = new GameFixture();
+        using var f = new GameFixture(language: language);
         f.Host.ScreenWidth = width;
         f.Host.ScreenHeight = height;
         f.Run.Step(2);
@@ -199,11 +210,10 @@ public class InterfaceLayoutTests
     }
 
     [Theory]
-    [InlineData(960, 540)]
-    [InlineData(1920, 1080)]
-    public void TheDaysSummaryAndTheStatisticsPanelAreLaidOutCleanly(int width, int height)
+    [MemberData(nameof(SmallAndLarge))]
+    public void TheDaysSummaryAndTheStatisticsPanelAreLaidOutCleanly(int width, int height, Language language)
     {
-        using var f = new GameFixture(seed: p =>
+        using var f = new GameFixture(language: language, seed: p =>
         {
             // Big figures everywhere, and an earned row with its tick.
             p.SetFloat(SaveKeys.Satisfied, 123456f);

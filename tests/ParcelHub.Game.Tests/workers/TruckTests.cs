@@ -83,7 +83,7 @@ public class TruckTests
         Assert.False(truck.transform.Find("Truck")!.sceneObject.ActiveSelf);
         f.Run.Step();
         float left = truck.cooldownTime - truck.cooldownElapsed;
-        Assert.Equal(ShipmentLogic.AwayText + MathF.Round(left).ToString(System.Globalization.CultureInfo.InvariantCulture), truck.shipmentCount.text);
+        Assert.Equal(GameTexts.Get(ShipmentLogic.AwayText, (int)MathF.Round(left)), truck.shipmentCount.text);
         double leftAt = Time.GameTime;
         Assert.True(f.Run.StepUntil(() => !truck.onCooldown, 60 * 60), "the truck never came back");
         Assert.InRange(Time.GameTime - leftAt, left - 0.1, left + 0.1);

@@ -19,6 +19,8 @@ public static class PickupZones
         label.transform.LocalRotation = Rotations.Euler(90, 0, 0);
         var text = UIBuilder.Text(label.sceneObject, "Text", p.Label, UIAnchors.Stretch, Vector2.Zero, p.LabelSize, Palette.UiText);
         text.bold = true;
+        text.wrap = false;
+        text.shrinkToFit = true;
         zone.AddComponent<CollectibleZone>(z =>
         {
             z.zoneID = p.ZoneId; z.itemType = p.ItemType; z.collectionZoneLimit = p.Limit; z.spawnInterval = p.Interval;

@@ -88,7 +88,7 @@ public static class Props
     /// A pad that waits for a level: a grey tile with what it buys and what it waits for written on it, and a padlock
     /// that floats over it (boxes: the body, its keyhole and the shackle).
     /// </summary>
-    public static (SceneObject look, Transform padlock) LockedPadVisual(SceneObject parent, float padSize, string caption)
+    public static (SceneObject look, Transform padlock) LockedPadVisual(SceneObject parent, float padSize, Term caption)
     {
         var look = new SceneObject(parent, "LockedPad");
         Box(look, "Tile", new Vector3(0, 0.012f, 0), new Vector3(padSize, 0.02f, padSize), new Material(Palette.PadLocked, "LockedPadTile"), false);
@@ -96,7 +96,11 @@ public static class Props
         canvas.transform.LocalPosition = new Vector3(0, 0.04f, 0);
         canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
         UIBuilder.Image(canvas.sceneObject, "Ring", "ring", UIAnchors.Stretch, Vector2.Zero, Palette.UiTrack);
-        var text = UIBuilder.Text(canvas.sceneObject, "Level", caption, UIAnchors.Stretch, new Vector2(-40, 0), 40f, Palette.UiText);
+        var text = UIBuilder.Text(canvas.sceneObject, "Level", "", UIAnchors.Stretch, new Vector2(-40, 0), 40f, Palette.UiText);
+        text.SetTerm(caption);
+        // Two lines, each shrunk to the ring's width: a long name must not push the level out of the ring.
+        text.wrap = false;
+        text.shrinkToFit = true;
         text.bold = true;
         var padlock = new SceneObject(look, "Padlock", new Vector3(0, 1.1f, 0));
         var metal = new Material(Palette.LockMetal, "Padlock");

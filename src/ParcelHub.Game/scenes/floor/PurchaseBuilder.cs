@@ -97,7 +97,7 @@ public static class PurchaseBuilder
             u.unlockCondition = p.UnlockLevel;
             u.lockedObj = payable;
         });
-        var (look, padlock) = Props.LockedPadVisual(root, padSize, p.Label.Name + "\n等级 " + p.UnlockLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 解锁");
+        var (look, padlock) = Props.LockedPadVisual(root, padSize, new Term("pad.locked_caption", new Term(p.Label.Name), p.UnlockLevel));
         root.AddComponent<PadLock>(l =>
         {
             l.unlocker = unlocker;

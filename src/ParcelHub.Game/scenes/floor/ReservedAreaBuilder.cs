@@ -6,12 +6,12 @@ namespace ParcelHub.Game;
 
 /// <summary>
 /// Floor kept free for features still to come. An area whose row says what is coming shows it,
-/// locked: a soft outline with a padlock, the feature's icon and name and "即将开放" painted in the
+/// locked: a soft outline with a padlock, the feature's icon and name and "coming soon" painted in the
 /// middle. An area without that shows nothing. A feature that arrives takes its area's row.
 /// </summary>
 public static class ReservedAreaBuilder
 {
-    public const string ComingSoon = "即将开放";
+    public const string ComingSoon = "zone.coming_soon";
 
     public static void Build(HubBuild hub)
     {
@@ -44,7 +44,9 @@ public static class ReservedAreaBuilder
         var name = UIBuilder.Text(c, "Name", coming.Name, UIAnchors.TopCenter, new Vector2(300, 90), 72f, soft, UIAlignment.MiddleCenter, new Vector2(0, -112));
         name.bold = true;
         name.wrap = false;
+        name.shrinkToFit = true;
         var soon = UIBuilder.Text(c, "Soon", ComingSoon, UIAnchors.TopCenter, new Vector2(300, 60), 44f, soft, UIAlignment.MiddleCenter, new Vector2(0, -204));
         soon.wrap = false;
+        soon.shrinkToFit = true;
     }
 }

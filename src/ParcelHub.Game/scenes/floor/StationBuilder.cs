@@ -134,6 +134,8 @@ public static class StationBuilder
         UIBuilder.Image(label.sceneObject, "Icon", "icon_clerk", UIAnchors.MiddleLeft, new Vector2(80, 80), Color.white, new Vector2(14, 0)).raycastTarget = false;
         var text = UIBuilder.Text(label.sceneObject, "Text", c.WaitZoneLabel, UIAnchors.MiddleLeft, new Vector2(140, 90), 64f, Palette.UiText, UIAlignment.MiddleLeft, new Vector2(100, 0));
         text.bold = true;
+        text.wrap = false;
+        text.shrinkToFit = true;
 
         // The counter's clerk stays away until hired; the purchase that hires it shows this object.
         var clerk = Props.FindDeep(station.transform, "Clerk")?.sceneObject;

@@ -32,6 +32,8 @@ public static class TeleportBuilder
         UIBuilder.Image(canvas.sceneObject, "Icon", t.Label.Icon, UIAnchors.Center, new Vector2(130, 130), Color.white, new Vector2(0, 40)).raycastTarget = false;
         var text = UIBuilder.Text(canvas.sceneObject, "Text", t.Label.Name, UIAnchors.Center, new Vector2(280, 100), 80f, Palette.UiText, position: new Vector2(0, -85));
         text.bold = true;
+        text.wrap = false;
+        text.shrinkToFit = true;
 
         string name = ArrivalNames[Math.Min(hub.Arrivals.Count, ArrivalNames.Length - 1)];
         hub.Arrivals.Add(new SceneObject(hub.Floor, name, t.Arrival).transform);

@@ -41,7 +41,7 @@ public static class TruckBayBuilder
         Props.Zone(deliver, bay.DeliverSize);
         Props.HighlightTile(deliver, new Vector3(0, 0.012f, 0), new Vector3(bay.DeliverSize.X - 0.1f, 0.02f, bay.DeliverSize.Y - 0.1f),
             new Material(FloorPalette.DeliverTile, "DeliverTile"));
-        FloorLabel(deliver, "装车", new Vector2(bay.DeliverSize.X * 100, bay.DeliverSize.Y * 100), 64f, FloorPalette.DeliverMark);
+        FloorLabel(deliver, "zone.load", new Vector2(bay.DeliverSize.X * 100, bay.DeliverSize.Y * 100), 64f, FloorPalette.DeliverMark);
         _ = new SceneObject(design, "PorterSpot", bay.Parked + bay.PorterSpotOffset);
 
         var pile = new SceneObject(design, "CashPile", bay.Parked + bay.PileOffset);
@@ -189,5 +189,7 @@ public static class TruckBayBuilder
         canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
         var text = UIBuilder.Text(canvas.sceneObject, "Text", word, UIAnchors.Stretch, Vector2.Zero, fontSize, color);
         text.bold = true;
+        text.wrap = false;
+        text.shrinkToFit = true;
     }
 }

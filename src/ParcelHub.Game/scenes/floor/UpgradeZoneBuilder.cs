@@ -25,7 +25,9 @@ public static class UpgradeZoneBuilder
         canvas.transform.LocalPosition = new Vector3(0, 0.05f, 0);
         canvas.transform.LocalRotation = Rotations.Euler(90, 0, 0);
         UIBuilder.Image(canvas.sceneObject, "Arrow", "arrow", UIAnchors.Center, new Vector2(170, 170), FloorPalette.UpgradeMark, new Vector2(0, 50)).raycastTarget = false;
-        var text = UIBuilder.Text(canvas.sceneObject, "Text", "升级", UIAnchors.Center, new Vector2(360, 120), 92f, FloorPalette.UpgradeMark, position: new Vector2(0, -110));
+        var text = UIBuilder.Text(canvas.sceneObject, "Text", "zone.upgrade", UIAnchors.Center, new Vector2(360, 120), 92f, FloorPalette.UpgradeMark, position: new Vector2(0, -110));
         text.bold = true;
+        text.wrap = false;
+        text.shrinkToFit = true;
     }
 }

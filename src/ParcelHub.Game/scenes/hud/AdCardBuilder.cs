@@ -55,15 +55,15 @@ public static class AdCardBuilder
         tip.shadowColor = new Color(0, 0, 0, 0.25f);
         var tipBand = Pill(tip.sceneObject, "Title", UIAnchors.TopLeft, new Vector2(240, 80), new Vector2(40, -36));
         tipBand.GetComponent<UIImage>()!.color = Palette.UiButton;
-        Label(tipBand, "Text", "小贴士", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 40f, Color.white, bold: true);
+        Label(tipBand, "Text", "ad.tip_title", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 40f, Color.white, bold: true);
         var tipText = UIBuilder.Text(tip.sceneObject, "Text", "", UIAnchors.Stretch, new Vector2(-100, -170), l.TipFontSize, Palette.UiText,
             UIAlignment.MiddleLeft, new Vector2(0, -40));
         tipText.bold = true;
         tipText.lineSpacing = 1.25f;
 
         // Bottom: whose card it is.
-        Label(content, "Brand", "快递中心", UIAnchors.BottomCenter, new Vector2(800, 100), new Vector2(0, 96), 80f, Palette.UiText, bold: true);
-        Label(content, "BrandLine", "Parcel Hub", UIAnchors.BottomCenter, new Vector2(800, 50), new Vector2(0, 50), 36f, Palette.WallTrim, bold: true);
+        Label(content, "Brand", "game.title", UIAnchors.BottomCenter, new Vector2(800, 100), new Vector2(0, 96), 80f, Palette.UiText, bold: true);
+        Label(content, "BrandLine", "brand.other_name", UIAnchors.BottomCenter, new Vector2(800, 50), new Vector2(0, 50), 36f, Palette.WallTrim, bold: true);
 
         root.AddComponent<PanelPop>(p =>
         {

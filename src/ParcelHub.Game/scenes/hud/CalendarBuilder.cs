@@ -20,7 +20,7 @@ public static class CalendarBuilder
         hub.Settings.isDailyRewardsEnabled = true;
 
         var size = new Vector2(1180, 620);
-        var (panel, card) = Modal(hub, "CalendarPanel", "每日奖励", size, new Vector2(0, -60), Palette.UiCardBand, () => ui.ClosePanel(ui.calendarPanel));
+        var (panel, card) = Modal(hub, "CalendarPanel", "daily.title", size, new Vector2(0, -60), Palette.UiCardBand, () => ui.ClosePanel(ui.calendarPanel));
         var tiles = new List<DailyRewards.Tile>();
         var tileSize = new Vector2(140, 250);
         const float gap = 14f;
@@ -30,7 +30,7 @@ public static class CalendarBuilder
             var back = UIBuilder.Panel(card, "Day " + (i + 1), UIAnchors.TopCenter, tileSize, Palette.UiButtonPlain, new Vector2(x, -150), cornerRadius: 26f);
             back.raycastTarget = false;
             var t = back.sceneObject;
-            Label(t, "Day", "第" + (i + 1) + "天", UIAnchors.TopCenter, new Vector2(tileSize.X, 44), new Vector2(0, -14), 30f, Palette.UiTextSoft, bold: true);
+            Label(t, "Day", "", UIAnchors.TopCenter, new Vector2(tileSize.X, 44), new Vector2(0, -14), 30f, Palette.UiTextSoft, bold: true).SetTerm("daily.day_n", i + 1);
             string icon = days[i].Kind switch { DailyRewards.RewardKind.Gems => "icon_gem", DailyRewards.RewardKind.Hat => "icon_star", _ => "icon_cash" };
             UIBuilder.Image(t, "Icon", icon, UIAnchors.Center, new Vector2(80, 80), Color.white, new Vector2(0, 6)).raycastTarget = false;
             var amount = Label(t, "Amount", "", UIAnchors.BottomCenter, new Vector2(tileSize.X, 50), new Vector2(0, 16), 34f, Palette.UiText, bold: true);

@@ -14,8 +14,9 @@ public static class DayPillBuilder
         var progress = hub.Progress!;
         var day = Pill(hub.UI.levelsPanel!, "DayPill", UIAnchors.TopCenter, l.DayPillSize, new Vector2(0, l.Top));
         day.AddComponent<ClearOfNeighbour>(c => c.neighbourName = "GemPill");
-        progress.dailyNumberHUDTM = Label(day, "DayLabel", ProgressControl.DayLabel + "1", UIAnchors.TopLeft, new Vector2(230, 56), new Vector2(30, -10), 42f,
+        progress.dailyNumberHUDTM = Label(day, "DayLabel", "", UIAnchors.TopLeft, new Vector2(230, 56), new Vector2(30, -10), 42f,
             Palette.UiText, UIAlignment.MiddleLeft, bold: true);
+        progress.dailyNumberHUDTM.SetTerm(ProgressControl.DayLabel, 1);
         UIBuilder.Image(day, "SatisfactionIcon", "icon_star", UIAnchors.TopLeft, new Vector2(44, 44), Color.white, new Vector2(262, -16)).raycastTarget = false;
         progress.pctText = Label(day, "Satisfaction", "100%", UIAnchors.TopLeft, new Vector2(86, 56), new Vector2(306, -10), 32f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true);

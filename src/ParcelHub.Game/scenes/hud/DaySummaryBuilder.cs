@@ -20,17 +20,18 @@ public static class DaySummaryBuilder
         var ui = hub.UI;
         var progress = hub.Progress!;
         var s = hub.Layout.Hud.DaySummary;
-        var (panel, card) = Modal(hub, "DaySummaryPanel", ProgressControl.SummaryTitle + "1", s.CardSize, Vector2.Zero, Palette.UiNight, null, Color.white);
+        var (panel, card) = Modal(hub, "DaySummaryPanel", "", s.CardSize, Vector2.Zero, Palette.UiNight, null, Color.white);
         progress.dailyShiftUI = panel;
         progress.dailyNumberTM = Band(card).transform.Find("Title")!.sceneObject.GetComponent<UIText>();
+        progress.dailyNumberTM?.SetTerm(ProgressControl.SummaryTitle, 1);
 
-        Label(card, "Subtitle", "今日营业总结", UIAnchors.TopCenter, new Vector2(s.CardSize.X - 80, 56), new Vector2(0, -(hub.Layout.Hud.BandHeight + 22)), 38f,
+        Label(card, "Subtitle", "summary.subtitle", UIAnchors.TopCenter, new Vector2(s.CardSize.X - 80, 56), new Vector2(0, -(hub.Layout.Hud.BandHeight + 22)), 38f,
             Palette.UiTextSoft, bold: true);
         var tiles = new (string name, string icon, string label)[]
         {
-            ("Deliveries", "icon_up_delivery_queue", "取件顾客"),
-            ("Shipments", "icon_up_shipment_queue", "寄件顾客"),
-            ("Earned", "icon_cash", "今日收入"),
+            ("Deliveries", "icon_up_delivery_queue", "summary.deliveries"),
+            ("Shipments", "icon_up_shipment_queue", "summary.shipments"),
+            ("Earned", "icon_cash", "summary.earned"),
         };
         var values = new UIText[tiles.Length];
         for (int i = 0; i < tiles.Length; i++)
@@ -48,10 +49,10 @@ public static class DaySummaryBuilder
         progress.dailyShipmentsTM = values[1];
         progress.dailyEarnedTM = values[2];
 
-        Label(card, "KeyHint", "按回车键或空格键继续", UIAnchors.BottomCenter, new Vector2(s.CardSize.X - 80, 40), new Vector2(0, s.ButtonSize.Y + 52), 28f,
+        Label(card, "KeyHint", "summary.key_hint", UIAnchors.BottomCenter, new Vector2(s.CardSize.X - 80, 40), new Vector2(0, s.ButtonSize.Y + 52), 28f,
             Palette.UiTextSoft);
         // A gamepad's focus starts on it, so A goes on to the next day.
-        Button(card, ContinueButtonName, "继续营业", UIAnchors.BottomCenter, s.ButtonSize, new Vector2(0, 36), Palette.UiButtonGood, () =>
+        Button(card, ContinueButtonName, "summary.continue", UIAnchors.BottomCenter, s.ButtonSize, new Vector2(0, 36), Palette.UiButtonGood, () =>
         {
             ui.Feedbacks(ui.game?.audioControl?.buttonSFX, ui.settings?.subtle);
             progress.ResetTexts();

@@ -6,7 +6,7 @@ using static ParcelHub.Game.HudWidgets;
 namespace ParcelHub.Game;
 
 /// <summary>
-/// The testers' panel (调试面板): a card at the right of the screen with four pages (the build and its
+/// The testers' panel: a card at the right of the screen with four pages (the build and its
 /// switches, the camera and game speed, the run's figures and the scenery colours, the debug log),
 /// and a small button that brings the panel back while the interface is hidden.
 /// </summary>
@@ -20,13 +20,13 @@ public static class DebugPanelBuilder
         var d = hub.Debug;
         var layout = hub.Layout.Hud.Debug;
         var size = layout.CardSize;
-        var (panel, card) = Modal(hub, "DebugPanel", "调试面板", size, layout.CardOffset, Palette.UiButtonPlain, () => ui.ReturnToGame());
+        var (panel, card) = Modal(hub, "DebugPanel", "debug.title", size, layout.CardOffset, Palette.UiButtonPlain, () => ui.ReturnToGame());
         // No dimming: the camera and the game speed change live behind the card. The backdrop still takes the pointer.
         panel.GetComponent<UIImage>()!.color = Color.clear;
         ui.debugPanel = panel;
 
         var pageSize = new Vector2(size.X - 60, size.Y - PageTop - 170);
-        var names = new[] { "概况", "相机", "数据", "日志" };
+        var names = new[] { "debug.tab_general", "debug.tab_camera", "debug.tab_stats", "debug.tab_log" };
         var pages = new SceneObject[names.Length];
         for (int i = 0; i < names.Length; i++)
             pages[i] = UIBuilder.Rect(card, "Page" + i, UIAnchors.TopCenter, pageSize, new Vector2(0, -PageTop)).sceneObject;
@@ -47,11 +47,11 @@ public static class DebugPanelBuilder
         BuildStats(pages[2], d);
         BuildLog(hub, pages[3], pageSize, d);
 
-        Button(card, "ReturnButton", "返回游戏", UIAnchors.BottomCenter, new Vector2(400, 110), new Vector2(0, 32), Palette.UiButtonGood,
+        Button(card, "ReturnButton", "debug.return", UIAnchors.BottomCenter, new Vector2(400, 110), new Vector2(0, 32), Palette.UiButtonGood,
             () => ui.ReturnToGame());
 
         // While the interface is hidden, this is the way back to the panel.
-        d.noUIDebugButton = Button(hub.Hud, "NoUIDebugButton", "调试", UIAnchors.BottomLeft, new Vector2(160, 80), new Vector2(36, 36),
+        d.noUIDebugButton = Button(hub.Hud, "NoUIDebugButton", "pause.debug", UIAnchors.BottomLeft, new Vector2(160, 80), new Vector2(36, 36),
             Palette.UiButtonPlain, () => ui.OpenDebugger(), fontSize: 32f, labelColor: Palette.UiText).sceneObject;
         d.noUIDebugButton.SetActive(false);
     }
@@ -62,53 +62,59 @@ public static class DebugPanelBuilder
         if (ui != null) ui.Feedbacks(ui.game?.audioControl?.buttonSFX, ui.settings?.subtle);
     }
 
+    /// <summary>An object's name from its label's term: "debug.cam_x" names "cam_x…".</summary>
+    static string NameOf(string term) => term[(term.LastIndexOf('.') + 1)..];
+
     /// <summary>A label and its value on one line, <paramref name="row"/> lines down the page.</summary>
     static UIText Fact(SceneObject page, string label, int row, float top = 0f)
     {
+        string n = NameOf(label);
         float y = -top - row * RowHeight;
-        Label(page, label + "Label", label, UIAnchors.TopLeft, new Vector2(240, RowHeight), new Vector2(20, y), 32f, Palette.UiTextSoft, UIAlignment.MiddleLeft);
-        return Label(page, label + "Value", "", UIAnchors.TopLeft, new Vector2(540, RowHeight), new Vector2(270, y), 32f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
+        Label(page, n + "Label", label, UIAnchors.TopLeft, new Vector2(240, RowHeight), new Vector2(20, y), 32f, Palette.UiTextSoft, UIAlignment.MiddleLeft);
+        return Label(page, n + "Value", "", UIAnchors.TopLeft, new Vector2(540, RowHeight), new Vector2(270, y), 32f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
     }
 
     static UIText Switch(SceneObject page, string label, float x, float y, Action onClick)
     {
-        Label(page, label + "Label", label, UIAnchors.TopLeft, new Vector2(240, 44), new Vector2(x, y), 30f, Palette.UiTextSoft);
-        var b = Button(page, label + "Switch", "OFF", UIAnchors.TopLeft, new Vector2(240, 80), new Vector2(x, y - 50), Palette.UiButton, onClick, fontSize: 36f);
+        string n = NameOf(label);
+        Label(page, n + "Label", label, UIAnchors.TopLeft, new Vector2(240, 44), new Vector2(x, y), 30f, Palette.UiTextSoft);
+        var b = Button(page, n + "Switch", "OFF", UIAnchors.TopLeft, new Vector2(240, 80), new Vector2(x, y - 50), Palette.UiButton, onClick, fontSize: 36f);
         return b.sceneObject.GetComponentInChildren<UIText>(true)!;
     }
 
     static void BuildGeneral(SceneObject page, DebugControl d)
     {
-        d.versionText = Fact(page, "版本", 0);
-        d.platformText = Fact(page, "平台", 1);
-        d.gameNameText = Fact(page, "名称", 2);
-        d.systemLanguageText = Fact(page, "语言", 3);
-        d.loadedLevelText = Fact(page, "当前关卡", 4);
-        d.totalLevelText = Fact(page, "关卡数", 5);
+        d.versionText = Fact(page, "debug.version", 0);
+        d.platformText = Fact(page, "debug.platform", 1);
+        d.gameNameText = Fact(page, "debug.name", 2);
+        d.systemLanguageText = Fact(page, "debug.language", 3);
+        d.loadedLevelText = Fact(page, "debug.level", 4);
+        d.totalLevelText = Fact(page, "debug.levels", 5);
 
         const float switchY = -320f;
-        d.debugEnabledText = Switch(page, "调试日志", 20, switchY, d.ToggleDebug);
-        d.fpsEnabledText = Switch(page, "帧率", 290, switchY, d.ToggleFPS);
-        d.uiEnabledText = Switch(page, "界面", 560, switchY, d.ToggleUI);
+        d.debugEnabledText = Switch(page, "debug.log_switch", 20, switchY, d.ToggleDebug);
+        d.fpsEnabledText = Switch(page, "debug.fps", 290, switchY, d.ToggleFPS);
+        d.uiEnabledText = Switch(page, "debug.ui", 560, switchY, d.ToggleUI);
 
-        Button(page, "AddMoneyButton", "加钱 +100K", UIAnchors.TopLeft, new Vector2(380, 88), new Vector2(20, -480), Palette.UiButtonGood, d.AddMoney, fontSize: 36f);
-        Button(page, "ClearPrefsButton", "清除存档", UIAnchors.TopLeft, new Vector2(380, 88), new Vector2(420, -480), Palette.UiButtonDanger, d.ClearPrefs, fontSize: 36f);
+        Button(page, "AddMoneyButton", "debug.add_money", UIAnchors.TopLeft, new Vector2(380, 88), new Vector2(20, -480), Palette.UiButtonGood, d.AddMoney, fontSize: 36f);
+        Button(page, "ClearPrefsButton", "debug.clear_save", UIAnchors.TopLeft, new Vector2(380, 88), new Vector2(420, -480), Palette.UiButtonDanger, d.ClearPrefs, fontSize: 36f);
     }
 
     static void BuildCamera(SceneObject page, DebugControl d, DebugPanelLayout layout)
     {
         float r = layout.OffsetRange;
-        (d.camXSlider, d.camXcurrValue) = SliderRow(page, "镜头X", 0, -r, r);
-        (d.camYSlider, d.camYcurrValue) = SliderRow(page, "镜头Y", 1, -r, r);
-        (d.camZSlider, d.camZcurrValue) = SliderRow(page, "镜头Z", 2, -r, r);
-        (d.camFOVSlider, d.camFOVcurrValue) = SliderRow(page, "视野", 3, layout.MinFov, layout.MaxFov);
-        (d.timeScaleSlider, d.timeScaleValue) = SliderRow(page, "游戏速度", 4, 0f, layout.MaxTimeScale);
+        (d.camXSlider, d.camXcurrValue) = SliderRow(page, "debug.cam_x", 0, -r, r);
+        (d.camYSlider, d.camYcurrValue) = SliderRow(page, "debug.cam_y", 1, -r, r);
+        (d.camZSlider, d.camZcurrValue) = SliderRow(page, "debug.cam_z", 2, -r, r);
+        (d.camFOVSlider, d.camFOVcurrValue) = SliderRow(page, "debug.fov", 3, layout.MinFov, layout.MaxFov);
+        (d.timeScaleSlider, d.timeScaleValue) = SliderRow(page, "debug.time_scale", 4, 0f, layout.MaxTimeScale);
     }
 
-    static (UISlider, UIText) SliderRow(SceneObject page, string label, int row, float min, float max)
+    static (UISlider, UIText) SliderRow(SceneObject page, string term, int row, float min, float max)
     {
+        string label = NameOf(term);
         float y = -20 - row * 110f;
-        Label(page, label + "Label", label, UIAnchors.TopLeft, new Vector2(170, 70), new Vector2(20, y), 34f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
+        Label(page, label + "Label", term, UIAnchors.TopLeft, new Vector2(170, 70), new Vector2(20, y), 34f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
         var slider = SettingSlider(page, label + "Slider", new Vector2(200, y - 13), new Vector2(450, 44));
         slider.minValue = min;
         slider.maxValue = max;
@@ -118,27 +124,28 @@ public static class DebugPanelBuilder
 
     static void BuildStats(SceneObject page, DebugControl d)
     {
-        d.totalGameTimeText = Fact(page, "游戏时间", 0);
-        d.isRatingShownText = Fact(page, "已请求评分", 1);
-        d.remoteHeader = Fact(page, "渠道 · 项目", 2);
-        d.performanceText = Fact(page, "设备性能", 3);
+        d.totalGameTimeText = Fact(page, "debug.play_time", 0);
+        d.isRatingShownText = Fact(page, "debug.rating", 1);
+        d.remoteHeader = Fact(page, "debug.channel", 2);
+        d.performanceText = Fact(page, "debug.performance", 3);
 
-        Label(page, "SceneryLabel", "场景纯色（颜色为十六进制，不带 #）", UIAnchors.TopLeft, new Vector2(780, 50), new Vector2(20, -230), 30f, Palette.UiTextSoft,
+        Label(page, "SceneryLabel", "debug.scenery_hint", UIAnchors.TopLeft, new Vector2(780, 50), new Vector2(20, -230), 30f, Palette.UiTextSoft,
             UIAlignment.MiddleLeft);
-        d.assetColors = SceneryRow(page, "物件", 0, "F2C18D", d.ToggleAssetMaterial, d.SetAssetMaterialColor);
-        d.bgColor = SceneryRow(page, "背景", 1, "9FC3E0", d.ToggleBGMaterial, d.SetBackgroundMaterialColor);
-        d.floorColor = SceneryRow(page, "地面", 2, "E8E1D4", d.ToggleFloorMaterial, d.SetFloorMaterialColor);
+        d.assetColors = SceneryRow(page, "debug.assets", 0, "F2C18D", d.ToggleAssetMaterial, d.SetAssetMaterialColor);
+        d.bgColor = SceneryRow(page, "debug.background", 1, "9FC3E0", d.ToggleBGMaterial, d.SetBackgroundMaterialColor);
+        d.floorColor = SceneryRow(page, "debug.floor", 2, "E8E1D4", d.ToggleFloorMaterial, d.SetFloorMaterialColor);
     }
 
-    static UIInputField SceneryRow(SceneObject page, string label, int row, string colour, Action toggle, Action set)
+    static UIInputField SceneryRow(SceneObject page, string term, int row, string colour, Action toggle, Action set)
     {
+        string label = NameOf(term);
         float y = -290 - row * 100f;
-        Label(page, label + "Label", label, UIAnchors.TopLeft, new Vector2(100, 80), new Vector2(20, y), 34f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
-        Button(page, label + "Toggle", "切换", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(130, y), Palette.UiButtonAlt, toggle, fontSize: 34f);
+        Label(page, label + "Label", term, UIAnchors.TopLeft, new Vector2(100, 80), new Vector2(20, y), 34f, Palette.UiText, UIAlignment.MiddleLeft, bold: true);
+        Button(page, label + "Toggle", "debug.toggle", UIAnchors.TopLeft, new Vector2(170, 80), new Vector2(130, y), Palette.UiButtonAlt, toggle, fontSize: 34f);
         var input = UIBuilder.InputField(page, label + "Colour", "RRGGBB", UIAnchors.TopLeft, new Vector2(260, 80), new Vector2(320, y), 34f);
         input.characterLimit = 8;
         input.SetTextWithoutNotify(colour);
-        Button(page, label + "Set", "设置颜色", UIAnchors.TopLeft, new Vector2(200, 80), new Vector2(600, y), Palette.UiButton, set, fontSize: 34f);
+        Button(page, label + "Set", "debug.set_colour", UIAnchors.TopLeft, new Vector2(200, 80), new Vector2(600, y), Palette.UiButton, set, fontSize: 34f);
         return input;
     }
 
@@ -157,7 +164,7 @@ public static class DebugPanelBuilder
         });
         hub.UI.debugLogText = log;
         d.logsText = log;
-        Button(page, "ClearLogsButton", "清空日志", UIAnchors.BottomCenter, new Vector2(320, 88), Vector2.Zero, Palette.UiButtonPlain, d.ClearLogs,
+        Button(page, "ClearLogsButton", "debug.clear_log", UIAnchors.BottomCenter, new Vector2(320, 88), Vector2.Zero, Palette.UiButtonPlain, d.ClearLogs,
             fontSize: 34f, labelColor: Palette.UiText);
     }
 }

@@ -12,7 +12,7 @@ public static class EndPanelsBuilder
     {
         var ui = hub.UI;
         var size = new Vector2(900, 620);
-        var (win, winCard) = Modal(hub, "WinPanel", "恭喜过关！", size, Vector2.Zero, Palette.UiButtonGood, null, Color.white);
+        var (win, winCard) = Modal(hub, "WinPanel", "end.win_title", size, Vector2.Zero, Palette.UiButtonGood, null, Color.white);
         for (int i = 0; i < 3; i++)
         {
             float big = i == 1 ? 150f : 120f;
@@ -20,14 +20,14 @@ public static class EndPanelsBuilder
                 new Vector2((i - 1) * 160f, i == 1 ? -150f : -175f)).raycastTarget = false;
         }
         ui.levelVariables.Add(Label(winCard, "LevelText", "", UIAnchors.TopCenter, new Vector2(600, 60), new Vector2(0, -330), 40f, Palette.UiTextSoft, bold: true));
-        Button(winCard, "NextButton", "下一关", UIAnchors.BottomCenter, new Vector2(420, 120), new Vector2(0, 60), Palette.UiButtonGood,
+        Button(winCard, "NextButton", "end.next", UIAnchors.BottomCenter, new Vector2(420, 120), new Vector2(0, 60), Palette.UiButtonGood,
             () => ui.NextLevel(), fontSize: 52f);
         ui.winPanel = win;
 
-        var (lose, loseCard) = Modal(hub, "LosePanel", "挑战失败", size, Vector2.Zero, Palette.UiButtonDanger, null, Color.white);
-        Label(loseCard, "Cheer", "别灰心，再来一次！", UIAnchors.TopCenter, new Vector2(700, 70), new Vector2(0, -200), 44f, Palette.UiText, bold: true);
+        var (lose, loseCard) = Modal(hub, "LosePanel", "end.lose_title", size, Vector2.Zero, Palette.UiButtonDanger, null, Color.white);
+        Label(loseCard, "Cheer", "end.cheer", UIAnchors.TopCenter, new Vector2(700, 70), new Vector2(0, -200), 44f, Palette.UiText, bold: true);
         ui.levelVariables.Add(Label(loseCard, "LevelText", "", UIAnchors.TopCenter, new Vector2(600, 60), new Vector2(0, -300), 40f, Palette.UiTextSoft, bold: true));
-        Button(loseCard, "RestartButton", "重新开始", UIAnchors.BottomCenter, new Vector2(420, 120), new Vector2(0, 60), Palette.UiButton,
+        Button(loseCard, "RestartButton", "end.restart", UIAnchors.BottomCenter, new Vector2(420, 120), new Vector2(0, 60), Palette.UiButton,
             () => ui.Restart(), fontSize: 52f);
         ui.losePanel = lose;
     }

@@ -12,14 +12,14 @@ public static class ExitPanelBuilder
         var ui = hub.UI;
         var size = new Vector2(860, 520);
         ExitGamePanel? exit = null;
-        var (panel, card) = Modal(hub, "ExitPanel", "退出游戏？", size, Vector2.Zero, Palette.UiCardBand, () => exit?.CancleBtnClick());
+        var (panel, card) = Modal(hub, "ExitPanel", "exit.title", size, Vector2.Zero, Palette.UiCardBand, () => exit?.CancleBtnClick());
         exit = panel.AddComponent<ExitGamePanel>(e => e.exitPanel = panel);
-        Label(card, "Question", "进度已自动保存，随时回来继续经营。", UIAnchors.TopCenter, new Vector2(760, 80), new Vector2(0, -190), 42f, Palette.UiText,
+        Label(card, "Question", "exit.question", UIAnchors.TopCenter, new Vector2(760, 80), new Vector2(0, -190), 42f, Palette.UiText,
             bold: true);
         // A gamepad's focus starts on the safe answer.
-        Button(card, "CancelButton", "取消", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(-190, 56), Palette.UiButtonPlain,
+        Button(card, "CancelButton", "exit.cancel", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(-190, 56), Palette.UiButtonPlain,
             exit.CancleBtnClick, labelColor: Palette.UiText).focusFirst = true;
-        Button(card, "ConfirmButton", "退出", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(190, 56), Palette.UiButtonDanger, exit.SureBtnClick);
+        Button(card, "ConfirmButton", "exit.confirm", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(190, 56), Palette.UiButtonDanger, exit.SureBtnClick);
         // Seven quick presses on the title ask for the host's marketing dialog in testers' builds.
         HiddenTaps<yingxiaobao>(Band(card));
         ui.exitPanel = panel;

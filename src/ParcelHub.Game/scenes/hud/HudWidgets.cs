@@ -21,6 +21,8 @@ public static class HudWidgets
         var t = UIBuilder.Text(parent, name, text, anchors, size, fontSize, color, alignment, position);
         t.wrap = false;
         t.bold = bold;
+        // Texts are written for two languages; the longer one shrinks to its box instead of spilling over.
+        t.shrinkToFit = true;
         return t;
     }
 

@@ -35,7 +35,7 @@ public static class LevelCardBuilder
         var detail = UIBuilder.Panel(info, "PlayerDetail", UIAnchors.MiddleLeft, new Vector2(600, 360), Palette.UiCard, new Vector2(l.Margin, 40),
             cornerRadius: l.CardCorner);
         var d = detail.sceneObject;
-        ui.levelValueDetail = Label(d, "LevelValue", "等级 1", UIAnchors.TopLeft, new Vector2(380, 64), new Vector2(36, -22), 48f, Palette.UiText,
+        ui.levelValueDetail = Label(d, "LevelValue", "", UIAnchors.TopLeft, new Vector2(380, 64), new Vector2(36, -22), 48f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true);
         var bigBadge = UIBuilder.Image(d, "Badge", "circle", UIAnchors.TopRight, new Vector2(120, 120), Palette.UiButton, new Vector2(-36, -24));
         bigBadge.raycastTarget = false;
@@ -45,7 +45,7 @@ public static class LevelCardBuilder
         ui.playerXpValueDetail = Label(d, "XpValue", "", UIAnchors.TopLeft, new Vector2(528, 44), new Vector2(36, -150), 32f, Palette.UiTextSoft,
             UIAlignment.MiddleRight);
         ui.playerXPBarDetail = Bar(d, "XpBar", UIAnchors.TopLeft, new Vector2(528, 36), new Vector2(36, -200), Palette.UiXp);
-        Button(d, "Back", "返回", UIAnchors.BottomCenter, new Vector2(240, 84), new Vector2(0, 26), Palette.UiButtonAlt, () => ui.TogglePlayerCam(),
+        Button(d, "Back", "common.back", UIAnchors.BottomCenter, new Vector2(240, 84), new Vector2(0, 26), Palette.UiButtonAlt, () => ui.TogglePlayerCam(),
             fontSize: 40f);
         d.SetActive(false);
         ui.playerXpDetail = d;

@@ -13,7 +13,7 @@ public static class LevelSelectBuilder
         var ui = hub.UI;
         // As tall as the pause panel it opens over, so the two do not show as a stack.
         var size = new Vector2(1100, 900);
-        var (panel, card) = Modal(hub, "LevelSelectPanel", "选择关卡", size, Vector2.Zero, Palette.UiCardBand, () => ui.ClosePanel(ui.levelSelectPanel));
+        var (panel, card) = Modal(hub, "LevelSelectPanel", "pause.level_select", size, Vector2.Zero, Palette.UiCardBand, () => ui.ClosePanel(ui.levelSelectPanel));
         ui.levelSelectPanel = panel;
         ui.levelVariables.Add(Label(Band(card), "LevelText", "", UIAnchors.MiddleLeft, new Vector2(200, 60), new Vector2(40, 0), 36f, Palette.UiText,
             UIAlignment.MiddleLeft, bold: true));

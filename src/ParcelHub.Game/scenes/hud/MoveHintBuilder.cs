@@ -8,7 +8,7 @@ public static class MoveHintBuilder
 {
     public static void Build(HubBuild hub)
     {
-        var hint = HintPill(hub.Hud, "按住拖动或用 WASD 移动", 720f, hub.Layout.Hud.TutorialHintY);
+        var hint = HintPill(hub.Hud, "hint.move", 720f, hub.Layout.Hud.TutorialHintY);
         hub.UI.tutorial = hint;
         // Watches from beside the hint, so it still sees the first walk after a touch has hidden the hint.
         new SceneObject(hub.Hud, "MoveHintWatch").AddComponent<MoveHint>(m => m.hint = hint);

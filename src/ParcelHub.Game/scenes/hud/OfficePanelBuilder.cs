@@ -11,9 +11,9 @@ namespace ParcelHub.Game;
 /// </summary>
 public static class OfficePanelBuilder
 {
-    public const string TeleportText = "传送";
-    public const string CurrentText = "当前位置";
-    public const string BuyText = "购买";
+    public const string TeleportText = "office.teleport";
+    public const string CurrentText = "office.current";
+    public const string BuyText = "office.buy";
 
     public static void Build(HubBuild hub)
     {
@@ -21,7 +21,7 @@ public static class OfficePanelBuilder
         var l = hub.Layout.OfficePanel;
         var hud = hub.Layout.Hud;
         CheckExit? check = null;
-        var (panel, card) = Modal(hub, "OfficePanel", "办公室", hud.FrameCardSize, hud.FrameCardOffset, Palette.UiCardBand, () =>
+        var (panel, card) = Modal(hub, "OfficePanel", "office.title", hud.FrameCardSize, hud.FrameCardOffset, Palette.UiCardBand, () =>
         {
             ui.ClosePanel(ui.officePanel);
         });
@@ -45,7 +45,7 @@ public static class OfficePanelBuilder
             }
         });
         var money = Label(card, "Cash", "", UIAnchors.BottomCenter, new Vector2(700, 70), new Vector2(0, 36), 48f, Palette.UiText, bold: true);
-        var exitAlt = Button(card, "Later", "关闭", UIAnchors.BottomRight, new Vector2(200, 80), new Vector2(-40, 30), Palette.UiButtonPlain,
+        var exitAlt = Button(card, "Later", "office.close", UIAnchors.BottomRight, new Vector2(200, 80), new Vector2(-40, 30), Palette.UiButtonPlain,
             () => ui.ClosePanel(ui.officePanel), labelColor: Palette.UiText);
         select.playerMoney = money;
         // The cash shows once, on the selector's label: the companion only switches the close buttons here.

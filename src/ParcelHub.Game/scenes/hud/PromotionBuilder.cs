@@ -26,9 +26,9 @@ public static class PromotionBuilder
         ui.pausePanel?.AddComponent<MyPanelSetAdsStatus>(p => { p.showLoadMsg = true; p.showLoadMsgLow = true; });
         ui.exitPanel?.AddComponent<CloseLoadMsgStatus>();
 
-        var (more, card) = Modal(hub, "MoreGamesPanel", "更多精彩", new Vector2(900, 520), Vector2.Zero, Palette.UiCardBand, () => ui.ClosePanel(ui.moreGamesPanel));
-        Label(card, "Text", "更多好玩的游戏正在路上，敬请期待！", UIAnchors.TopCenter, new Vector2(800, 80), new Vector2(0, -200), 42f, Palette.UiText, bold: true);
-        Button(card, "OkButton", "知道了", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(0, 56), Palette.UiButtonGood, () => ui.ClosePanel(ui.moreGamesPanel));
+        var (more, card) = Modal(hub, "MoreGamesPanel", "pause.more_games", new Vector2(900, 520), Vector2.Zero, Palette.UiCardBand, () => ui.ClosePanel(ui.moreGamesPanel));
+        Label(card, "Text", "promo.more_games_soon", UIAnchors.TopCenter, new Vector2(800, 80), new Vector2(0, -200), 42f, Palette.UiText, bold: true);
+        Button(card, "OkButton", "notice.ok", UIAnchors.BottomCenter, new Vector2(320, 112), new Vector2(0, 56), Palette.UiButtonGood, () => ui.ClosePanel(ui.moreGamesPanel));
         ui.moreGamesPanel = more;
 
         new SceneObject(hub.Audio.sceneObject, "MusicManager").AddComponent<MusicManager>(m => m.gameMusic = hub.Audio);

@@ -15,13 +15,13 @@ public static class SideButtonsBuilder
         float x = -l.Margin, y = l.Top;
         BuildPauseButton(hub);
         y -= l.SideButtonStep;
-        ui.achievementButton = IconButton(hub, panel, "AchievementButton", "icon_trophy", "成就", new Vector2(x, y), Palette.UiPanel, Color.white,
+        ui.achievementButton = IconButton(hub, panel, "AchievementButton", "icon_trophy", "hud.achievements", new Vector2(x, y), Palette.UiPanel, Color.white,
             () => ui.ToggleAchievements(true));
         y -= l.SideButtonStep;
-        ui.shopButton = IconButton(hub, panel, "ShopButton", "icon_shop", "商店", new Vector2(x, y), Palette.UiPanel, Color.white,
+        ui.shopButton = IconButton(hub, panel, "ShopButton", "icon_shop", "store.title", new Vector2(x, y), Palette.UiPanel, Color.white,
             () => ui.OpenPanel(ui.shopPanel));
         y -= l.SideButtonStep;
-        ui.dailyButton = IconButton(hub, panel, "DailyButton", "icon_star", "每日", new Vector2(x, y), Palette.UiPanel, Color.white,
+        ui.dailyButton = IconButton(hub, panel, "DailyButton", "icon_star", "hud.daily", new Vector2(x, y), Palette.UiPanel, Color.white,
             () => ui.ShowCalendar());
     }
 

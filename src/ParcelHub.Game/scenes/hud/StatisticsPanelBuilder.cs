@@ -18,7 +18,7 @@ public static class StatisticsPanelBuilder
         var sm = hub.Stats;
         var l = hub.Layout.Hud;
         var p = l.StatsPanel;
-        var (panel, card) = Modal(hub, "AchievementPanel", "统计与成就", p.CardSize, p.CardOffset, Palette.UiCardBand, () =>
+        var (panel, card) = Modal(hub, "AchievementPanel", "stats.title", p.CardSize, p.CardOffset, Palette.UiCardBand, () =>
         {
             ui.Feedbacks(ui.game?.audioControl?.buttonSFX, ui.settings?.subtle);
             ui.ToggleAchievements(false);
@@ -56,14 +56,14 @@ public static class StatisticsPanelBuilder
     {
         var tiles = new (string label, Action<UIText> bind)[]
         {
-            ("接待顾客", t => sm.totalCustomersTM = t),
-            ("满意顾客", t => sm.satisfiedCustomersTM = t),
-            ("失望离开", t => sm.frustratedTM = t),
-            ("店内顾客", t => sm.visitorTM = t),
-            ("上架包裹", t => sm.totalrefillTM = t),
-            ("累计收入", t => sm.moneyEarnedTM = t),
-            ("本次购买柜台", t => sm.stationsPurchasedTM = t),
-            ("已获成就", t => sm.unlockedAchievementsText = t),
+            ("stats.customers", t => sm.totalCustomersTM = t),
+            ("stats.satisfied", t => sm.satisfiedCustomersTM = t),
+            ("stats.frustrated", t => sm.frustratedTM = t),
+            ("stats.visitors", t => sm.visitorTM = t),
+            ("stats.refills", t => sm.totalrefillTM = t),
+            ("stats.earned", t => sm.moneyEarnedTM = t),
+            ("stats.stations", t => sm.stationsPurchasedTM = t),
+            ("stats.achievements", t => sm.unlockedAchievementsText = t),
         };
         for (int i = 0; i < tiles.Length; i++)
         {

@@ -83,7 +83,7 @@ public static class StoreBuilder
         // the screen stays open to show the display model.
         var backdrop = UIBuilder.Image(hub.Hud, "ShopPanel", "", UIAnchors.Stretch, Vector2.Zero, new Color(0, 0, 0, 0.12f));
         var panel = backdrop.sceneObject;
-        var sheet = SideSheet(hub, panel, "商店", s.SheetWidth, s.Margin, () => ui.ClosePanel(ui.shopPanel));
+        var sheet = SideSheet(hub, panel, "store.title", s.SheetWidth, s.Margin, () => ui.ClosePanel(ui.shopPanel));
 
         const float side = 24f;
         float tabsTop = hud.BandHeight + side;
@@ -108,18 +108,18 @@ public static class StoreBuilder
             () => store.IncrementItem(1), icon: "icon_right", corner: s.ArrowSize.Y * 0.5f).sceneObject;
 
         var at = new Vector2(0, 40);
-        var locked = Button(c, "LockedButton", "未解锁", UIAnchors.BottomCenter, s.ButtonSize, at, Color.ParseHtml("#B8AFA4"), null, fontSize: 48f);
+        var locked = Button(c, "LockedButton", "store.locked", UIAnchors.BottomCenter, s.ButtonSize, at, Color.ParseHtml("#B8AFA4"), null, fontSize: 48f);
         locked.interactable = false;
         locked.disabledColor = Color.white;
         UIBuilder.Image(Face(locked), "Lock", "icon_lock", UIAnchors.MiddleLeft, new Vector2(72, 72), Color.white, new Vector2(36, 0)).raycastTarget = false;
         store.lockedButton = locked.sceneObject;
-        store.purchaseButton = Button(c, "PurchaseButton", "购买", UIAnchors.BottomCenter, s.ButtonSize, at, Palette.UiButtonGood,
+        store.purchaseButton = Button(c, "PurchaseButton", "store.buy", UIAnchors.BottomCenter, s.ButtonSize, at, Palette.UiButtonGood,
             store.PurchaseItem, fontSize: 52f).sceneObject;
-        store.selectButton = Button(c, "SelectButton", "装备", UIAnchors.BottomCenter, s.ButtonSize, at, Palette.UiButton,
+        store.selectButton = Button(c, "SelectButton", "store.equip", UIAnchors.BottomCenter, s.ButtonSize, at, Palette.UiButton,
             store.ApplySelectedItem, fontSize: 52f).sceneObject;
         var worn = UIBuilder.Panel(c, "SelectedMark", UIAnchors.BottomCenter, s.ButtonSize, Palette.UiPanel, at, cornerRadius: 36f);
         worn.raycastTarget = false;
-        Label(worn.sceneObject, "Label", "已装备", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 52f, Palette.UiButtonGood, bold: true);
+        Label(worn.sceneObject, "Label", "store.equipped", UIAnchors.Stretch, Vector2.Zero, Vector2.Zero, 52f, Palette.UiButtonGood, bold: true);
         store.selectedButton = worn.sceneObject;
         foreach (var b in new[] { store.lockedButton, store.purchaseButton, store.selectButton, store.selectedButton }) b!.SetActive(false);
 

@@ -20,14 +20,14 @@ public static class UpgradePanelBuilder
         var hud = hub.Layout.Hud;
 
         var panel = UIBuilder.Rect(hub.Hud, "UpgradePanel", UIAnchors.Stretch, Vector2.Zero).sceneObject;
-        var sheet = SideSheet(hub, panel, "升级", p.Width, p.Margin, () => ui.ClosePanel(ui.upgradePanel));
+        var sheet = SideSheet(hub, panel, "upgrade.title", p.Width, p.Margin, () => ui.ClosePanel(ui.upgradePanel));
         var band = sheet.transform.Find("Band")!.sceneObject;
         // While a video card is ready when the sheet opens, the band says a level can be had for watching one.
         var videoHint = UIBuilder.Panel(band, "VideoHint", UIAnchors.MiddleLeft, new Vector2(250, 72), Palette.UiButtonAlt, new Vector2(24, 0),
             cornerRadius: 36, shadow: false);
         videoHint.raycastTarget = false;
         UIBuilder.Image(videoHint.sceneObject, "Icon", "icon_video", UIAnchors.MiddleLeft, new Vector2(48, 48), Color.white, new Vector2(14, 0)).raycastTarget = false;
-        Label(videoHint.sceneObject, "Text", "免费升级", UIAnchors.Stretch, new Vector2(-70, 0), new Vector2(30, 0), 34f, Color.white, bold: true);
+        Label(videoHint.sceneObject, "Text", "upgrade.video_hint", UIAnchors.Stretch, new Vector2(-70, 0), new Vector2(30, 0), 34f, Color.white, bold: true);
         videoHint.sceneObject.SetActive(false);
 
         const float side = 24f;
@@ -77,7 +77,7 @@ public static class UpgradePanelBuilder
         var buyLabel = Face(buy).transform.Find("Label")?.sceneObject.GetComponent<UIText>();
         // The row greys the button itself while a press would not buy, so the state tint stays out of it.
         buy.disabledColor = Color.white;
-        var free = Button(row, "FreeButton", "免费", UIAnchors.MiddleRight, p.FreeButtonSize, new Vector2(-pad - p.BuyButtonSize.X - 10f, 0),
+        var free = Button(row, "FreeButton", "upgrade.free", UIAnchors.MiddleRight, p.FreeButtonSize, new Vector2(-pad - p.BuyButtonSize.X - 10f, 0),
             Palette.UiButtonAlt, null, fontSize: 28f, icon: "icon_video", iconColor: Color.white);
         var freeLabel = Face(free).transform.Find("Label")?.sceneObject.GetComponent<UIText>();
         if (freeLabel != null) freeLabel.color = Color.white;

@@ -5,5 +5,5 @@ namespace ParcelHub.Game;
 /// <summary>The hint above the buttons that says how to speed the balls up; the first press hides it.</summary>
 public static class HoldHintBuilder
 {
-    public static void Build(IncrementalBuild scene) => scene.UI.tutorial = HintPill(scene.Hud, "按住鼠标或空格键，弹球加速", 760f, scene.Layout.Bar.HintY);
+    public static void Build(IncrementalBuild scene) => scene.UI.tutorial = HintPill(scene.Hud, "hint.hold_ball", 760f, scene.Layout.Bar.HintY);
 }

@@ -16,20 +16,12 @@ public static class UpgradeBarBuilder
         (IncrementalUpgrade.Distance, "icon_distance", ""),
         (IncrementalUpgrade.Size, "icon_size", ""),
         (IncrementalUpgrade.Speed, "icon_speed", ""),
-        (IncrementalUpgrade.SpawnBall, "icon_ball", "多一条赛道"),
-        (IncrementalUpgrade.NextLevel, "icon_next", "等级全保留"),
+        (IncrementalUpgrade.SpawnBall, "icon_ball", "ball.spawn_caption"),
+        (IncrementalUpgrade.NextLevel, "icon_next", "ball.next_caption"),
     };
 
     public static void Build(IncrementalBuild scene)
     {
-        Localization.AddTerms(
-            (IncrementalUpgrade.Distance, "距离", "Distance"),
-            (IncrementalUpgrade.Size, "大小", "Size"),
-            (IncrementalUpgrade.Speed, "速度", "Speed"),
-            (IncrementalUpgrade.SpawnBall, "加一个球", "Spawn ball"),
-            (IncrementalUpgrade.NextLevel, "下一关", "Next level"),
-            (IncrementalUpgrade.Max, "已满级", "MAX"));
-
         var bar = scene.Layout.Bar;
         var panel = scene.UI.incrementalPanel!;
         Place(panel, UIAnchors.StretchBottom, new Vector2(0, bar.ButtonSize.Y), new Vector2(0, bar.Bottom));
