@@ -47,6 +47,30 @@ public class FontCoverageTests
         Assert.True(checkedChars > 0, "no string literals found under src/");
     }
 
+    /// <summary>The game's text tables, language by language: every glyph of every text in both faces (the scan above reads them too; this says which table lacks what).</summary>
+    [Theory]
+    [InlineData("zh")]
+    [InlineData("en")]
+    public void EveryTextOfBothLanguageTablesIsInBothFonts(string language)
+    {
+        string path = Path.Combine(Root, "src", "ParcelHub.Game", "content", "texts", language + ".json");
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var missing = new List<string>();
+        int texts = 0;
+        foreach (var term in doc.RootElement.EnumerateObject())
+        {
+            texts++;
+            foreach (var rune in term.Value.GetString()!.EnumerateRunes())
+            {
+                if (!TextCatalog.IsPrintable(rune)) continue;
+                foreach (var (face, info) in new[] { ("regular", Regular.Value), ("bold", Bold.Value) })
+                    if (!info.HasGlyph(rune.Value)) missing.Add($"{language}.json '{term.Name}': U+{rune.Value:X4} '{rune}' not in the {face} font");
+            }
+        }
+        Assert.True(texts > 300, $"{path} holds only {texts} texts");
+        Assert.True(missing.Count == 0, "rerun tools/font/make_subset.sh, or change the text:\n" + string.Join("\n", missing.Distinct().Take(40)));
+    }
+
     [Fact]
     public void CmapReaderSeesWhatTheSubsetHoldsAndNothingElse()
     {

@@ -83,6 +83,8 @@ public sealed class CrashAndSettingsTests : IDisposable
             host.GetSystem<ContentCache>().LoadNow();
             new HeadlessRunner(host).Step(120);
             Assert.Equal(1.25f, host.GetSystem<UIEventSystem>().InterfaceScale);
+            Assert.Equal(Language.English, host.GetSystem<LocalizationSystem>().Language);
+            Assert.Equal("Day 1", host.FindAll<ProgressControl>()[0].dailyNumberHUDTM!.text);
             var ui = host.FindAll<UIControl>()[0];
             Assert.Equal(0.2f, ui.bgmSlider!.value, 3);
             Assert.Equal(0.9f, ui.sfxSlider!.value, 3);
@@ -120,6 +122,29 @@ public sealed class CrashAndSettingsTests : IDisposable
             Log.Line -= Listen;
         }
         Assert.Single(lines);
+    }
+
+    [Fact]
+    public void TheCommandLinesLanguageIsForOneRunAndThePauseChoiceIsKept()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, PlayerSettings.FileName), "{\"language\": \"en\"}");
+        var options = GameOptions.Parse(["--headless", "--frames", "1", "--data-dir", dir, "--language", "zh"]);
+        var host = GameLauncher.CreateHost(options, out var settings);
+        try
+        {
+            Assert.Equal(Language.Chinese, host.GetSystem<LocalizationSystem>().Language);
+            DesktopSettings.Collect(host, settings);
+            Assert.Equal("en", settings.language); // not remembered
+            host.GetSystem<LocalizationSystem>().Choose(Language.Chinese);
+            DesktopSettings.Collect(host, settings);
+            Assert.Equal("zh", settings.language);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+        Assert.Throws<ArgumentException>(() => GameOptions.Parse(["--language", "fr"]));
     }
 
     [Theory]
