@@ -242,7 +242,8 @@ public static class GameLauncher
         };
         DesktopSettings.Apply(window, settings, options);
         window.Title = language => GameTexts.All.TryGet("game.title", language, out var title) ? title : WindowOptions.GameTitle(language);
-        window.Overlays.Add(new UiRenderer());
+        // Both languages' characters are in the atlas from the first frame, so a switch draws at once.
+        window.Overlays.Add(new UiRenderer(GameTexts.Everything()));
         if (!LoadScript(options, out var script)) return 2;
         if (bot != null) Log.Info("autoplay: the bot plays; any key or click hands control back");
         // A script stands in for a person: anyone pressing anything takes over from the bot.

@@ -18,6 +18,9 @@ public static class GameTexts
     /// <summary>One language's table as it is written (for checks that both tables hold the same terms).</summary>
     public static IReadOnlyDictionary<string, string> Of(Language language) => tables.Value.byLanguage[language];
 
+    /// <summary>Every text of every language (what the font atlas must hold).</summary>
+    public static IEnumerable<string> Everything() => Enum.GetValues<Language>().SelectMany(l => Of(l).Values);
+
     /// <summary>The Chinese text of <paramref name="term"/> (the term itself when it has none): what reports and statistics name things by, whatever the player reads.</summary>
     public static string Chinese(string term) => Of(Language.Chinese).GetValueOrDefault(term, term);
 
