@@ -290,7 +290,12 @@ public sealed class AutoPlayer : IDemoBot
             foreach (var p in floor.pads)
                 if (p.ForSale && p.Remaining <= Money && BotFloor.Contains(p.area, Position, 0f))
                     return new BotTask(BotTask.Kind.Buy, p.area, now) { pad = p };
-            if (!step.isUITutorial && step.sceneObject.GetComponent<BoxCollider>() is { } marker)
+            if (step.GetComponent<TutorialGoal>() is { } goal)
+            {
+                // A deed to do: buy the pad once the cash is there, or fetch a shipment; meanwhile, work.
+                if (GoalTask(goal, now) is { } deed) return deed;
+            }
+            else if (!step.isUITutorial && step.sceneObject.GetComponent<BoxCollider>() is { } marker)
                 return new BotTask(BotTask.Kind.Tutorial, marker, now) { step = step };
             var first = CheapestUpgrade();
             var upgradeZone = Nearest(floor.upgradeZones, now);
@@ -301,7 +306,8 @@ public sealed class AutoPlayer : IDemoBot
         var shelf = NeediestShelf(now);
         if (parcels > 0 && shelf != null) return new BotTask(BotTask.Kind.Refill, shelf.refill!, now) { station = shelf };
 
-        var pad = CheapestPad(now, affordableOnly: true);
+        // Following the arrow, the cash is saved for what it points at.
+        var pad = step == null ? CheapestPad(now, affordableOnly: true) : null;
         if (pad != null) return new BotTask(BotTask.Kind.Buy, pad.area, now) { pad = pad };
 
         // Now and then a video card: first for a pad it unlocks, then for a free upgrade level.
@@ -309,9 +315,9 @@ public sealed class AutoPlayer : IDemoBot
         if (free != null) return free;
 
         // The best upgrade, when it is affordable and no pad would be paid off sooner.
-        var next = CheapestPad(now, affordableOnly: false);
-        var upgrade = BestUpgrade(now);
-        var move = OfficeMove(now, MathF.Min(next?.Remaining ?? float.MaxValue, upgrade?.Price ?? float.MaxValue));
+        var next = step == null ? CheapestPad(now, affordableOnly: false) : GoalPad(step.GetComponent<TutorialGoal>());
+        var upgrade = step == null ? BestUpgrade(now) : null;
+        var move = step == null ? OfficeMove(now, MathF.Min(next?.Remaining ?? float.MaxValue, upgrade?.Price ?? float.MaxValue)) : null;
         if (move != null) return move;
         if (upgrade != null && upgrade.Price <= Money && (next == null || next.Remaining > upgrade.Price))
         {
@@ -351,6 +357,23 @@ public sealed class AutoPlayer : IDemoBot
         var spot = BestPickup(now, anyCount: true);
         return spot != null ? new BotTask(BotTask.Kind.Idle, spot.area, now) { pickup = spot } : null;
     }
+
+    /// <summary>The tutorial's deed, when it can be done now: pay for its pad, or take a shipment (then the truck takes it); else null.</summary>
+    BotTask? GoalTask(TutorialGoal goal, double now)
+    {
+        if (goal.deed == TutorialGoal.Deed.Purchase)
+        {
+            var p = GoalPad(goal);
+            return p != null && p.ForSale && p.Remaining <= Money ? new BotTask(BotTask.Kind.Buy, p.area, now) { pad = p } : null;
+        }
+        // Shipments in hand go to the truck first thing (see Choose); a hand with room fetches one where it lies.
+        var outbox = Carried < Limit ? FullestShipmentShelf(now) : null;
+        return outbox != null ? new BotTask(BotTask.Kind.TakeShipment, outbox.refill!, now) { station = outbox } : null;
+    }
+
+    /// <summary>The pad or gate a purchase step points at, as the floor lists it.</summary>
+    BotFloor.Pad? GoalPad(TutorialGoal? goal) =>
+        goal is { deed: TutorialGoal.Deed.Purchase } ? floor.pads.Find(p => (goal.pad != null && p.zone == goal.pad) || (goal.gate != null && p.gate == goal.gate)) : null;
 
     /// <summary>
     /// Whether to go to the office panel: to buy the second office once nothing here costs less and the

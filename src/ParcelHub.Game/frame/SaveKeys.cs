@@ -119,6 +119,8 @@ public static class SaveKeys
     public const string ShowPlaque = "showPlaque";
     /// <summary>1 once a fresh game has begun the tutorial: a save with progress but without it played before the tutorial existed.</summary>
     public const string TutorialStarted = "tutorialStarted";
+    /// <summary>The version of the chain a save began (absent: the first, seven-step chain).</summary>
+    public const string TutorialChain = "tutorialChain";
 
     // ---- keys of the bouncing-ball mode (K = its increment id) ----
 

@@ -33,6 +33,8 @@ public sealed class TutorialLogic : Component
     public string thirdTutorId = "deliver_box";
     /// <summary>The buttons an interface step's completion is bound to (the scene's wiring of <see cref="CompleteTutorial"/>).</summary>
     public List<UIButton> completeButtons = new();
+    /// <summary>Walking in completes the step; off for a step that a deed completes (see <see cref="TutorialGoal"/>), whose marker only shows the way.</summary>
+    public bool completeOnEnter = true;
 
     SettingsControl? settings;
     Action? onClick;
@@ -114,7 +116,7 @@ public sealed class TutorialLogic : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.sceneObject.CompareTag(Tags.Player)) CompleteTutorial();
+        if (completeOnEnter && other.sceneObject.CompareTag(Tags.Player)) CompleteTutorial();
     }
 
     /// <summary>Completes the step (bound to an interface step's button; walking in does the same).</summary>

@@ -155,7 +155,7 @@ public sealed partial record HubLayout : ISceneLayout
             new StationLayout
             {
                 Name = "Counter3", Type = "Shipment", ItemType = 1, Position = new Vector3(9, 0, -1), FillAtStart = 0, Reward = 40, MaxItems = 6, Rows = 3, Cols = 2,
-                Gate = new GateLayout(900, true, new PadLabel("pad.send_counter", "icon_send")),
+                Gate = new GateLayout(350, true, new PadLabel("pad.send_counter", "icon_send")),
             },
         },
         BinPosition = new Vector3(15, 0, 9),
@@ -208,7 +208,7 @@ public sealed partial record HubLayout : ISceneLayout
             // The truck's pad shows once the shipment counter is bought: before, it would have nothing to carry.
             // It lies where the loading zone will be, clear of the truck's footprint: a truck appearing on the
             // courier's spot would shove them aside.
-            Hire = new HireLayout(new PadLayout("Truck", "", 1000, new Vector3(-13.0f, 0, 9.4f), null, new PadLabel("pad.truck", "icon_truck")), "Counter3_Shipment"),
+            Hire = new HireLayout(new PadLayout("Truck", "", 450, new Vector3(-13.0f, 0, 9.4f), null, new PadLabel("pad.truck", "icon_truck")), "Counter3_Shipment"),
             Parked = new Vector3(-17.2f, 0, 10.5f),
         },
         // The porter's pad shows with the truck, beside the shipment counter it empties.
@@ -244,6 +244,9 @@ public sealed partial record HubLayout : ISceneLayout
     static TutorialLayout TutorialChain() => new()
     {
         PlaqueStepId = "step_deliver_box",
+        // The first chain ended with the helper; the shipment counter, the truck and its load came after.
+        Version = 2,
+        FirstChainEnd = "step_hire_helper",
         Steps = new TutorialStepLayout[]
         {
             // The pickup zone lies at the top of the view: its marker straddles the zone's front edge, the arrow low, clear of the banner.
@@ -256,19 +259,41 @@ public sealed partial record HubLayout : ISceneLayout
             {
                 MarkerSize = new Vector2(1.6f, 1.4f), Unlocks = new[] { "Purchases/Pad Plants1" },
             },
-            new("step_first_pad", "tutorial.step_first_pad", "Purchases/Pad Plants1") { ShowCamera = true, Unlocks = new[] { "UpgradeZone" } },
+            // Pads and gates complete their step when bought, not when stepped on without the cash.
+            new("step_first_pad", "tutorial.step_first_pad", "Purchases/Pad Plants1")
+            {
+                ShowCamera = true, Goal = TutorialGoal.Deed.Purchase, Unlocks = new[] { "UpgradeZone" },
+            },
             new("step_upgrade_zone", "tutorial.step_upgrade_zone", "UpgradeZone") { ShowCamera = true, MarkerSize = new Vector2(3f, 3f) },
             new("step_upgrade_buy", "tutorial.step_upgrade_buy", "UpgradeZone") { Interface = true, Unlocks = new[] { "Pad Helper1" } },
             new("step_hire_helper", "tutorial.step_hire_helper", "Pad Helper1")
             {
-                ShowCamera = true,
-                // Then the hub opens up: every other pad shows, and the counters' gates open.
+                ShowCamera = true, Goal = TutorialGoal.Deed.Purchase,
+                Locks = new[] { "Counter3_Shipment/PurchasePad" },
+            },
+            // The shipment counter brings the parcels the truck takes; the truck's pad shows once it is bought.
+            new("step_open_shipment", "tutorial.step_open_shipment", "Counter3_Shipment/PurchasePad")
+            {
+                ShowCamera = true, Goal = TutorialGoal.Deed.Purchase,
+            },
+            new("step_buy_truck", "tutorial.step_buy_truck", "Counter3_Shipment/Unlockables/Pad Truck")
+            {
+                ShowCamera = true, Goal = TutorialGoal.Deed.Purchase,
+            },
+            new("step_take_shipment", "tutorial.step_take_shipment", "Counter3_Shipment/Unlockables/RefillZone")
+            {
+                Goal = TutorialGoal.Deed.Carry, MarkerSize = new Vector2(2.6f, 1.6f),
+            },
+            new("step_load_truck", "tutorial.step_load_truck", "TruckBay/Bay/DeliverZone")
+            {
+                Goal = TutorialGoal.Deed.Load,
+                // Then the hub opens up: every other pad shows, and the last gate opens.
                 Unlocks = new[]
                 {
                     "Purchases/Pad Shelf1", "Purchases/Pad Plants2", "Purchases/Pad NewDepartment", "Purchases/Pad Shelf2",
                     "Purchases/Pad Plants3", "Purchases/Pad Shelf3", "Purchases/Pad Shelf4",
                 },
-                Locks = new[] { "Counter2_Delivery/PurchasePad", "Counter3_Shipment/PurchasePad" },
+                Locks = new[] { "Counter2_Delivery/PurchasePad" },
             },
         },
         Markers = new[]
@@ -1101,6 +1126,10 @@ public sealed record TutorialLayout
     public required IReadOnlyList<TutorialHintLayout> Markers { get; init; }
     /// <summary>The step whose completion allows interstitial ads.</summary>
     public required string PlaqueStepId { get; init; }
+    /// <summary>The chain's version, saved when a game begins it; a save without one began the first chain.</summary>
+    public int Version { get; init; } = 1;
+    /// <summary>The last step of the first chain: a save of that chain that finished it skips the steps added since.</summary>
+    public string? FirstChainEnd { get; init; }
     /// <summary>Height of the bouncing arrow's lowest point over a marker, and how far it bounces.</summary>
     public float ArrowHeight { get; init; } = 2.3f;
     public float ArrowBounce { get; init; } = 0.4f;
@@ -1131,6 +1160,8 @@ public sealed record TutorialStepLayout(string Id, string Text, string Target)
     public float? ArrowHeight { get; init; }
     /// <summary>Completed by a button (each upgrade row's buy button) rather than by walking in.</summary>
     public bool Interface { get; init; }
+    /// <summary>Completed by a deed at the marked object (its purchase, a parcel carried or loaded) rather than by walking in; null: walking in.</summary>
+    public TutorialGoal.Deed? Goal { get; init; }
     /// <summary>Swing the camera over to the step when it becomes current: wait, hold and return in real seconds.</summary>
     public bool ShowCamera { get; init; }
     public float DelayTime { get; init; } = 0.3f;

@@ -172,8 +172,15 @@ public class TutorialTests
         Assert.Equal(1, ui.isTutorialDone);
         Assert.True(PadRoot(f, "Helper1").ActiveInHierarchy);
         Assert.Equal(new[] { "step_hire_helper" }, Shown(f));
-        // The last step, walked into, opens the hub and ends the chain once.
-        WalkInto(f, Step(f, "step_hire_helper")!);
+        // The rest of the chain; its last step opens the hub and ends the chain once.
+        foreach (var id in new[] { "step_hire_helper", "step_open_shipment", "step_buy_truck", "step_take_shipment" })
+        {
+            Step(f, id)!.CompleteTutorial();
+            f.Run.Step(2);
+        }
+        Assert.False(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        Step(f, "step_load_truck")!.CompleteTutorial();
+        Step(f, "step_load_truck")!.CompleteTutorial();
         f.Run.StepSeconds(1.2);
         Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
         Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
@@ -185,10 +192,11 @@ public class TutorialTests
     public static TheoryData<string, int[], int[]> BrokenChains => new()
     {
         // name, saved "tutorialDone" per step, saved "tutorialDoneAtStep" per step (-1: absent)
-        { "none current", new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0 } },
-        { "two current", new[] { 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 1, 1, 0, 0, 0 } },
-        { "a later step current, the first done", new[] { 1, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1, 0, 0 } },
-        { "keys missing after a done step", new[] { 1, 1, 0, 0, 0, 0, 0 }, new[] { -1, -1, -1, -1, -1, -1, -1 } },
+        { "none current", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 } },
+        { "two current", new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 1, 1, 0, 0, 0, 0, 0, 0, 0 } },
+        { "a later step current, the first done", new[] { 1, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0 } },
+        { "keys missing after a done step", new[] { 1, 1, 0, 0, 0, 0, 0, 0, 0, 0, 0 }, new[] { -1, -1, -1, -1, -1, -1, -1, -1, -1, -1, -1 } },
+        { "a step past the helper current, the helper done", new[] { 1, 1, 1, 1, 1, 1, 1, 0, 0, 0, 0 }, new[] { 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 0 } },
     };
 
     [Theory]
@@ -198,6 +206,7 @@ public class TutorialTests
         void Seed(PreferencesStore p)
         {
             p.SetInt(SaveKeys.TutorialStarted, 1);
+            p.SetInt(SaveKeys.TutorialChain, HubLayout.Default.Tutorial.Version);
             for (int i = 0; i < Chain.Count; i++)
             {
                 if (done[i] >= 0) p.SetInt(SaveKeys.TutorialDone(Chain[i].Id), done[i]);
@@ -209,6 +218,123 @@ public class TutorialTests
         int firstOpen = Array.IndexOf(done, 0);
         Assert.True(Shown(f).SequenceEqual(new[] { Chain[firstOpen].Id }), name + ": " + string.Join(", ", Shown(f)));
         Assert.Equal(1, Step(f, Chain[firstOpen].Id)!.atStep);
+    }
+
+    /// <summary>Completes every step before <paramref name="id"/> by hand and lets the next one show.</summary>
+    static TutorialLogic CompleteUpTo(GameFixture f, string id)
+    {
+        foreach (var s in Chain.TakeWhile(s => s.Id != id))
+        {
+            Step(f, s.Id)!.CompleteTutorial();
+            f.Run.Step(2);
+        }
+        return Step(f, id)!;
+    }
+
+    public static TheoryData<string, string> PurchaseSteps => new()
+    {
+        // step, what it buys: a pad's key, or "gate" for the shipment counter's gate
+        { "step_first_pad", "Plants1" },
+        { "step_hire_helper", "Helper1" },
+        { "step_open_shipment", "gate" },
+        { "step_buy_truck", "Truck" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PurchaseSteps))]
+    public void APurchaseStepEndsOnThePurchaseNotOnSteppingOntoThePad(string id, string what)
+    {
+        // The truck's pad stands with the shipment counter, which is bought by then.
+        using var f = new GameFixture(tutorial: true, seed: what == "Truck" ? p => p.SetInt(SaveKeys.StationPurchased("Counter3_Shipment"), 2) : null);
+        f.Run.Step(2);
+        var game = f.Find<GameControl>();
+        game.playerMoney = 0;
+        var step = CompleteUpTo(f, id);
+        Assert.Equal(new[] { id }, Shown(f));
+        var gate = f.Host.FindAll<StationIdentity>(true).Single(s => s.stationID == "Counter3_Shipment").purchaseLogic!;
+        var pad = what == "gate" ? null : PadRoot(f, what).GetComponent<PurchaseZone>()!;
+        float price = pad?.purchasePrice ?? gate.purchasePrice;
+        bool Bought() => (pad?.isPurchased ?? gate.isPurchased) != 0;
+        // On the pad with too little cash: it takes what there is, and the step stays.
+        game.playerMoney = price / 2;
+        WalkInto(f, step);
+        f.Run.StepSeconds(3);
+        Assert.True(game.playerMoney < price / 4, "the pad took nothing");
+        Assert.False(Bought());
+        Assert.Equal(0, step.isTutorialDone);
+        Assert.Equal(new[] { id }, Shown(f));
+        // With the rest in hand the purchase completes, and the step with it.
+        game.playerMoney = price;
+        Assert.True(f.Run.StepUntil(Bought, 900), what + " was not bought");
+        f.Run.Step(2);
+        Assert.Equal(1, step.isTutorialDone);
+        Assert.Equal(1, Stored(f, SaveKeys.TutorialDone(id)));
+    }
+
+    [Fact]
+    public void TheTruckStepsEndOnAShipmentInHandThenOnTheTruckTakingIt()
+    {
+        using var f = new GameFixture(tutorial: true, seed: p =>
+        {
+            p.SetInt(SaveKeys.StationPurchased("Counter3_Shipment"), 2);
+            p.SetInt(SaveKeys.PadPurchased(SaveKeys.PadId("Truck", "")), 2);
+        });
+        f.Run.Step(2);
+        var take = CompleteUpTo(f, "step_take_shipment");
+        // The purchase steps before it were bought already: standing anywhere, nothing else completes.
+        Assert.Equal(new[] { "step_take_shipment" }, Shown(f));
+        var counter = f.Host.FindAll<StationIdentity>(true).Single(s => s.stationID == "Counter3_Shipment");
+        Assert.Empty(counter.itemLogic!.filledItems);
+        // At the counter with nothing to take: the step waits.
+        WalkInto(f, take);
+        f.Run.StepSeconds(1);
+        Assert.Equal(0, take.isTutorialDone);
+        // A customer hands a parcel in; the courier picks it up.
+        counter.itemLogic.AddCollectible(counter.transform.Position);
+        f.Run.StepSeconds(1.5);
+        Assert.Equal(1, take.isTutorialDone);
+        var load = Step(f, "step_load_truck")!;
+        Assert.Equal(new[] { "step_load_truck" }, Shown(f));
+        // The truck away takes nothing, so the step waits; back, it takes the parcel and the chain ends.
+        var truck = f.Find<ShipmentLogic>();
+        truck.onCooldown = true;
+        WalkInto(f, load);
+        f.Run.StepSeconds(1);
+        Assert.Equal(0, load.isTutorialDone);
+        Assert.False(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        truck.onCooldown = false;
+        f.Run.StepSeconds(1);
+        Assert.Equal(1, truck.currShipments);
+        Assert.Equal(1, load.isTutorialDone);
+        f.Run.StepSeconds(1.2);
+        Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
+    }
+
+    [Theory]
+    // steps of the first chain done (it had seven, the helper last), the step shown after start
+    [InlineData(7, null)]
+    [InlineData(4, "step_upgrade_zone")]
+    public void ASaveOfTheFirstChainSkipsTheAddedStepsOnlyWhenItFinishedThatChain(int done, string? shown)
+    {
+        using var f = new GameFixture(tutorial: true, seed: p =>
+        {
+            p.SetFloat(SaveKeys.PlayerMoney, 120);
+            p.SetInt(SaveKeys.TutorialStarted, 1);
+            for (int i = 0; i < done; i++)
+            {
+                p.SetInt(SaveKeys.TutorialDone(Chain[i].Id), 1);
+                p.SetInt(SaveKeys.TutorialDoneAtStep(Chain[i].Id), 0);
+            }
+        });
+        f.Run.StepSeconds(1.5);
+        Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, Shown(f));
+        // The finished one keeps the hub its last step opened.
+        Assert.Equal(shown == null, PadRoot(f, "Shelf1").ActiveInHierarchy);
+        Assert.Equal(HubLayout.Default.Tutorial.Version, Stored(f, SaveKeys.TutorialChain));
+        f.Restart();
+        f.Run.StepSeconds(1.5);
+        Assert.Equal(shown == null ? Array.Empty<string>() : new[] { shown }, Shown(f));
     }
 
     [Fact]

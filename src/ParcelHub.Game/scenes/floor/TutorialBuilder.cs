@@ -62,14 +62,41 @@ public static class TutorialBuilder
                 l.isUITutorial = s.Interface; l.tutorialTextTM = s.Interface ? panelHint : null; l.completeButtons = buttons;
                 l.showCamera = s.ShowCamera; l.delayTime = s.DelayTime; l.displayTime = s.DisplayTime; l.returnTime = s.ReturnTime;
                 l.unlockables = unlockables; l.lockers = lockers; l.thirdTutorId = t.PlaqueStepId;
+                l.completeOnEnter = s.Goal == null;
             });
+            if (s.Goal is { } deed) Goal(o, s, deed, target);
             if (previous != null) previous.nextTutorial = step;
             previous = step;
             failsafe.tutorials.Add(step);
             skip.stepIds.Add(s.Id);
         }
+        skip.chainVersion = t.Version;
+        skip.firstChainEnd = t.FirstChainEnd;
         foreach (var m in t.Markers) Hint(floor, m, t);
         Guide(hub, t);
+    }
+
+    /// <summary>What a deed step watches at its marked object: the pad or gate bought there, or the truck loaded there.</summary>
+    static void Goal(SceneObject o, TutorialStepLayout s, TutorialGoal.Deed deed, Transform target)
+    {
+        var goal = o.AddComponent<TutorialGoal>(g =>
+        {
+            g.deed = deed;
+            if (deed == TutorialGoal.Deed.Purchase)
+            {
+                // The nearest purchase up the path: a hire's pad may hang under a station's parts.
+                g.pad = target.sceneObject.GetComponentInParent<PurchaseZone>();
+                if (g.pad == null) g.gate = target.sceneObject.GetComponentInParent<StationIdentity>()?.GetComponent<PurchaseLogic>();
+            }
+            if (deed == TutorialGoal.Deed.Load) g.truck = target.sceneObject.GetComponentInParent<ShipmentLogic>();
+        });
+        bool watched = deed switch
+        {
+            TutorialGoal.Deed.Purchase => goal.pad != null || goal.gate != null,
+            TutorialGoal.Deed.Load => goal.truck != null,
+            _ => true,
+        };
+        if (!watched) Log.Error($"tutorial step {s.Id}: nothing at '{s.Target}' for its {deed} goal");
     }
 
     /// <summary>The object at a path of child names ("a/b/c") under <paramref name="root"/>.</summary>
