@@ -284,14 +284,16 @@ public sealed partial record HubLayout : ISceneLayout
             {
                 Goal = TutorialGoal.Deed.Carry, MarkerSize = new Vector2(2.6f, 1.6f),
             },
+            // The bay lies at the top of the view, under the banner: the arrow stays low.
             new("step_load_truck", "tutorial.step_load_truck", "TruckBay/Bay/DeliverZone")
             {
-                Goal = TutorialGoal.Deed.Load,
+                Goal = TutorialGoal.Deed.Load, MarkerSize = new Vector2(1.6f, 2.6f), ArrowHeight = 0.6f,
                 // Then the hub opens up: every other pad shows, and the last gate opens.
                 Unlocks = new[]
                 {
                     "Purchases/Pad Shelf1", "Purchases/Pad Plants2", "Purchases/Pad NewDepartment", "Purchases/Pad Shelf2",
-                    "Purchases/Pad Plants3", "Purchases/Pad Shelf3", "Purchases/Pad Shelf4",
+                    "Purchases/Pad Plants3", "Purchases/Pad Shelf3", "Purchases/Pad Shelf4", "Counter1_Delivery/Pad Conveyor1",
+                    "TruckBay/Bay/Pad Porter1",
                 },
                 Locks = new[] { "Counter2_Delivery/PurchasePad" },
             },

@@ -42,8 +42,9 @@ public class TutorialTests
         // Later areas are closed: the first pad, the upgrade zone and the other pads are hidden, the gates fenced.
         Assert.False(PadRoot(f, "Plants1").ActiveSelf);
         Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
+        Assert.False(PadRoot(f, "Conveyor1").ActiveSelf);
         // What the hidden pads buy is not on show either: no free plants, no open second room.
-        foreach (var key in new[] { "Plants1", "Shelf1", "NewDepartment" })
+        foreach (var key in new[] { "Plants1", "Shelf1", "NewDepartment", "Conveyor1" })
             Assert.False(PadRoot(f, key).GetComponent<PurchaseZone>()!.design!.ActiveInHierarchy, key);
         var blockers = f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker").ToList();
         Assert.Equal(2, blockers.Count);
@@ -183,6 +184,9 @@ public class TutorialTests
         Step(f, "step_load_truck")!.CompleteTutorial();
         f.Run.StepSeconds(1.2);
         Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        // The belt's pad shows; its belt waits for the purchase.
+        Assert.True(PadRoot(f, "Conveyor1").ActiveInHierarchy);
+        Assert.False(PadRoot(f, "Conveyor1").GetComponent<PurchaseZone>()!.design!.ActiveInHierarchy);
         Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
         string log = f.Find<DebugControl>().logText?.text ?? "";
         Assert.Equal(1, log.Split("Tutorial Event : FTUE Completed").Length - 1);
@@ -302,12 +306,15 @@ public class TutorialTests
         f.Run.StepSeconds(1);
         Assert.Equal(0, load.isTutorialDone);
         Assert.False(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        // The porter's pad, shown by the truck, waits for the chain's end too.
+        Assert.False(PadRoot(f, "Porter1").ActiveInHierarchy);
         truck.onCooldown = false;
         f.Run.StepSeconds(1);
         Assert.Equal(1, truck.currShipments);
         Assert.Equal(1, load.isTutorialDone);
         f.Run.StepSeconds(1.2);
         Assert.True(PadRoot(f, "Shelf1").ActiveInHierarchy);
+        Assert.True(PadRoot(f, "Porter1").ActiveInHierarchy);
         Assert.All(f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker"), b => Assert.False(b.sceneObject.ActiveInHierarchy));
     }
 

@@ -40,8 +40,10 @@ public static class TutorialBuilder
                 if (Resolve(floor, path) is not { } u) { Log.Error($"tutorial step {s.Id}: nothing to unlock at '{path}'"); continue; }
                 unlockables.Add(u.sceneObject);
                 // A pad hides what it buys when it first starts; hidden before that, it would leave its
-                // decoration, room or hire on show. Its design waits hidden with it.
-                if (u.sceneObject.GetComponent<PurchaseZone>()?.design is { } design) unlockables.Add(design);
+                // decoration, room or hire on show. Its design waits hidden with it, unless its own builder
+                // hid it already (a pad hung under parts still hidden): shown by the step, it would stand
+                // there unpaid until those parts show and the pad starts.
+                if (u.sceneObject.GetComponent<PurchaseZone>()?.design is { ActiveSelf: true } design) unlockables.Add(design);
             }
             var lockers = new List<SceneObject>();
             foreach (var path in s.Locks)
