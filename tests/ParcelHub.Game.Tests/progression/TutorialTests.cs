@@ -299,6 +299,19 @@ public class TutorialTests
         Assert.Equal(1, take.isTutorialDone);
         var load = Step(f, "step_load_truck")!;
         Assert.Equal(new[] { "step_load_truck" }, Shown(f));
+        var toTruck = load.transform.Position;
+        string loadText = load.tutorialText;
+        // Hands emptied (the parcel binned): the step points back to the counter until one is in hand again.
+        var carry = f.Player().sceneObject.GetComponent<CarryObjects>()!;
+        carry.RemoveObject(1);
+        f.Player().transform.Position = new Vector3(0, 0, 0);
+        f.Run.Step(2);
+        Assert.True(Vector3.Distance(take.transform.Position, load.transform.Position) < 0.01f, "the load step still points at the truck");
+        Assert.Equal(take.tutorialText, load.tutorialText);
+        carry.AddObject(1, carry.transform.Position);
+        f.Run.Step(2);
+        Assert.Equal(toTruck, load.transform.Position);
+        Assert.Equal(loadText, load.tutorialText);
         // The truck away takes nothing, so the step waits; back, it takes the parcel and the chain ends.
         var truck = f.Find<ShipmentLogic>();
         truck.onCooldown = true;

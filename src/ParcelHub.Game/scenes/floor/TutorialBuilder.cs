@@ -26,6 +26,8 @@ public static class TutorialBuilder
         var panelHint = PanelHint(hub);
 
         TutorialLogic? previous = null;
+        // The last carry step: a load step points back there while the hands are empty.
+        (Vector3 at, string text)? fetch = null;
         for (int i = 0; i < t.Steps.Count; i++)
         {
             var s = t.Steps[i];
@@ -66,7 +68,8 @@ public static class TutorialBuilder
                 l.unlockables = unlockables; l.lockers = lockers; l.thirdTutorId = t.PlaqueStepId;
                 l.completeOnEnter = s.Goal == null;
             });
-            if (s.Goal is { } deed) Goal(o, s, deed, target);
+            if (s.Goal is { } deed) Goal(o, s, deed, target, fetch);
+            if (s.Goal == TutorialGoal.Deed.Carry) fetch = (o.transform.LocalPosition, s.Text);
             if (previous != null) previous.nextTutorial = step;
             previous = step;
             failsafe.tutorials.Add(step);
@@ -79,11 +82,12 @@ public static class TutorialBuilder
     }
 
     /// <summary>What a deed step watches at its marked object: the pad or gate bought there, or the truck loaded there.</summary>
-    static void Goal(SceneObject o, TutorialStepLayout s, TutorialGoal.Deed deed, Transform target)
+    static void Goal(SceneObject o, TutorialStepLayout s, TutorialGoal.Deed deed, Transform target, (Vector3 at, string text)? fetch)
     {
         var goal = o.AddComponent<TutorialGoal>(g =>
         {
             g.deed = deed;
+            if (deed == TutorialGoal.Deed.Load && fetch is { } f) { g.fetchAt = f.at; g.fetchText = f.text; }
             if (deed == TutorialGoal.Deed.Purchase)
             {
                 // The nearest purchase up the path: a hire's pad may hang under a station's parts.
