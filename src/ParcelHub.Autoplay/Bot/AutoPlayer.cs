@@ -310,8 +310,8 @@ public sealed class AutoPlayer : IDemoBot
         var pad = step == null ? CheapestPad(now, affordableOnly: true) : null;
         if (pad != null) return new BotTask(BotTask.Kind.Buy, pad.area, now) { pad = pad };
 
-        // Now and then a video card: first for a pad it unlocks, then for a free upgrade level.
-        var free = FreeOffer(now);
+        // Now and then a video card: first for a pad it unlocks, then for a free upgrade level (not while following the arrow).
+        var free = step == null ? FreeOffer(now) : null;
         if (free != null) return free;
 
         // The best upgrade, when it is affordable and no pad would be paid off sooner.

@@ -293,7 +293,7 @@ public sealed partial record HubLayout : ISceneLayout
                 {
                     "Purchases/Pad Shelf1", "Purchases/Pad Plants2", "Purchases/Pad NewDepartment", "Purchases/Pad Shelf2",
                     "Purchases/Pad Plants3", "Purchases/Pad Shelf3", "Purchases/Pad Shelf4", "Counter1_Delivery/Pad Conveyor1",
-                    "TruckBay/Bay/Pad Porter1",
+                    "TruckBay/Bay/Pad Porter1", "Purchases/Pad Mascot1",
                 },
                 Locks = new[] { "Counter2_Delivery/PurchasePad" },
             },

@@ -43,8 +43,9 @@ public class TutorialTests
         Assert.False(PadRoot(f, "Plants1").ActiveSelf);
         Assert.False(PadRoot(f, "Shelf1").ActiveSelf);
         Assert.False(PadRoot(f, "Conveyor1").ActiveSelf);
+        Assert.False(PadRoot(f, "Mascot1").ActiveSelf);
         // What the hidden pads buy is not on show either: no free plants, no open second room.
-        foreach (var key in new[] { "Plants1", "Shelf1", "NewDepartment", "Conveyor1" })
+        foreach (var key in new[] { "Plants1", "Shelf1", "NewDepartment", "Conveyor1", "Mascot1" })
             Assert.False(PadRoot(f, key).GetComponent<PurchaseZone>()!.design!.ActiveInHierarchy, key);
         var blockers = f.Host.FindAll<BoxCollider>(true).Where(c => c.sceneObject.name == "TutorialBlocker").ToList();
         Assert.Equal(2, blockers.Count);
