@@ -41,10 +41,20 @@ public sealed class SaveSafetyTests : IDisposable
     /// </summary>
     async Task<int> RunningGame(GameProcess.Running game, bool underWrapper = false)
     {
-        bool up = await GameProcess.WaitUntilAsync(() => game.HasExited || (File.Exists(Prefs) && (!underWrapper || GameProcess.HolderOf(dir) != null)), Start);
+        // Up means the hub is on screen: on a loaded machine the preferences appear well before it.
+        bool up = await GameProcess.WaitUntilAsync(() => game.HasExited || (File.Exists(Prefs) && HubShown() && (!underWrapper || GameProcess.HolderOf(dir) != null)), Start);
         Assert.True(up && !game.HasExited, "the game did not start: " + game.Stderr);
-        await Task.Delay(1500);
+        // Time for the pickup zones to lay their first parcels, which only the closing order saves.
+        await Task.Delay(4000);
         return underWrapper ? GameProcess.HolderOf(dir)!.Value : game.Id;
+    }
+
+    bool HubShown()
+    {
+        if (!File.Exists(LogFile)) return false;
+        using var log = new FileStream(LogFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(log);
+        return reader.ReadToEnd().Contains("CustomEvent app_home_show", StringComparison.Ordinal);
     }
 
     void Show(GameProcess.Running game)

@@ -159,15 +159,22 @@ public class UIDrawListTests
             Draw();
         }
 
-        for (int i = 0; i < 3; i++) { Frame(new(500, 800), true); Frame(new(500, 700), true); Frame(new(500, 700), false); Frame(new(40, 40), false); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        void Round()
         {
-            Frame(new(500, 800), true);
-            Frame(new(500 + i, 700), true);
-            Frame(new(500, 700), false);
-            Frame(new(40 + i, 40), false); // hovering a button
+            for (int i = 0; i < 50; i++)
+            {
+                Frame(new(500, 800), true);
+                Frame(new(500 + i, 700), true);
+                Frame(new(500, 700), false);
+                Frame(new(40 + i, 40), false); // hovering a button
+            }
         }
+
+        // The warm-up plays the same round: a type first touched here (its static set-up allocates once)
+        // may or may not have been touched already by another test in this process.
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Round();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
     }
