@@ -28,9 +28,6 @@ public static class ConveyorBuilder
             // A counter still to buy keeps its belt's pad and intake with its hidden parts: both come with it.
             var parts = station.transform.Find("Unlockables")?.sceneObject ?? station;
             var belt = BuildBelt(purchases, parts, c);
-            // A pad hides what it buys when it first starts, and one under a counter still to buy does not
-            // start until the counter is bought: meanwhile the belt would run in the hub unpaid.
-            belt.SetActive(false);
             var pad = c.Pad with { Position = parts.transform.InverseTransformPoint(hub.Floor.transform.TransformPoint(c.Pad.Position)) };
             PurchaseBuilder.BuildPad(hub, parts, pad, belt);
         }

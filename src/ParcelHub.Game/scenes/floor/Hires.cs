@@ -20,9 +20,6 @@ public static class Hires
             Log.Error($"pad {id}: nothing called '{hire.ShownBy}' to show it; it is left out");
             return null;
         }
-        // A pad hides what it buys when it first starts, and one hung under hidden parts does not start
-        // until they show: meanwhile the truck or the hire would stand in the hub unpaid.
-        if (hire.ShownBy != null) design.SetActive(false);
         var world = hub.Floor.transform.TransformPoint(hire.Pad.Position);
         var pad = hire.Pad with { Position = parent.transform.InverseTransformPoint(world) };
         return PurchaseBuilder.BuildPad(hub, parent, pad, design);

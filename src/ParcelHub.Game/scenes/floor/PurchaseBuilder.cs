@@ -55,6 +55,10 @@ public static class PurchaseBuilder
     /// <summary>A pad under <paramref name="parent"/> (at its position in the parent's space) that shows <paramref name="design"/> once paid.</summary>
     public static PurchaseZone BuildPad(HubBuild hub, SceneObject parent, PadLayout p, SceneObject design)
     {
+        // What a pad buys waits hidden until the pad starts and shows it if bought: a pad under hidden
+        // parts (a counter still to buy) does not start until they show, and meanwhile its truck, hire
+        // or belt would stand in the hub, working unpaid.
+        design.SetActive(false);
         var office = hub.Office;
         float padSize = office.PadSize;
         var root = new SceneObject(parent, "Pad " + SaveKeys.PadId(p.ObjectID, p.ObjectIndex), p.Position);
