@@ -10,11 +10,6 @@ public sealed class ConveyorStopper : Component
     /// <summary>The belt's start; read again on every return, since a belt bought during play is still growing in when it starts.</summary>
     public Transform? firstPoint;
 
-    protected override void OnStart()
-    {
-        if (firstPoint != null) firstPosition = firstPoint.Position;
-    }
-
     protected override void OnCollisionEnter(Collision collision) => Return(collision);
 
     // A box that keeps touching (it came back too soon) is sent back as well.
