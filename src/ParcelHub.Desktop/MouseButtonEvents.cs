@@ -18,8 +18,6 @@ internal static unsafe class MouseButtonEvents
 {
     const int LeftButton = 0, Press = 1, Release = 0;
     const string SetCallback = "glfwSetMouseButtonCallback";
-    /// <summary>Two exported functions: one finds where the library is loaded, the other checks it.</summary>
-    const string Anchor = "InitWindow", Check = "CloseWindow";
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> raylibCallback;
     static delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setCallback;
@@ -34,34 +32,17 @@ internal static unsafe class MouseButtonEvents
     public static bool TryInstall()
     {
         if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        try
-        {
-            string? path = LoadedLibraryPath("libraylib");
-            if (path == null || !NativeLibrary.TryLoad(path, out var library)) return false;
-            var symbols = ElfSymbols.Functions(File.ReadAllBytes(path), new[] { Anchor, Check, SetCallback });
-            if (symbols.Count < 3
-                || !NativeLibrary.TryGetExport(library, Anchor, out var anchor)
-                || !NativeLibrary.TryGetExport(library, Check, out var check))
-                return false;
-            long loadedAt = anchor - (long)symbols[Anchor];
-            // Both exports must sit where the table says, or the table is not the loaded library's.
-            if ((long)check != loadedAt + (long)symbols[Check]) return false;
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(loadedAt + (long)symbols[SetCallback]);
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return false;
-            IntPtr previous = set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
-            raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
-            setCallback = set;
-            hookedWindow = window;
-            Installed = true;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
-        {
-            Log.Debug($"mouse: button events not hooked: {e.Message}");
-            return false;
-        }
+        var found = RaylibSymbols.Find(SetCallback);
+        if (found == null) return false;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)found[SetCallback];
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return false;
+        IntPtr previous = set(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton);
+        raylibCallback = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        setCallback = set;
+        hookedWindow = window;
+        Installed = true;
+        return true;
     }
 
     /// <summary>Puts Raylib's own callback back (before the window closes).</summary>
@@ -99,18 +80,5 @@ internal static unsafe class MouseButtonEvents
             // An exception must not cross back into native code.
         }
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
-    }
-
-    /// <summary>The file of the loaded library whose name starts with <paramref name="name"/>, from the process's memory map.</summary>
-    static string? LoadedLibraryPath(string name)
-    {
-        foreach (string line in File.ReadLines("/proc/self/maps"))
-        {
-            int slash = line.IndexOf('/');
-            if (slash < 0) continue;
-            string path = line[slash..];
-            if (Path.GetFileName(path).StartsWith(name, StringComparison.Ordinal)) return path;
-        }
-        return null;
     }
 }

@@ -30,6 +30,7 @@ public static class WindowHost
         // say so plainly instead, and before anything is drawn.
         if (MissingDisplay() is { } missing) return NoWindow(missing);
         RaylibLog.Install();
+        if (!WindowSystem.TryStart(out string unopened)) return NoWindow(unopened);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -69,13 +70,17 @@ public static class WindowHost
             foreach (var overlay in options.Overlays) overlay.Load();
             options.OnLoad?.Invoke();
             host.QuitRequested += OnQuitRequested;
+            if (OperatingSystem.IsLinux() && !X11Display.OnConnectionLost(display => DisplayLost(host, options, window, display), DisplayLostExitCode))
+                Log.Warn("window: the X library's connection handler could not be set; a lost display ends the game unsaved");
 
             string? screenshotThisFrame = null;
             host.Render = () =>
             {
+                window.inRender = true;
                 renderer.Draw(host, host.ScreenWidth, host.ScreenHeight);
                 if (screenshotThisFrame != null) SaveScreenshot(screenshotThisFrame);
                 screenshotThisFrame = null;
+                window.inRender = false;
             };
             int framesWanted = options.ScreenshotPath != null ? Math.Max(1, options.Frames) : options.Frames;
 
@@ -125,7 +130,9 @@ public static class WindowHost
                 }
                 var pauseBefore = GC.GetTotalPauseDuration();
                 Raylib.BeginDrawing();
+                window.inHostFrame = true;
                 host.Frame(Raylib.GetFrameTime());
+                window.inHostFrame = false;
                 Raylib.EndDrawing();
 
                 double now = clock.Elapsed.TotalMilliseconds;
@@ -152,7 +159,9 @@ public static class WindowHost
             if (!host.IsClosed)
             {
                 Raylib.BeginDrawing();
+                window.inHostFrame = true;
                 host.Close();
+                window.inHostFrame = false;
                 Raylib.EndDrawing();
             }
         }
@@ -160,6 +169,7 @@ public static class WindowHost
         {
             // ---------------- unload ----------------
             host.QuitRequested -= OnQuitRequested;
+            if (OperatingSystem.IsLinux()) X11Display.OnConnectionLost(null, DisplayLostExitCode);
             host.Render = previousRender;
             if (host.FindSystem<ImmediateDraw>() is { } draw && draw.Drawer == immediate) draw.Drawer = null;
             immediate.Dispose();
@@ -190,6 +200,9 @@ public static class WindowHost
     /// <summary>The first words of the message a run without a display ends with.</summary>
     public const string NoWindowMessage = "cannot open the game window";
 
+    /// <summary>The exit code of a run whose window could not open: no display, or none that answers.</summary>
+    public const int NoWindowExitCode = 4;
+
     /// <summary>Why there is certainly no display to open a window on, or null when there may be one.</summary>
     static string? MissingDisplay()
     {
@@ -200,10 +213,10 @@ public static class WindowHost
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display (DISPLAY is not set)"
                 : "no X11 display (DISPLAY is not set; on Wayland, XWayland provides one)";
-        return X11Display.CanOpen(out string why) ? null : $"the display '{display}' cannot be opened ({why})";
+        return null;
     }
 
-    /// <summary>Says why no window opened and how to run instead; the exit code of such a run.</summary>
+    /// <summary>Says why no window opened and how to run instead; <see cref="NoWindowExitCode"/>.</summary>
     static int NoWindow(string why)
     {
         string message = $"{NoWindowMessage}: {why}.\n"
@@ -212,7 +225,35 @@ public static class WindowHost
             + "or without a window: --headless (with --frames N or --minutes M).";
         // The log writes to standard error as well as to its file.
         Log.Error(message);
-        return 1;
+        return NoWindowExitCode;
+    }
+
+    /// <summary>The exit code of a run whose display went away while it played (after it saved what it could).</summary>
+    public const int DisplayLostExitCode = 5;
+
+    /// <summary>
+    /// The display went away under the window: nothing can be drawn or shown any more, but the game can still
+    /// close the way closing the window does, so that every component saves. That is safe between frames and
+    /// while the frame draws (the game's own steps are done by then; the closing frame stands in for the next
+    /// one). Anywhere else the frame's step cannot be left half done, so only what the save already holds
+    /// (the last autosave) is written out.
+    /// </summary>
+    static void DisplayLost(EngineHost host, WindowOptions options, WindowState window, string display)
+    {
+        Log.Error($"the display {display} went away (its X connection broke): saving and closing the game");
+        host.Render = static () => { };
+        if (host.FindSystem<ImmediateDraw>() is { } draw) draw.Drawer = null;
+        options.OnClosing?.Invoke(window.placement with { Fullscreen = window.fullscreen });
+        if ((window.inHostFrame && !window.inRender) || host.IsClosing || Environment.CurrentManagedThreadId != window.loopThread)
+        {
+            Log.Warn("the display went away in the middle of a frame: the save keeps the last autosave");
+            host.Prefs?.FlushNow();
+        }
+        else if (!host.IsClosed)
+        {
+            host.Close();
+        }
+        options.OnDisplayLost?.Invoke();
     }
 
     /// <summary>What the loop remembers about the window between frames.</summary>
@@ -228,6 +269,12 @@ public static class WindowHost
         /// <summary>The window's last windowed size and position (fullscreen keeps them for coming back).</summary>
         public WindowPlacement placement;
         public bool fullscreen;
+        /// <summary>The host's frame is running (a lost display cannot run the closing order inside it).</summary>
+        public bool inHostFrame;
+        /// <summary>The frame is drawing: the game's steps of the frame are done.</summary>
+        public bool inRender;
+        /// <summary>The thread that runs the frames: only it may run the closing order.</summary>
+        public readonly int loopThread = Environment.CurrentManagedThreadId;
         /// <summary>The working folder when the window opened (where Raylib drops its own screenshots).</summary>
         public string startFolder = "";
     }

@@ -55,6 +55,9 @@ public sealed class WindowOptions
     /// <summary>Called before the window closes (close the audio device here).</summary>
     public Action? OnUnload { get; set; }
 
+    /// <summary>Runs when the display went away, after the game's closing order and just before the process ends.</summary>
+    public Action? OnDisplayLost { get; set; }
+
     /// <summary>
     /// With <see cref="Bench"/>: renderer switches (<see cref="Render.RenderFeatures.Names"/>) turned off and on
     /// again every few frames, to compare both ways within one run; empty for a plain benchmark.

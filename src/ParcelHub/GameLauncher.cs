@@ -241,6 +241,15 @@ public static class GameLauncher
             },
         };
         DesktopSettings.Apply(window, settings, options);
+        // The process ends inside the lost connection's handler: what Run's ending would do is done here.
+        window.OnDisplayLost = () =>
+        {
+            DesktopSettings.Collect(host, settings);
+            settings.Save(host.DataDir);
+            EventFile.Close();
+            if (host.Prefs is { IsSaved: false } store) Console.Error.WriteLine("not saved: " + store.UnsavedReport);
+            Log.CloseFile();
+        };
         window.Title = language => GameTexts.All.TryGet("game.title", language, out var title) ? title : WindowOptions.GameTitle(language);
         // Both languages' characters are in the atlas from the first frame, so a switch draws at once.
         window.Overlays.Add(new UiRenderer(GameTexts.Everything()));

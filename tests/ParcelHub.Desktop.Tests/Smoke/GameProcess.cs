@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Xunit.Abstractions;
 
 namespace ParcelHub.Desktop.Tests.Smoke;
 
@@ -12,12 +13,42 @@ internal static class GameProcess
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "ParcelHub.dll");
 
     /// <summary>Starts <paramref name="psi"/> (its file and leading arguments set by the caller) with the game's arguments after them.</summary>
-    public static async Task<Result> RunAsync(ProcessStartInfo psi, IEnumerable<string> gameArgs, TimeSpan timeout)
+    /// <remarks>
+    /// A game on this process's display that found it closed to connections is started once more, saying so:
+    /// a virtual display can turn a connection away for a moment, and the game reports exactly that and nothing else.
+    /// </remarks>
+    public static async Task<Result> RunAsync(ProcessStartInfo psi, IEnumerable<string> gameArgs, TimeSpan timeout, ITestOutputHelper? output = null)
+    {
+        string[] args = gameArgs.ToArray();
+        var result = await RunOnceAsync(psi, args, timeout);
+        if (!TurnedAwayByOurDisplay(psi, result)) return result;
+        string line = $"the display {Environment.GetEnvironmentVariable("DISPLAY")} turned the game away ({FirstLineWith(result.stderr, WindowSystem.NoDisplay)}); starting it once more";
+        Console.Error.WriteLine(line);
+        output?.WriteLine(line);
+        var again = new ProcessStartInfo(psi.FileName);
+        foreach (var a in psi.ArgumentList.Take(psi.ArgumentList.Count - args.Length - 1)) again.ArgumentList.Add(a);
+        foreach (var e in psi.Environment) again.Environment[e.Key] = e.Value;
+        return await RunOnceAsync(again, args, timeout);
+    }
+
+    static async Task<Result> RunOnceAsync(ProcessStartInfo psi, string[] gameArgs, TimeSpan timeout)
     {
         using var game = Start(psi, gameArgs);
         bool exited = await game.WaitForExitAsync(timeout);
         return new Result(exited, exited ? game.ExitCode : -1, game.Stdout, game.Stderr);
     }
+
+    /// <summary>The game ran on this process's own display and said only that it could not open it.</summary>
+    static bool TurnedAwayByOurDisplay(ProcessStartInfo psi, Result result)
+    {
+        string? ours = Environment.GetEnvironmentVariable("DISPLAY");
+        return result.exited && result.exitCode == WindowHost.NoWindowExitCode && !string.IsNullOrEmpty(ours)
+            && psi.Environment.TryGetValue("DISPLAY", out var theirs) && theirs == ours
+            && result.stderr.Contains($"{WindowSystem.NoDisplay} '{ours}'", StringComparison.Ordinal);
+    }
+
+    static string FirstLineWith(string text, string words) =>
+        text.Split('\n').FirstOrDefault(l => l.Contains(words, StringComparison.Ordinal))?.Trim() ?? words;
 
     /// <summary>Starts the game and returns at once; disposing it kills it if it is still running.</summary>
     public static Running Start(ProcessStartInfo psi, IEnumerable<string> gameArgs)

@@ -102,6 +102,30 @@ public sealed class SaveSafetyTests : IDisposable
     }
 
     [Fact]
+    public async Task ADisplayThatGoesAwayClosesTheGameThroughItsClosingOrder()
+    {
+        using var display = PrivateDisplay.TryStart(out string why);
+        if (display == null)
+        {
+            output.WriteLine($"not run here: {why} (CI installs xvfb)");
+            return;
+        }
+        var psi = new ProcessStartInfo("dotnet");
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        using var game = GameProcess.Start(psi, ["--data-dir", dir]);
+        await RunningGame(game);
+        display.Dispose();
+        bool exited = await game.WaitForExitAsync(Exit);
+        Show(game);
+        Assert.True(exited, "the game went on without its display");
+        Assert.Equal(WindowHost.DisplayLostExitCode, game.ExitCode);
+        Assert.Contains($"the display '{display.Name}' went away", File.ReadAllText(LogFile));
+        Assert.Contains("\"spawnedCollectibles_Delivery\"", File.ReadAllText(Prefs));
+        Assert.True(File.Exists(Path.Combine(dir, "settings.json")), "the settings were not saved");
+    }
+
+    [Fact]
     public async Task ASecondGameOnTheSameFolderSaysWhichOneHoldsItAndLeavesItAlone()
     {
         using var first = StartLongRun();

@@ -84,7 +84,7 @@ public class SoundSmokeTests
             server.Use(psi);
             // The bot plays the first loop: it walks, picks up and shelves parcels, collects cash and buys.
             // Long enough that loading and the music's fade-in are a small share even on a fast machine.
-            var run = await GameProcess.RunAsync(psi, new[] { "--autoplay", "--frames", "1500", "--data-dir", dir }, TimeSpan.FromMinutes(4));
+            var run = await GameProcess.RunAsync(psi, new[] { "--autoplay", "--frames", "1500", "--data-dir", dir }, TimeSpan.FromMinutes(4), output);
             Assert.True(run.exited && run.exitCode == 0, $"the game failed ({run.exitCode}):\n{run.stderr}");
             Assert.DoesNotContain("audio: no device", run.stderr, StringComparison.Ordinal);
         }

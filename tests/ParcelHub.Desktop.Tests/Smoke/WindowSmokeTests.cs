@@ -24,7 +24,7 @@ public class WindowSmokeTests
             output.WriteLine("no display and no xvfb-run: window smoke test not run here (CI installs xvfb)");
             return;
         }
-        var run = await GameProcess.RunAsync(psi, new[] { "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" }, TimeSpan.FromMinutes(4));
+        var run = await GameProcess.RunAsync(psi, new[] { "--screenshot", png, "--frames", "300", "--data-dir", dir, "--width", "1280", "--height", "720" }, TimeSpan.FromMinutes(4), output);
         output.WriteLine(run.stdout);
         output.WriteLine(run.stderr);
         Assert.True(run.exited, "the game did not exit");
@@ -47,7 +47,7 @@ public class WindowSmokeTests
         File.WriteAllText(script, "3.0 tap F12\n3.8 tap F12\n");
         var psi = WindowProcess();
         if (psi == null) return;
-        var run = await GameProcess.RunAsync(psi, new[] { "--frames", "420", "--input", script, "--data-dir", dir }, TimeSpan.FromMinutes(4));
+        var run = await GameProcess.RunAsync(psi, new[] { "--frames", "420", "--input", script, "--data-dir", dir }, TimeSpan.FromMinutes(4), output);
         output.WriteLine(run.stderr);
         Assert.True(run.exited, "the game did not exit");
         Assert.Equal(0, run.exitCode);
@@ -60,10 +60,12 @@ public class WindowSmokeTests
     [Theory]
     [InlineData(null)]    // no display at all
     [InlineData(":87")]   // a display nobody serves
-    public async Task WithoutADisplayTheGameSaysHowToRunAndExitsWithOne(string? display)
+    public async Task WithoutADisplayTheGameSaysHowToRunAndExitsWithItsOwnCode(string? display)
     {
         if (!OperatingSystem.IsLinux()) return;
         string dir = GameProcess.NewDataDir("nodisplay");
+        const string save = """{ "PlayerMoney": { "type": "float", "value": 123456 } }""";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), save);
         var psi = new ProcessStartInfo("dotnet");
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
@@ -71,8 +73,11 @@ public class WindowSmokeTests
         var run = await GameProcess.RunAsync(psi, new[] { "--frames", "30", "--data-dir", dir }, TimeSpan.FromMinutes(2));
         output.WriteLine(run.stderr);
         Assert.True(run.exited, "the game did not exit");
-        Assert.Equal(1, run.exitCode);
+        // Its own code, not the crash of a window that never opened, and the display it could not open.
+        Assert.Equal(WindowHost.NoWindowExitCode, run.exitCode);
         Assert.Contains(WindowHost.NoWindowMessage, run.stderr, StringComparison.Ordinal);
+        if (display != null) Assert.Contains($"{WindowSystem.NoDisplay} '{display}'", run.stderr, StringComparison.Ordinal);
+        Assert.Equal(save, File.ReadAllText(Path.Combine(dir, "prefs.json")));
         Assert.Contains("xvfb-run", run.stderr, StringComparison.Ordinal);
         Assert.Contains("--headless", run.stderr, StringComparison.Ordinal);
         try { Directory.Delete(dir, true); } catch (IOException) { }
