@@ -31,6 +31,7 @@ public sealed class DirectFrameTests
             output.WriteLine("no display: the window is not opened here (CI runs the tests under xvfb-run)");
             return;
         }
+        Smoke.DisplayKeeper.Hold();
         // A second window in one test process may crash it (the device test opens one too): the
         // comparison runs in a test process of its own.
         if (Environment.GetEnvironmentVariable(ChildVariable) != "1")

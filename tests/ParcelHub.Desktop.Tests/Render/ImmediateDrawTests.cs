@@ -26,6 +26,7 @@ public partial class ImmediateDrawTests
             output.WriteLine("no display: the window is not opened here (CI runs the tests under xvfb-run)");
             return;
         }
+        Smoke.DisplayKeeper.Hold();
         string dir = Path.Combine(Path.GetTempPath(), "parcelhub-draws-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string? result = null;

@@ -67,6 +67,7 @@ internal static class GameProcess
         var psi = new ProcessStartInfo();
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
+            DisplayKeeper.Hold();
             psi.FileName = "dotnet";
             return psi;
         }
