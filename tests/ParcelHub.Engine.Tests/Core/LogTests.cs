@@ -40,6 +40,9 @@ public sealed class LogTests : IDisposable
         {
             Log.Line -= OnLine;
         }
+        // The first line to meet the full disk may be another test's: its thread says so after it lets the log go.
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (capture.Warnings.Count == 0 && DateTime.UtcNow < deadline) Thread.Sleep(10);
         string report = Assert.Single(capture.Warnings);
         Assert.Contains("cannot be written", report);
         Assert.Contains("No space left on device", report);

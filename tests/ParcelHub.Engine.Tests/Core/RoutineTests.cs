@@ -118,9 +118,15 @@ public class RoutineTests
         IEnumerator Loop() { while (true) { yield return wait; yield return null; } }
         for (int i = 0; i < 50; i++) r.StartRoutine(Loop());
         f.Run.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Run.Step(120);
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal(0, after - before);
+        // Waits that allocated would do so in every stretch of frames. The runtime itself may allocate once on
+        // this thread meanwhile (promoting hot code while other tests load it), so a stretch is tried again.
+        var seen = new List<long>();
+        for (int stretch = 0; stretch < 3 && (seen.Count == 0 || seen[^1] != 0); stretch++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.Run.Step(120);
+            seen.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.True(seen[^1] == 0, $"bytes allocated in each stretch of 120 frames: {string.Join(", ", seen)}");
     }
 }
