@@ -126,7 +126,12 @@ public sealed class ScriptedInput : IInputSource
         return false;
     }
 
-    /// <summary>Feeds every event due by <paramref name="now"/> into the host's input for the coming frame.</summary>
+    readonly HashSet<Key> pressedNow = new();
+
+    /// <summary>
+    /// Feeds every event due by <paramref name="now"/> into the host's input for the coming frame, up to a second
+    /// press of a key already pressed in it.
+    /// </summary>
     public void Apply(EngineHost host, double now)
     {
         var input = host.Input;
@@ -135,9 +140,14 @@ public sealed class ScriptedInput : IInputSource
         foreach (var b in releasePadNextFrame) { padHeld.Remove(b); input.SetPadButton(b, false); }
         releasePadNextFrame.Clear();
         bool released = false;
+        pressedNow.Clear();
         while (next < events.Count && events[next].time <= now + 1e-9)
         {
-            var e = events[next++];
+            var e = events[next];
+            // A slow frame may take in two presses of one key, which the frame would see as one: the second
+            // and what follows it wait for the next frame.
+            if (e.action is "down" or "tap" && !pressedNow.Add(e.key)) break;
+            next++;
             switch (e.action)
             {
                 // Presses and releases are reported as such too, so a press and release that

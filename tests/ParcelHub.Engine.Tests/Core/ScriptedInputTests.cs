@@ -60,6 +60,31 @@ public class ScriptedInputTests
         Assert.Equal(new[] { "W down, held False", "W up", "any", "press, held False", "release", "any" }, seen);
     }
 
+    [Fact]
+    public void TwoPressesOfOneKeyInOneSlowFrameReachTwoFrames()
+    {
+        using var f = new Fixture();
+        var script = ScriptedInput.Parse("""
+            3.0 tap F12
+            3.8 tap F12
+            3.8 tap P
+            """);
+        var seen = new List<string>();
+        f.Host.Render = () =>
+        {
+            if (Input.GetKeyDown(Key.F12)) seen.Add($"F12 in frame {Time.FrameCount}");
+            if (Input.GetKeyDown(Key.P)) seen.Add($"P in frame {Time.FrameCount}");
+        };
+        // One frame of five seconds (a hitch while loading) is late for all three lines.
+        script.Apply(f.Host, 5.0);
+        f.Host.Frame(5f);
+        script.Apply(f.Host, 5.02);
+        f.Host.Frame(0.02f);
+        script.Apply(f.Host, 5.04);
+        f.Host.Frame(0.02f);
+        Assert.Equal(new[] { "F12 in frame 1", "F12 in frame 2", "P in frame 2" }, seen);
+    }
+
     [Theory]
     [InlineData("x down W", "line 1")]
     [InlineData("1.0 down Banana", "unknown key")]
