@@ -122,6 +122,16 @@ internal static class GameProcess
         }
     }
 
+    /// <summary>Whether this process ignores signal <paramref name="number"/> (a child started by it would too).</summary>
+    public static bool IgnoredHere(int number)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        foreach (string line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (ulong.Parse(line["SigIgn:".Length..].Trim(), NumberStyles.HexNumber, CultureInfo.InvariantCulture) >> (number - 1) & 1) == 1;
+        return false;
+    }
+
     /// <summary>Sends a signal (TERM, INT, HUP…) to a process by id.</summary>
     public static void Signal(int pid, string name)
     {

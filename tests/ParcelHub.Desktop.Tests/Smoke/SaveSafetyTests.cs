@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Raylib_cs;
 using Xunit.Abstractions;
 
@@ -44,9 +45,27 @@ public sealed class SaveSafetyTests : IDisposable
         // Up means the hub is on screen: on a loaded machine the preferences appear well before it.
         bool up = await GameProcess.WaitUntilAsync(() => game.HasExited || (File.Exists(Prefs) && HubShown() && (!underWrapper || GameProcess.HolderOf(dir) != null)), Start);
         Assert.True(up && !game.HasExited, "the game did not start: " + game.Stderr);
-        // Time for the pickup zones to lay their first parcels, which only the closing order saves.
-        await Task.Delay(4000);
+        // Two seconds of the hub's own frames, which the save's running clock counts (the first frames of a hub on a
+        // busy machine can take longer than any fixed wait): the pickup zones lay their first parcels in that time,
+        // and only the closing order saves those.
+        float shown = SavedClock();
+        bool ran = await GameProcess.WaitUntilAsync(() => game.HasExited || SavedClock() >= shown + 2f, Start);
+        Assert.True(ran && !game.HasExited, $"the hub did not run on (its clock stayed at {SavedClock()} s): " + game.Stderr);
         return underWrapper ? GameProcess.HolderOf(dir)!.Value : game.Id;
+    }
+
+    /// <summary>The seconds of play the save on disk counts ("gameTime", written every second), 0 before there is one.</summary>
+    float SavedClock()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Prefs));
+            return doc.RootElement.TryGetProperty("gameTime", out var entry) && entry.TryGetProperty("value", out var value) ? value.GetSingle() : 0f;
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
+        {
+            return 0f; // not there yet
+        }
     }
 
     bool HubShown()
@@ -69,6 +88,12 @@ public sealed class SaveSafetyTests : IDisposable
     [InlineData("HUP")]
     public async Task ASignalClosesTheGameAsIfItsWindowWereClosed(string signal)
     {
+        // A test run started in the background of a script ignores SIGINT, and so do the games it starts, as they should.
+        if (signal == "INT" && GameProcess.IgnoredHere(2))
+        {
+            output.WriteLine("SIGINT is ignored by this test run (started in a script's background), so by the game too: not run here");
+            return;
+        }
         using var game = StartLongRun();
         int pid = await RunningGame(game);
         GameProcess.Signal(pid, signal);
