@@ -836,7 +836,7 @@ public sealed partial class EngineHost : IDisposable
     public string? CloseReason => Volatile.Read(ref closeReason);
 
     /// <summary>
-    /// Closes the game: focus lost, one more full frame (every saver runs "while closing"),
+    /// Closes the game: focus lost (said again when it was lost already), one more full frame (every saver runs "while closing"),
     /// the quit callbacks, then a final synchronous flush of the store.
     /// </summary>
     public void Close(float lastFrameDelta = 1f / 60f)
@@ -844,6 +844,9 @@ public sealed partial class EngineHost : IDisposable
         if (IsClosed || IsClosing) return;
         MakeCurrent();
         IsClosing = true;
+        // A game that had lost the focus already (another window took it, maybe before this scene existed) is
+        // told again: whatever its components did meanwhile, the closing frame must be one they save in.
+        if (!HasFocus) ForApp(c => { if (c.typeInfo.focus) c.InvokeFocus(false); });
         SetFocus(false);
         Frame(lastFrameDelta);
         ForApp(c => { if (c.typeInfo.quit) c.InvokeQuit(); });

@@ -44,4 +44,19 @@ public sealed class CloseRequestTests
         using var reopened = new PreferencesStore(dir.File("check.json"));
         Assert.Equal(1, reopened.GetInt("quit"));
     }
+
+    [Fact]
+    public void a_game_that_lost_the_focus_before_it_closes_is_told_again_as_it_closes()
+    {
+        using var dir = new TempFolder();
+        using var f = new Fixture();
+        f.Host.Prefs = new PreferencesStore(dir.File("prefs.json"));
+        f.Host.SetFocus(false);
+        Closer closer = null!;
+        // Built after the focus went: it never heard of the loss.
+        f.Host.Build(() => closer = new SceneObject("closer").AddComponent<Closer>());
+        f.Run.Step(3);
+        f.Run.Close();
+        Assert.Equal(["focus lost", "last frame", "quit"], closer.log);
+    }
 }
