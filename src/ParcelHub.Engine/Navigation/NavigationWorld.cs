@@ -14,8 +14,9 @@ public sealed class NavigationWorld : EngineSystem
     /// <summary>Paths started per frame at most; later requests wait (their agents report a pending path).</summary>
     public int maxPlansPerFrame = 8;
     /// <summary>Cells the planner may expand per frame: a longer search carries on next frame, so one far trip
-    /// through a cluttered hall cannot make a frame slow.</summary>
-    public int maxSearchCellsPerFrame = 3000;
+    /// through a cluttered hall cannot make a frame slow. A crowd of 400 asks for about 1,200 a frame on average:
+    /// this keeps up with that while the slowest frames stay near the average.</summary>
+    public int maxSearchCellsPerFrame = 1500;
 
     // Fraction of an overlap undone per 60 Hz frame: walkers get out of the way at once, standing agents ease apart.
     const float MovingPush = 1f, StandingPush = 0.5f;
