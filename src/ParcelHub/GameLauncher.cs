@@ -196,9 +196,8 @@ public static class GameLauncher
         var runner = new HeadlessRunner(host) { Input = script };
         int frames = options.Frames >= 0 ? options.Frames : (int)Math.Ceiling(options.Minutes * 60 * 60);
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        int first = host.FrameCount;
         runner.Step(frames);
-        int ran = host.FrameCount - first;
+        int ran = runner.Steps;
         runner.Close();
         watch.Stop();
         Log.Info($"headless run: {ran} frames in {watch.Elapsed.TotalSeconds:F2} s" + (ran < frames ? $" of {frames} ({host.CloseReason ?? "closed"})" : ""));

@@ -5,29 +5,36 @@ using ParcelHub.Engine;
 namespace ParcelHub.Autoplay;
 
 /// <summary>
-/// The first frames of a fresh process after loading, headless: how long the game's work (and the bot's) takes
-/// while their code is still being compiled; the window adds its drawing on top. The populated-hub bench starts with
-/// it, so run that in a new process with a new data folder to see a cold start.
+/// The first frames of a fresh process after loading, headless: how long the game's work takes while its code is
+/// still being compiled (the bot's own, which a player's game does not run, apart); the window adds its drawing on top.
+/// The populated-hub bench starts with it, so run that in a new process with a new data folder to see a cold start.
 /// </summary>
 public static class ColdStartBench
 {
     /// <summary>Frames timed one by one: 20 s of play.</summary>
     public const int Frames = 1200;
 
-    /// <summary>Steps <paramref name="frames"/> frames on <paramref name="runner"/> (its input source plays), timing each, and prints the figures.</summary>
-    public static void Run(HeadlessRunner runner, int frames = Frames)
+    /// <summary>Steps <paramref name="frames"/> frames on <paramref name="runner"/> with <paramref name="bot"/> playing, timing each, and prints the figures.</summary>
+    public static void Run(HeadlessRunner runner, IInputSource bot, int frames = Frames)
     {
         // The loading screen first (its collection of the content's garbage included): that is not play.
-        int loading = 0;
-        while (runner.Host.FindFirst<ParcelHub.Game.LoadingScreen>() != null && loading++ < 3600 && !runner.Host.IsClosed) runner.Step();
+        var loading = Stopwatch.StartNew();
+        runner.Input = bot;
+        while (runner.Host.FindFirst<ParcelHub.Game.LoadingScreen>() != null && loading.Elapsed.TotalSeconds < 120 && !runner.Host.IsClosed) runner.Step();
+        runner.Input = null;
+        Console.WriteLine($"cold start, headless: loading took {loading.Elapsed.TotalSeconds:F2} s ({CodeWarmup.Compiled} methods compiled ahead)");
         var times = new FrameTimes();
+        var botTimes = new FrameTimes();
         var collectedIn = new List<int>();
         var profile = runner.Host.Profile = new FrameProfile(frames);
         int gcBefore = GC.CollectionCount(0);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames && !runner.Host.IsClosed; i++)
         {
+            double before = clock.Elapsed.TotalMilliseconds;
+            bot.Apply(runner.Host, runner.Clock);
             double t0 = clock.Elapsed.TotalMilliseconds;
+            botTimes.Add(t0 - before);
             int gc = GC.CollectionCount(0);
             runner.Step();
             times.Add(clock.Elapsed.TotalMilliseconds - t0);
@@ -58,5 +65,6 @@ public static class ColdStartBench
             }
             Console.WriteLine($"cold start, slowest frame ({worstFrame}, {worstFrame / 60.0:F1} s in): " + string.Join(", ", parts));
         }
+        Console.WriteLine($"cold start, the bot's own work (not counted above): first {(botTimes.Count > 0 ? botTimes[0] : 0):F2} ms, worst {botTimes.Percentile(100):F2} ms");
     }
 }

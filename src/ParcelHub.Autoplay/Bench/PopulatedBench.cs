@@ -24,9 +24,7 @@ public static class PopulatedBench
         runner = new HeadlessRunner(host);
         var watch = Stopwatch.StartNew();
         // The bot's first seconds of a fresh game, frame by frame: how the code still being compiled shows.
-        runner.Input = bot;
-        ColdStartBench.Run(runner);
-        runner.Input = null;
+        ColdStartBench.Run(runner, bot);
         if (!PopulatedHub.FastForward(runner, bot, SellOutMinutes))
         {
             Console.Error.WriteLine($"bench: the bot did not buy everything within {SellOutMinutes} game minutes ({bot.ForSaleCount} left)");

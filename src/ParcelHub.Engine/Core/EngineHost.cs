@@ -63,7 +63,7 @@ public sealed partial class EngineHost : IDisposable
     readonly List<SceneDefinition> scenes = new();
     bool listsDirty;
     int suppressWake;
-    int pendingSceneIndex = -1;
+    int pendingSceneIndex = -1, pendingWarmUp, warmUp = -1;
 
     public int ActiveSceneIndex { get; private set; } = -1;
     public string ActiveSceneName => ActiveSceneIndex >= 0 ? scenes[ActiveSceneIndex].Name : "";
@@ -103,6 +103,18 @@ public sealed partial class EngineHost : IDisposable
     {
         if (index < 0 || index >= scenes.Count) { Log.Error($"no scene with index {index}"); return; }
         pendingSceneIndex = index;
+        pendingWarmUp = 0;
+    }
+
+    /// <summary>
+    /// Loads a scene at the end of this frame, then at once runs its starts and <paramref name="warmUpFrames"/> frames in
+    /// which no time passes and nothing is drawn: the new scene's first-time work (its starts, code run for the first
+    /// time) lands in the frame that still shows the old scene, not in the first frames of the new one.
+    /// </summary>
+    public void LoadScene(string name, int warmUpFrames)
+    {
+        LoadScene(name);
+        if (pendingSceneIndex >= 0 && scenes[pendingSceneIndex].Name == name) pendingWarmUp = Math.Max(0, warmUpFrames);
     }
 
     public void LoadScene(string name)
@@ -110,6 +122,7 @@ public sealed partial class EngineHost : IDisposable
         int i = SceneIndex(name);
         if (i < 0) { Log.Error($"no scene named '{name}'"); return; }
         pendingSceneIndex = i;
+        pendingWarmUp = 0;
     }
 
     public void ReloadScene() => LoadScene(ActiveSceneIndex);
@@ -633,10 +646,30 @@ public sealed partial class EngineHost : IDisposable
         try
         {
             FrameSteps(realDelta, profile, ref mark);
+            if (warmUp >= 0) WarmUp();
         }
         finally
         {
             profile?.EndFrame();
+        }
+    }
+
+    /// <summary>The warm-up a <see cref="LoadScene(string, int)"/> asked for, after the load at the end of this frame.</summary>
+    void WarmUp()
+    {
+        int frames = warmUp;
+        warmUp = -1;
+        var render = Render;
+        Render = null;
+        try
+        {
+            long unused = 0;
+            RunPendingStarts();
+            for (int i = 0; i < frames && !IsClosed && pendingSceneIndex < 0; i++) FrameSteps(0f, null, ref unused);
+        }
+        finally
+        {
+            Render = render;
         }
     }
 
@@ -728,7 +761,12 @@ public sealed partial class EngineHost : IDisposable
         ProcessDestroys();
         CompactLists();
         Routines.Compact();
-        if (pendingSceneIndex >= 0) LoadSceneNow(pendingSceneIndex);
+        if (pendingSceneIndex >= 0)
+        {
+            warmUp = pendingWarmUp > 0 ? pendingWarmUp : -1;
+            pendingWarmUp = 0;
+            LoadSceneNow(pendingSceneIndex);
+        }
         if (profile != null) mark = profile.Mark(FrameProfile.End, mark);
     }
 

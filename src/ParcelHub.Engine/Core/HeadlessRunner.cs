@@ -18,6 +18,9 @@ public sealed class HeadlessRunner
     /// <summary>Seconds of clock time run so far.</summary>
     public double Clock => clock;
 
+    /// <summary>Frames stepped so far (the host's frame count also counts the undrawn warm-up frames of a load).</summary>
+    public int Steps { get; private set; }
+
     /// <summary>
     /// Runs <paramref name="frames"/> frames, fewer when the host closes. A host asked to close from outside (a
     /// signal) is closed here instead, at the frame boundary and on this thread, so every loop that steps until the
@@ -35,6 +38,7 @@ public sealed class HeadlessRunner
             Input?.Apply(Host, clock);
             Host.Frame(FrameDelta);
             clock += FrameDelta;
+            Steps++;
         }
     }
 

@@ -15,6 +15,9 @@ public sealed class LoadingScreen : Component
     /// <summary>Shortest time the screen shows, so it never flashes by.</summary>
     public float minimumSeconds = 0.6f;
 
+    /// <summary>Frames of no time the next scene runs before its first one is drawn.</summary>
+    const int WarmUpFrames = 3;
+
     float shown;
     bool configured;
     bool leaving;
@@ -43,6 +46,7 @@ public sealed class LoadingScreen : Component
         // screen still shows, instead of in a 12-16 ms frame minutes into play.
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        Host.LoadScene(GameModes.SceneOf(GameModes.Starting(Host)));
+        // The hub's starts and first frames (much of their code runs for the first time) are done now, behind this screen.
+        Host.LoadScene(GameModes.SceneOf(GameModes.Starting(Host)), WarmUpFrames);
     }
 }

@@ -230,4 +230,54 @@ public class LifecycleTests
         Assert.True(kept.IsAlive());
         Assert.Equal(1, kept!.GetComponent<Survivor>()!.creates);
     }
+
+    sealed class Clocked : Component
+    {
+        public readonly List<(int frame, double time, float dt)> frames = new();
+        public int starts;
+        protected override void OnStart() => starts++;
+        protected override void OnFrame() => frames.Add((Time.FrameCount, Time.time, Time.deltaTime));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void LoadWithWarmUpRunsTheStartsAndFramesOfNoTimeUndrawnInTheLoadingFrame(int warmUp)
+    {
+        using var f = new Fixture();
+        Clocked? probe = null;
+        f.Host.AddScene(new SceneDefinition("loading", _ => { }));
+        f.Host.AddScene(new SceneDefinition("hub", _ => probe = new SceneObject("probe").AddComponent<Clocked>()));
+        f.Host.LoadSceneNow(0);
+        f.Run.Step();
+        int draws = 0;
+        f.Host.Render = () => draws++;
+        f.Host.LoadScene("hub", warmUp);
+        f.Run.Step();
+        double loaded = f.Host.Clock.GameSeconds;
+
+        // The loading frame was drawn once, before the load; the warm-up frames were not, and no time passed in them.
+        Assert.Equal(1, draws);
+        Assert.Equal(warmUp > 0 ? 1 : 0, probe!.starts);
+        Assert.Equal(warmUp, probe.frames.Count);
+        Assert.All(probe.frames, x => Assert.Equal(0f, x.dt));
+        Assert.All(probe.frames, x => Assert.Equal(loaded, x.time, 5));
+
+        f.Run.Step();
+        Assert.Equal(1, probe.starts);
+        Assert.Equal(2, draws);
+        Assert.True(probe.frames[^1].dt > 0f);
+    }
+
+    [Fact]
+    public void APlainLoadDropsTheWarmUpOfAnEarlierAsk()
+    {
+        using var f = new Fixture();
+        Clocked? probe = null;
+        f.Host.AddScene(new SceneDefinition("hub", _ => probe = new SceneObject("probe").AddComponent<Clocked>()));
+        f.Host.LoadScene("hub", 3);
+        f.Host.LoadScene("hub");
+        f.Run.Step();
+        Assert.Empty(probe!.frames);
+    }
 }
