@@ -104,6 +104,12 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; its first step runs now.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine owned by this component that nobody will stop or wait for (it ends by itself, with its owner
+    /// or with <see cref="StopAllRoutines"/>): no handle is handed out, so it allocates nothing of its own.
+    /// </summary>
+    public void LaunchRoutine(IEnumerator routine) => Host.Routines.Launch(this, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);

@@ -16,6 +16,8 @@ public sealed class Routine : IAwaitable
     internal IAwaitable? awaiting;
     internal int lastStepFrame = -1;
     internal bool done;
+    // Started without a handle: nothing outside the scheduler refers to it, so it is reused once it ends.
+    internal bool reusable;
     internal RoutineScheduler? scheduler;
 
     public bool IsDone => done;
@@ -41,11 +43,15 @@ public sealed class RoutineScheduler
 {
     readonly EngineHost host;
     readonly List<Routine> running = new();
+    readonly Stack<Routine> free = new();
     bool needsCompact;
 
     internal RoutineScheduler(EngineHost host) => this.host = host;
 
     public int Count => running.Count;
+
+    /// <summary>Records of ended launched routines waiting to be reused.</summary>
+    internal int SpareCount => free.Count;
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -63,6 +69,29 @@ public sealed class RoutineScheduler
         running.Add(r);
         Step(r);
         return r;
+    }
+
+    /// <summary>
+    /// Starts a routine as <see cref="Start"/> does, but hands out no handle, so that its record is reused once it ends:
+    /// for the many short routines nobody stops or waits for (a parcel's flight, say), which then cost no allocation of their own.
+    /// </summary>
+    public void Launch(Component owner, IEnumerator body)
+    {
+        if (!owner.IsAlive() || !owner.sceneObject.activeInHierarchy)
+        {
+            Log.Debug($"routine not started: {owner.GetType().Name} on inactive object '{owner.name}'");
+            return;
+        }
+        var r = free.Count > 0 ? free.Pop() : new Routine { scheduler = this, reusable = true };
+        r.done = false;
+        r.kind = Routine.Kind.NextFrame;
+        r.resumeAt = 0;
+        r.lastStepFrame = -1;
+        r.owner = owner;
+        owner.routineCount++;
+        r.stack.Push(body);
+        running.Add(r);
+        Step(r);
     }
 
     /// <summary>Starts a routine that belongs to no component (it ends only by itself or by Stop).</summary>
@@ -131,7 +160,14 @@ public sealed class RoutineScheduler
     internal void Compact()
     {
         if (!needsCompact) return;
-        running.RemoveAll(static r => r.done);
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.done) running[kept++] = r;
+            else if (r.reusable) free.Push(r);
+        }
+        running.RemoveRange(kept, running.Count - kept);
         needsCompact = false;
     }
 

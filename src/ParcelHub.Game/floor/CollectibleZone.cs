@@ -70,7 +70,7 @@ public sealed class CollectibleZone : Component
         var parcel = items.SpawnItem(itemType, parent);
         if (parcel == null) return;
         var target = parcel.transform.LocalPosition + itemSorter.GetCollectiblePosition(collectibles);
-        items.CurveIt(parcel.transform, (firstSpawn ?? parent).Position, target, parent);
+        items.Toss(parcel.transform, (firstSpawn ?? parent).Position, target, parent);
         collectibles.Add(parcel);
     }
 

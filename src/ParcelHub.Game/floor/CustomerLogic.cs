@@ -386,7 +386,7 @@ public sealed class CustomerLogic : Component
             while (shelf.playerOverride) yield return null;
             yield return Wait.EndOfFrame;
             carriedObj = items.SpawnItem(station.itemType, spawnPoint);
-            if (carriedObj != null) items.CurveIt(carriedObj.transform, start, Vector3.Zero, spawnPoint);
+            if (carriedObj != null) items.Toss(carriedObj.transform, start, Vector3.Zero, spawnPoint);
         }
 
         items?.Remove(shelf.filledItems);

@@ -160,7 +160,7 @@ public sealed class ShipmentHelper : Component
         if (items == null || carryPos == null) return;
         var item = items.SpawnItem(itemType, carryPos);
         if (item == null) return;
-        items.CurveIt(item.transform, startPos, new Vector3(0f, carriedObjs.Count * objectSpacing, 0f), carryPos);
+        items.Toss(item.transform, startPos, new Vector3(0f, carriedObjs.Count * objectSpacing, 0f), carryPos);
         carriedObjs.Add(item);
     }
 

@@ -162,7 +162,7 @@ public sealed class ShipmentLogic : Component
             var box = items.SpawnItem(itemType, recievePos);
             if (box != null)
             {
-                items.CurveIt(box.transform, startPos, Vector3.Zero, recievePos);
+                items.Toss(box.transform, startPos, Vector3.Zero, recievePos);
                 shipmentBoxes.Add(box);
             }
         }

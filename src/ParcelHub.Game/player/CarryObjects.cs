@@ -45,7 +45,7 @@ public sealed class CarryObjects : Component
         var item = control.SpawnItem(index, carryPos);
         if (item == null) return;
         var target = new Vector3(0f, carriedObjs.Count * objectSpacing, 0f);
-        control.CurveIt(item.transform, startPos, target, carryPos);
+        control.Toss(item.transform, startPos, target, carryPos);
         while (carriedObjCount.Count <= index) carriedObjCount.Add(0);
         carriedObjCount[index]++;
         carriedObjs.Add(item);

@@ -134,29 +134,73 @@ public sealed class ItemControl : Component
     /// in the space of <paramref name="parentObj"/> (or of its current parent when null).
     /// </summary>
     public Routine CurveIt(Transform obj, Vector3 startPos, Vector3 endPos, Transform? parentObj)
-        => StartRoutine(Curver(obj, startPos, endPos, parentObj));
+        => StartRoutine(NextFlight(obj, startPos, endPos, parentObj));
 
-    IEnumerator Curver(Transform obj, Vector3 startPos, Vector3 endPos, Transform? parentObj)
+    /// <summary>The same flight as <see cref="CurveIt"/>, for callers that do not wait for it: it allocates nothing.</summary>
+    public void Toss(Transform obj, Vector3 startPos, Vector3 endPos, Transform? parentObj)
+        => LaunchRoutine(NextFlight(obj, startPos, endPos, parentObj));
+
+    readonly Stack<Flight> spareFlights = new();
+
+    Flight NextFlight(Transform obj, Vector3 startPos, Vector3 endPos, Transform? parentObj)
     {
-        float flightTime = 0f;
-        obj.Position = startPos;
-        if (parentObj != null) obj.SetParent(parentObj, true);
-        while (true)
+        var f = spareFlights.Count > 0 ? spareFlights.Pop() : new Flight(this);
+        f.Set(obj, startPos, endPos, parentObj);
+        return f;
+    }
+
+    /// <summary>
+    /// One flight, stepped once a frame: a class of its own rather than an iterator so that it is reused (a busy hub
+    /// starts a few every second). It goes back to the spares when it lands; one cut short is simply dropped.
+    /// </summary>
+    sealed class Flight(ItemControl control) : IEnumerator
+    {
+        Transform? obj, parent;
+        Vector3 start, end;
+        float flightTime;
+        bool begun;
+
+        public void Set(Transform o, Vector3 from, Vector3 to, Transform? parentObj)
         {
-            if (!obj.IsAlive() || !obj.sceneObject.ActiveInHierarchy) yield break;
-            if (Vector3.Distance(obj.LocalPosition, endPos) <= 0.1f) yield break;
-            flightTime += 2f * Time.deltaTime;
-            Vector3 p = obj.LocalPosition;
-            Vector3 next = p + (endPos - p) * Mathx.Clamp01(flightTime);
-            next.Y += curve?.Evaluate(flightTime) ?? 0f;
-            // Arrived, or out of flight time whatever the curve still says: land exactly.
-            if (Vector3.Distance(next, endPos) < 0.25f || flightTime >= 1f)
-            {
-                obj.LocalPosition = endPos;
-                yield break;
-            }
-            obj.LocalPosition = next;
-            yield return null;
+            obj = o; parent = parentObj; start = from; end = to;
+            flightTime = 0f;
+            begun = false;
         }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            var o = obj!;
+            if (!begun)
+            {
+                begun = true;
+                o.Position = start;
+                if (parent != null) o.SetParent(parent, true);
+            }
+            if (!o.IsAlive() || !o.sceneObject.ActiveInHierarchy) return Landed();
+            if (Vector3.Distance(o.LocalPosition, end) <= 0.1f) return Landed();
+            flightTime += 2f * Time.deltaTime;
+            Vector3 p = o.LocalPosition;
+            Vector3 next = p + (end - p) * Mathx.Clamp01(flightTime);
+            next.Y += control.curve?.Evaluate(flightTime) ?? 0f;
+            // Arrived, or out of flight time whatever the curve still says: land exactly.
+            if (Vector3.Distance(next, end) < 0.25f || flightTime >= 1f)
+            {
+                o.LocalPosition = end;
+                return Landed();
+            }
+            o.LocalPosition = next;
+            return true;
+        }
+
+        bool Landed()
+        {
+            obj = parent = null;
+            control.spareFlights.Push(this);
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

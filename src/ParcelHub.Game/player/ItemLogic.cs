@@ -46,7 +46,7 @@ public sealed class ItemLogic : Component
         var item = control.SpawnItem(itemType, parent);
         if (item == null) return;
         var target = item.transform.LocalPosition + itemSorter.GetCollectiblePosition(filledItems);
-        control.CurveIt(item.transform, startPos, target, parent);
+        control.Toss(item.transform, startPos, target, parent);
         filledItems.Add(item);
         if (statsManager != null)
         {

@@ -129,4 +129,79 @@ public class RoutineTests
         }
         Assert.True(seen[^1] == 0, $"bytes allocated in each stretch of 120 frames: {string.Join(", ", seen)}");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LaunchedRoutinesStepInTheSameFramesAndOrderAsStartedOnes(bool launch)
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        var log = new List<string>();
+        IEnumerator Body(string id, object? wait)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                log.Add($"{Time.FrameCount} {id}{i}");
+                yield return wait;
+            }
+        }
+        void Go(IEnumerator body)
+        {
+            if (launch) r.LaunchRoutine(body);
+            else r.StartRoutine(body);
+        }
+        Go(Body("a", null));
+        Go(Body("b", Wait.EndOfFrame));
+        Go(Body("c", new WaitSeconds(0.05f)));
+        f.Run.Step(2);
+        Go(Body("d", null));
+        f.Run.Step(12);
+
+        // The end-of-frame routine runs after the others of its frame; one started later comes after those already running.
+        Assert.Equal("1 a0, 1 b0, 1 c0, 2 a1, 2 b1, 3 a2, 3 b2, 3 d0, 4 c1, 4 d1, 5 d2, 7 c2", string.Join(", ", log));
+    }
+
+    [Fact]
+    public void AnEndedLaunchedRoutinesRecordIsReusedAndNoHandleReachesIt()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        int steps = 0;
+        IEnumerator Once() { yield return null; }
+        IEnumerator Forever() { while (true) { steps++; yield return null; } }
+
+        var held = r.StartRoutine(Once());
+        r.LaunchRoutine(Once());
+        f.Run.Step(2);
+        Assert.True(held.IsDone);
+        Assert.Equal(1, f.Host.Routines.SpareCount); // the held one is never reused
+
+        r.LaunchRoutine(Forever());
+        Assert.Equal(0, f.Host.Routines.SpareCount);
+        // Stopping a stale handle (or the held one again) leaves the routine that reuses the record running.
+        held.Stop();
+        r.StopRoutine(held);
+        f.Run.Step(3);
+        Assert.Equal(4, steps);
+
+        r.StopAllRoutines();
+        f.Run.Step(2);
+        Assert.Equal(4, steps);
+        Assert.Equal(1, f.Host.Routines.SpareCount);
+    }
+
+    [Fact]
+    public void ALaunchOnAnInactiveOwnerRunsNothing()
+    {
+        var (f, r) = Make();
+        using var _ = f;
+        int steps = 0;
+        IEnumerator Body() { steps++; yield return null; }
+        r.sceneObject.SetActive(false);
+        r.LaunchRoutine(Body());
+        f.Run.Step(2);
+        Assert.Equal(0, steps);
+        Assert.Equal(0, f.Host.Routines.Count);
+    }
 }
