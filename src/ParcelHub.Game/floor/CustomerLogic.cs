@@ -284,8 +284,8 @@ public sealed class CustomerLogic : Component
     }
 
     /// <summary>Starts the service routine of this customer's kind at <paramref name="station"/>.</summary>
-    public Routine StartService(StationIdentity station)
-        => StartRoutine(isShipmentCustomer ? ShipmentLogic(station) : InteractLogic(station));
+    public void StartService(StationIdentity station)
+        => LaunchRoutine(isShipmentCustomer ? ShipmentLogic(station) : InteractLogic(station));
 
     void DropCarried()
     {

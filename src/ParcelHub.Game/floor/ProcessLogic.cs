@@ -20,7 +20,7 @@ public sealed class ProcessLogic : Component
     public void ProcessItems()
     {
         // Called every frame: starting only when a run could begin keeps idle frames free of work.
-        if (CanStart()) StartRoutine(ProcessItem());
+        if (CanStart()) LaunchRoutine(ProcessItem());
     }
 
     bool CanStart()

@@ -83,7 +83,7 @@ public sealed class ShipmentLogic : Component
     {
         UpdateSign();
         if (moneyLogic != null) moneyLogic.rewardAmount = NoteValue;
-        if (currShipments >= maxShipments) StartRoutine(StartTimer());
+        if (currShipments >= maxShipments) LaunchRoutine(StartTimer());
         if (GameSingleton.isGameClosed) SaveData();
     }
 

@@ -91,7 +91,7 @@ public sealed partial class PlayerLogic
         moneyElapsed = 0f;
         ItemControl.Instance?.Remove(pile.spawnedCash);
         var ui = game?.uIControl;
-        if (ui != null && ui.isActiveAndEnabled) ui.StartRoutine(ui.UIMoneySpawner(zone.transform.Position, 0));
+        if (ui != null && ui.isActiveAndEnabled) ui.LaunchRoutine(ui.UIMoneySpawner(zone.transform.Position, 0));
         // A note is worth what its pile pays now; lifetime earnings count it here, once.
         float v = pile.rewardAmount;
         if (game != null) game.playerMoney += v;
