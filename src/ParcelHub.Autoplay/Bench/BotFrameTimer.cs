@@ -12,6 +12,9 @@ internal sealed class BotFrameTimer
     public FrameTimes GameCpu { get; } = new();
     public FrameTimes Bot { get; } = new();
     public long Allocated { get; private set; }
+    /// <summary>The longest time garbage collection paused the game in one timed frame, and the collections in them.</summary>
+    public TimeSpan LongestCollectionPause { get; private set; }
+    (int, int, int) collections;
     public int Frames { get; private set; }
 
     /// <summary>Runs <paramref name="frames"/> frames; <paramref name="sample"/> sees each frame's index after it ran.</summary>
@@ -19,8 +22,10 @@ internal sealed class BotFrameTimer
     {
         Profile = host.Profile = new FrameProfile(frames);
         var clock = Stopwatch.StartNew();
+        var gcBefore = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         for (int i = 0; i < frames; i++)
         {
+            var paused = GC.GetTotalPauseDuration();
             double t0 = clock.Elapsed.TotalMilliseconds;
             bot.Apply(host, runner.Clock);
             double t1 = clock.Elapsed.TotalMilliseconds;
@@ -29,6 +34,8 @@ internal sealed class BotFrameTimer
             runner.Step();
             double cpuAfter = ThreadClock.Milliseconds();
             Allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            var pause = GC.GetTotalPauseDuration() - paused;
+            if (pause > LongestCollectionPause) LongestCollectionPause = pause;
             Game.Add(clock.Elapsed.TotalMilliseconds - t1);
             if (ThreadClock.IsAvailable) GameCpu.Add(cpuAfter - cpu);
             Bot.Add(t1 - t0);
@@ -36,6 +43,7 @@ internal sealed class BotFrameTimer
             sample?.Invoke(i);
         }
         host.Profile = null;
+        collections = (GC.CollectionCount(0) - gcBefore.Item1, GC.CollectionCount(1) - gcBefore.Item2, GC.CollectionCount(2) - gcBefore.Item3);
     }
 
     /// <summary>Where the timed frames' time went.</summary>
@@ -49,6 +57,7 @@ internal sealed class BotFrameTimer
         if (GameCpu.Count > 0) Console.WriteLine("game work per frame, thread CPU time: " + Figures(GameCpu));
         Console.WriteLine("bot per frame: " + Figures(Bot));
         Console.WriteLine($"allocated by the game: {Allocated / (double)Math.Max(1, Frames):F0} bytes per frame");
+        Console.WriteLine($"garbage collections: {collections.Item1} gen0, {collections.Item2} gen1, {collections.Item3} gen2; the longest pause in one frame {LongestCollectionPause.TotalMilliseconds:F1} ms");
         if (Profile != null) PrintPhases(Profile);
     }
 
