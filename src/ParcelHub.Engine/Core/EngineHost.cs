@@ -108,8 +108,9 @@ public sealed partial class EngineHost : IDisposable
 
     /// <summary>
     /// Loads a scene at the end of this frame, then at once runs its starts and <paramref name="warmUpFrames"/> frames in
-    /// which no time passes and nothing is drawn: the new scene's first-time work (its starts, code run for the first
-    /// time) lands in the frame that still shows the old scene, not in the first frames of the new one.
+    /// which no time passes and nothing is drawn, and collects the garbage: the new scene's first-time work (its starts,
+    /// code run for the first time, promoting its objects out of the young generation) lands in the frame that still
+    /// shows the old scene, not in the frames of the new one.
     /// </summary>
     public void LoadScene(string name, int warmUpFrames)
     {
@@ -671,6 +672,10 @@ public sealed partial class EngineHost : IDisposable
         {
             Render = render;
         }
+        // Everything the load made is young: left so, the first collection in play would have to promote the whole
+        // scene (a 10-16 ms frame minutes in). Collected and compacted now, with the old scene's and the loading's garbage.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     void FrameSteps(float realDelta, FrameProfile? profile, ref long mark)

@@ -42,11 +42,8 @@ public sealed class LoadingScreen : Component
         if (leaving || !ready || shown < minimumSeconds || bar != null && bar.fillAmount < 1f) return;
         leaving = true;
         status?.SetTerm("loading.welcome");
-        // Making the content leaves a few hundred megabytes of garbage; collected here, compacted, while this
-        // screen still shows, instead of in a 12-16 ms frame minutes into play.
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-        // The hub's starts and first frames (much of their code runs for the first time) are done now, behind this screen.
+        // The hub's starts and first frames (much of their code runs for the first time) are done now, behind this screen,
+        // and the collection after them takes the content's garbage too (a few hundred megabytes).
         Host.LoadScene(GameModes.SceneOf(GameModes.Starting(Host)), WarmUpFrames);
     }
 }

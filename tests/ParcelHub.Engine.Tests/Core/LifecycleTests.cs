@@ -242,7 +242,7 @@ public class LifecycleTests
     [Theory]
     [InlineData(0)]
     [InlineData(3)]
-    public void LoadWithWarmUpRunsTheStartsAndFramesOfNoTimeUndrawnInTheLoadingFrame(int warmUp)
+    public void LoadWithWarmUpRunsTheStartsFramesOfNoTimeAndACollectionUndrawnInTheLoadingFrame(int warmUp)
     {
         using var f = new Fixture();
         Clocked? probe = null;
@@ -252,9 +252,12 @@ public class LifecycleTests
         f.Run.Step();
         int draws = 0;
         f.Host.Render = () => draws++;
+        int fullCollections = GC.CollectionCount(GC.MaxGeneration);
         f.Host.LoadScene("hub", warmUp);
         f.Run.Step();
         double loaded = f.Host.Clock.GameSeconds;
+        // The new scene is promoted out of the young generation behind the old one, not in a collection during play.
+        if (warmUp > 0) Assert.True(GC.CollectionCount(GC.MaxGeneration) > fullCollections);
 
         // The loading frame was drawn once, before the load; the warm-up frames were not, and no time passed in them.
         Assert.Equal(1, draws);
