@@ -207,7 +207,9 @@ public sealed class NavigationWorld : EngineSystem
             for (int i = 0; i < agents.Count; i++) agents[i].DropVelocityOverride();
             return;
         }
+        IndexStanding();
         for (int i = 0; i < agents.Count; i++) agents[i].Advance(dt);
+        standingIndexed = false;
         Separate(dt);
         for (int i = 0; i < agents.Count; i++) agents[i].Commit(this, dt);
     }
@@ -293,17 +295,78 @@ public sealed class NavigationWorld : EngineSystem
     internal bool PassesStanding(NavAgent self, Vector2 a, Vector2 b)
     {
         Vector2 goal = self.HasGoal ? self.Goal : b;
+        if (standingIndexed)
+        {
+            // Only the buckets within reach of the walk: the answer is the same as from every agent.
+            float reach = widestStanding + self.radius;
+            int x0 = (int)MathF.Floor((MathF.Min(a.X, b.X) - reach) * standInverse), x1 = (int)MathF.Floor((MathF.Max(a.X, b.X) + reach) * standInverse);
+            int y0 = (int)MathF.Floor((MathF.Min(a.Y, b.Y) - reach) * standInverse), y1 = (int)MathF.Floor((MathF.Max(a.Y, b.Y) + reach) * standInverse);
+            if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) <= StandingQueryCells)
+            {
+                for (int y = y0; y <= y1; y++)
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int slot = Bucket(x, y) & standMask;
+                        for (int k = standStart[slot + 1], end = standStart[slot + 2]; k < end; k++)
+                            if (Blocks(agents[standAgents[k]], self, a, b, goal)) return true;
+                    }
+                return false;
+            }
+        }
         for (int i = 0; i < agents.Count; i++)
+            if (Blocks(agents[i], self, a, b, goal)) return true;
+        return false;
+    }
+
+    static bool Blocks(NavAgent o, NavAgent self, Vector2 a, Vector2 b, Vector2 goal)
+    {
+        if (o == self || !o.IsStanding) return false;
+        Vector2 op = Flat(o.KnownPosition);
+        float rs = o.radius + self.radius;
+        float keep = rs + StandingExempt;
+        if (Vector2.DistanceSquared(op, goal) < keep * keep) return false;
+        return NavGeometry.PointSegment(op, a, b) < rs;
+    }
+
+    // The standing agents sorted into square buckets before anyone moves (nobody stands up or moves while the
+    // walkers look ahead), so that a walker checks its way against those near it only.
+    const float StandingBucket = 2f;
+    const int StandingQueryCells = 64;
+    int[] standStart = [], standAgents = [], standSlot = [];
+    int standMask;
+    float standInverse = 1f / StandingBucket, widestStanding;
+    internal bool standingIndexed;
+
+    internal void IndexStanding()
+    {
+        int n = agents.Count;
+        standingIndexed = n >= bucketedFrom;
+        if (!standingIndexed) return;
+        int slots = 64;
+        while (slots < 2 * n) slots *= 2;
+        if (standStart.Length != slots + 2) standStart = new int[slots + 2];
+        else Array.Clear(standStart);
+        standMask = slots - 1;
+        if (standSlot.Length < n)
+        {
+            standSlot = new int[n * 2];
+            standAgents = new int[n * 2];
+        }
+        widestStanding = 0f;
+        for (int i = 0; i < n; i++)
         {
             var o = agents[i];
-            if (o == self || !o.IsStanding) continue;
-            Vector2 op = Flat(o.KnownPosition);
-            float rs = o.radius + self.radius;
-            float keep = rs + StandingExempt;
-            if (Vector2.DistanceSquared(op, goal) < keep * keep) continue;
-            if (NavGeometry.PointSegment(op, a, b) < rs) return true;
+            if (!o.IsStanding) { standSlot[i] = -1; continue; }
+            widestStanding = MathF.Max(widestStanding, o.radius);
+            Vector2 p = Flat(o.KnownPosition);
+            int slot = Bucket((int)MathF.Floor(p.X * standInverse), (int)MathF.Floor(p.Y * standInverse)) & standMask;
+            standSlot[i] = slot;
+            standStart[slot + 1]++;
         }
-        return false;
+        for (int k = 1; k < standStart.Length; k++) standStart[k] += standStart[k - 1];
+        // As in Separate: filled back to front, then bucket b runs from standStart[b + 1] to standStart[b + 2].
+        for (int i = n - 1; i >= 0; i--)
+            if (standSlot[i] >= 0) standAgents[--standStart[standSlot[i] + 1]] = i;
     }
 
     // Crowd separation: agents sorted into square buckets at least one reach wide, so each agent meets only those
