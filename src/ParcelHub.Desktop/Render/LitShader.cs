@@ -21,7 +21,7 @@ public sealed class LitShader
     /// <summary>Material map slot of the still casters' map (a plain 2D slot: Raylib binds the later ones as cube maps).</summary>
     const int StillMapSlot = (int)MaterialMapIndex.Roughness;
 
-    const int Textured = 1, Fogged = 2, Filtered = 4, Still = 8;
+    const int Textured = 1, Fogged = 2, Filtered = 4, Still = 8, VertexLit = 16;
 
     /// <summary>One compiled variant and where its uniforms are.</summary>
     sealed class Variant
@@ -35,13 +35,20 @@ public sealed class LitShader
         public float appliedStrength;
     }
 
-    readonly Variant[] variants = new Variant[16];
+    /// <summary>Indexed by the flags above; the textured ones are never lit per vertex (null there).</summary>
+    readonly Variant?[] variants = new Variant?[32];
     Raylib_cs.Material material;
     int fogMode;
     float fogStart;
     float frameStrength;
     int frameFilter;
     int frameStill;
+
+    /// <summary>
+    /// Untextured materials are lit per vertex and only shadowed per pixel (off: lit per pixel like the textured
+    /// ones). Their surfaces take no highlight, so the picture is the same to a few levels of 255.
+    /// </summary>
+    public bool PerVertexLight { get; set; } = true;
 
     /// <summary>The material to draw with, holding the variant the last <see cref="SetMaterial"/> chose.</summary>
     public Raylib_cs.Material Material => material;
@@ -53,11 +60,15 @@ public sealed class LitShader
         {
             var defines = ((i & Textured) != 0 ? "#define TEXTURED\n" : "") + ((i & Fogged) != 0 ? "#define FOG\n" : "")
                 + ((i & Filtered) != 0 ? "#define FILTERED_SHADOWS\n" : "") + ((i & Still) != 0 ? "#define STILL_SHADOWS\n" : "");
-            variants[i] = LoadVariant(ShaderSources.LitVertex(instanced).Replace("#version 330\n", "#version 330\n" + defines),
-                ShaderSources.LitFragment.Replace("#version 330\n", "#version 330\n" + defines), instanced);
+            bool perVertex = (i & VertexLit) != 0;
+            if (perVertex && (i & Textured) != 0) continue;
+            string vertex = perVertex ? ShaderSources.VertexLitVertex(instanced) : ShaderSources.LitVertex(instanced);
+            string fragment = perVertex ? ShaderSources.VertexLitFragment : ShaderSources.LitFragment;
+            variants[i] = LoadVariant(vertex.Replace("#version 330\n", "#version 330\n" + defines),
+                fragment.Replace("#version 330\n", "#version 330\n" + defines), instanced);
         }
         material = Raylib.LoadMaterialDefault();
-        material.Shader = variants[Textured | Fogged].shader;
+        material.Shader = variants[Textured | Fogged]!.shader;
     }
 
     static unsafe Variant LoadVariant(string vertex, string fragment, bool instanced)
@@ -94,7 +105,8 @@ public sealed class LitShader
         if (material.Maps == null) return;
         // The textures belong to others (the shadow map, the texture cache); the shaders and the map list are ours.
         for (int i = 0; i < 12; i++) material.Maps[i].Texture = default;
-        foreach (var v in variants) Raylib.UnloadShader(v.shader);
+        foreach (var v in variants)
+            if (v != null) Raylib.UnloadShader(v.shader);
         Array.Clear(variants);
         // Raylib leaves the default shader alone when it unloads the material.
         material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
@@ -123,6 +135,7 @@ public sealed class LitShader
 
         foreach (var v in variants)
         {
+            if (v == null) continue;
             var shader = v.shader;
             Raylib.SetShaderValue(shader, v.sunDirectionLoc, direction, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, v.sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
@@ -160,7 +173,7 @@ public sealed class LitShader
         bool fogged = fogMode == 2 || (fogMode == 1 && !(farthest <= fogStart));
         // Plain white needs no lookup: the albedo is the colour itself.
         bool textured = texture.Id != Rlgl.GetTextureIdDefault();
-        var v = variants[(textured ? Textured : 0) | (fogged ? Fogged : 0) | frameFilter | frameStill];
+        var v = variants[(textured ? Textured : PerVertexLight ? VertexLit : 0) | (fogged ? Fogged : 0) | frameFilter | frameStill]!;
         material.Shader = v.shader;
         Raylib.SetShaderValue(v.shader, v.baseColorLoc, m.color.ToVector4(), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(v.shader, v.emissiveLoc, Rgb(m.emissive), ShaderUniformDataType.Vec3);

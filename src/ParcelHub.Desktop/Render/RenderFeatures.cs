@@ -40,8 +40,11 @@ public sealed class RenderFeatures
     /// </summary>
     public bool stillShadows = true;
 
+    /// <summary>Untextured surfaces lit per vertex, each pixel only shadowed (off: every pixel lit).</summary>
+    public bool vertexLight = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows", "vertex-light" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -58,6 +61,7 @@ public sealed class RenderFeatures
             case "direct-frame": directFrame = on; return true;
             case "coarse-shadows": coarseShadows = on; return true;
             case "still-shadows": stillShadows = on; return true;
+            case "vertex-light": vertexLight = on; return true;
             default: return false;
         }
     }

@@ -203,6 +203,7 @@ public sealed class SceneRenderer
         Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
         var camera3D = new Camera3D(eye, lookAt, up, camera.fieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera3D);
+        lit.PerVertexLight = Features.vertexLight;
         lit.SetFrame(sun, settings, eye, frameMap, shadow, grade, width, height,
             stillShadow != null ? stillMap : null, stillShadow);
         DrawLit(drawList.Opaque);

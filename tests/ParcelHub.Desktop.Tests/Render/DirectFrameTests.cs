@@ -44,6 +44,7 @@ public sealed class DirectFrameTests
         try
         {
             foreach (bool graded in new[] { true, false }) Compare(graded);
+            CompareVertexLight();
         }
         finally
         {
@@ -101,6 +102,47 @@ public sealed class DirectFrameTests
                 int Luma(int x, int y) { int i = (y * Width + x) * 4; return direct[i] + direct[i + 1] + direct[i + 2]; }
                 Assert.True(Luma(2, Height - 3) < Luma(Width / 2, Height - 3), "no vignette in the corner");
             }
+        }
+        finally
+        {
+            renderer.Unload();
+            host.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Untextured surfaces lit per vertex and shadowed per pixel must look like the same surfaces lit per pixel:
+    /// the scene's light has no highlight, so only the round ball's shading between its vertices may differ a little.
+    /// </summary>
+    void CompareVertexLight()
+    {
+        var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
+        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
+        try
+        {
+            Build(host, graded: true);
+            renderer.Load();
+            renderer.Features.vertexLight = true;
+            var perVertex = Draw(host, renderer, directFrame: true);
+            renderer.Features.vertexLight = false;
+            var perPixel = Draw(host, renderer, directFrame: true);
+            long sum = 0;
+            int worst = 0, over8 = 0, shadowed = 0;
+            for (int i = 0; i < perVertex.Length; i += 4)
+            {
+                int d = 0;
+                for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(perVertex[i + c] - perPixel[i + c]));
+                sum += d;
+                worst = Math.Max(worst, d);
+                if (d > 8) over8++;
+                // The box's shadow on the floor: a floor pixel clearly darker than the lit floor at the frame's bottom middle.
+                if (perVertex[i] + perVertex[i + 1] + perVertex[i + 2] < 300 && perPixel[i] + perPixel[i + 1] + perPixel[i + 2] < 300) shadowed++;
+            }
+            double mean = sum / (double)(Width * Height);
+            output.WriteLine($"per vertex against per pixel: mean difference {mean:F2}, largest {worst} of 255, {over8} pixels over 8, {shadowed} dark in both");
+            Assert.True(mean <= 0.5, $"the pictures differ by {mean:F2} of 255 on average");
+            Assert.True(over8 <= Width * Height / 500, $"{over8} pixels differ by more than 8 of 255");
+            Assert.True(shadowed > 100, "no shadow in one of the pictures");
         }
         finally
         {
