@@ -73,6 +73,11 @@ public static class WindowHost
             if (OperatingSystem.IsLinux() && !X11Display.OnConnectionLost(display => DisplayLost(host, options, window, display), DisplayLostExitCode))
                 Log.Warn("window: the X library's connection handler could not be set; a lost display ends the game unsaved");
 
+            var present = new LatePresent(Raylib.SwapScreenBuffer, GlFlush);
+            renderer.BeforeWindowDraw = present.BeforeDraw;
+            var frameClock = Stopwatch.StartNew();
+            double lastFrameStart = -1;
+
             string? screenshotThisFrame = null;
             host.Render = () =>
             {
@@ -129,11 +134,18 @@ public static class WindowHost
                     stillFramesAtStart = renderer.StillMapFrames;
                 }
                 var pauseBefore = GC.GetTotalPauseDuration();
+                bool late = renderer.Features.latePresent;
+                if (!late) present.ShowWaiting();
+                double frameStart = frameClock.Elapsed.TotalSeconds;
+                // Raylib measures the frame in EndDrawing, which a late frame does not call.
+                float sinceLast = lastFrameStart < 0 ? 0f : (float)(frameStart - lastFrameStart);
+                lastFrameStart = frameStart;
                 Raylib.BeginDrawing();
                 window.inHostFrame = true;
-                host.Frame(Raylib.GetFrameTime());
+                host.Frame(late ? sinceLast : Raylib.GetFrameTime());
                 window.inHostFrame = false;
-                Raylib.EndDrawing();
+                if (late) EndLateFrame(present, window.appliedFrameRate, frameClock.Elapsed.TotalSeconds - frameStart);
+                else Raylib.EndDrawing();
 
                 double now = clock.Elapsed.TotalMilliseconds;
                 if (frames > WarmUpFrames)
@@ -153,6 +165,7 @@ public static class WindowHost
             }
 
             // ---------------- close ----------------
+            present.ShowWaiting();
             comparison?.Finish();
             options.OnClosing?.Invoke(window.placement with { Fullscreen = window.fullscreen });
             // The closing order runs one more frame, which draws.
@@ -317,6 +330,26 @@ public static class WindowHost
         var at = Raylib.GetWindowPosition();
         window.placement = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
     }
+
+    /// <summary>
+    /// EndDrawing without its swap: the frame waits in <paramref name="present"/>; then the frame cap's wait
+    /// (<paramref name="fps"/>, 0 for none, after <paramref name="elapsed"/> seconds of the frame) and the window's events.
+    /// </summary>
+    static void EndLateFrame(LatePresent present, int fps, double elapsed)
+    {
+        Rlgl.DrawRenderBatchActive();
+        present.EndFrame();
+        if (fps > 0 && elapsed < 1.0 / fps) Raylib.WaitTime(1.0 / fps - elapsed);
+        Raylib.PollInputEvents();
+    }
+
+    static unsafe void GlFlush()
+    {
+        if (glFlush == null) glFlush = (delegate* unmanaged<void>)GlProc.Find("glFlush");
+        if (glFlush != null) glFlush();
+    }
+
+    static unsafe delegate* unmanaged<void> glFlush;
 
     static void ApplyFrameRate(EngineHost host, WindowOptions options, WindowState window)
     {

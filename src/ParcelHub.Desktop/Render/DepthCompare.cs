@@ -1,12 +1,11 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ParcelHub.Desktop.Render;
 
 /// <summary>
 /// Switches a depth texture to filtered comparison, so that one shadow lookup compares and blends the four
-/// nearest texels. Raylib does not pass these texture settings on, so the one GL call is found in Raylib's own
-/// loader (the pointer it loaded for this context) or in the system's GL library; without either, false.
+/// nearest texels. Raylib does not pass these texture settings on, so the one GL call is looked up (see
+/// <see cref="GlProc"/>); without it, false.
 /// </summary>
 internal static unsafe class DepthCompare
 {
@@ -23,7 +22,7 @@ internal static unsafe class DepthCompare
             if (!looked)
             {
                 looked = true;
-                texParameteri = (delegate* unmanaged<int, int, int, void>)Find();
+                texParameteri = (delegate* unmanaged<int, int, int, void>)GlProc.Find("glTexParameteri");
             }
             return texParameteri != null;
         }
@@ -41,21 +40,5 @@ internal static unsafe class DepthCompare
         texParameteri(Texture2D, CompareFunc, LessOrEqual);
         Rlgl.DisableTexture();
         return true;
-    }
-
-    static IntPtr Find()
-    {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glTexParameteri", out var slot))
-        {
-            var loaded = *(IntPtr*)slot;
-            if (loaded != IntPtr.Zero) return loaded;
-        }
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glTexParameteri", out var function))
-                return function;
-        }
-        return IntPtr.Zero;
     }
 }

@@ -43,8 +43,14 @@ public sealed class RenderFeatures
     /// <summary>Untextured surfaces lit per vertex, each pixel only shadowed (off: every pixel lit).</summary>
     public bool vertexLight = true;
 
+    /// <summary>
+    /// A frame goes on the screen when the next one starts drawing into the window, so that its last pass is filled
+    /// while the next one's work runs (off: shown at the end of its own frame). See <see cref="LatePresent"/>.
+    /// </summary>
+    public bool latePresent = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows", "vertex-light" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows", "vertex-light", "late-present" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -62,6 +68,7 @@ public sealed class RenderFeatures
             case "coarse-shadows": coarseShadows = on; return true;
             case "still-shadows": stillShadows = on; return true;
             case "vertex-light": vertexLight = on; return true;
+            case "late-present": latePresent = on; return true;
             default: return false;
         }
     }

@@ -73,6 +73,9 @@ public sealed class SceneRenderer
     /// <summary>Frames drawn with the still casters' shadows from their own map since <see cref="Load"/>.</summary>
     public int StillMapFrames { get; private set; }
 
+    /// <summary>Called before a frame draws into the window, maybe more than once (the window shows the frame before then).</summary>
+    public Action? BeforeWindowDraw { get; set; }
+
     /// <summary>How frames are drawn; benchmarks switch parts of it off to compare.</summary>
     public RenderFeatures Features { get; } = new();
 
@@ -113,8 +116,10 @@ public sealed class SceneRenderer
         {
             EnsureTarget(ref frameTarget, width, height);
             RenderView(host, camera, frameTarget, width, height, mainView: true, FrameGrade.None);
+            BeforeWindowDraw?.Invoke();
             grading.Composite(frameTarget.Texture, profile);
         }
+        BeforeWindowDraw?.Invoke();
         if (Features.screenUi)
             foreach (var overlay in overlays) overlay.DrawScreen(host, width, height);
     }
@@ -158,6 +163,7 @@ public sealed class SceneRenderer
         if (camera == null)
         {
             if (target is { } t) Raylib.BeginTextureMode(t);
+            else BeforeWindowDraw?.Invoke();
             DrawSky(settings, width, height);
             if (target != null) Raylib.EndTextureMode();
             return;
@@ -197,6 +203,7 @@ public sealed class SceneRenderer
         else if (shadow != null) DrawShadowMap(shadow, width, height);
 
         if (target is { } texture) Raylib.BeginTextureMode(texture);
+        else BeforeWindowDraw?.Invoke();
         var background = camera.drawSky ? settings.skyBottom : camera.clearColor;
         Raylib.ClearBackground(RaylibColor.ToRaylib(background));
 
