@@ -73,7 +73,7 @@ public static class WindowHost
             if (OperatingSystem.IsLinux() && !X11Display.OnConnectionLost(display => DisplayLost(host, options, window, display), DisplayLostExitCode))
                 Log.Warn("window: the X library's connection handler could not be set; a lost display ends the game unsaved");
 
-            var present = new LatePresent(Raylib.SwapScreenBuffer, GlFlush);
+            var present = new LatePresent(Raylib.SwapScreenBuffer, GlProc.Flush);
             renderer.BeforeWindowDraw = present.BeforeDraw;
             var frameClock = Stopwatch.StartNew();
             double lastFrameStart = -1;
@@ -342,14 +342,6 @@ public static class WindowHost
         if (fps > 0 && elapsed < 1.0 / fps) Raylib.WaitTime(1.0 / fps - elapsed);
         Raylib.PollInputEvents();
     }
-
-    static unsafe void GlFlush()
-    {
-        if (glFlush == null) glFlush = (delegate* unmanaged<void>)GlProc.Find("glFlush");
-        if (glFlush != null) glFlush();
-    }
-
-    static unsafe delegate* unmanaged<void> glFlush;
 
     static void ApplyFrameRate(EngineHost host, WindowOptions options, WindowState window)
     {

@@ -25,4 +25,18 @@ internal static class GlProc
         }
         return IntPtr.Zero;
     }
+
+    /// <summary>glFlush: the GL starts on what was sent without waiting for it (nothing where it is not found).</summary>
+    public static unsafe void Flush()
+    {
+        if (!flushLooked)
+        {
+            flushLooked = true;
+            flush = (delegate* unmanaged<void>)Find("glFlush");
+        }
+        if (flush != null) flush();
+    }
+
+    static unsafe delegate* unmanaged<void> flush;
+    static bool flushLooked;
 }
