@@ -49,8 +49,11 @@ public sealed class RenderFeatures
     /// </summary>
     public bool latePresent = true;
 
+    /// <summary>Opaque surfaces and the sky are drawn without blending (off: blended, as Raylib draws by default).</summary>
+    public bool opaqueUnblended = true;
+
     /// <summary>The names <c>--bench-ab</c> takes.</summary>
-    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows", "vertex-light", "late-present" };
+    public static readonly string[] Names = { "shadows", "grading", "screen-ui", "world-ui", "coarse-meshes", "tight-casters", "filtered-shadows", "direct-frame", "coarse-shadows", "still-shadows", "vertex-light", "late-present", "opaque-unblended" };
 
     /// <summary>Sets the switch called <paramref name="name"/>; false for a name that is none of <see cref="Names"/>.</summary>
     public bool Set(string name, bool on)
@@ -69,6 +72,7 @@ public sealed class RenderFeatures
             case "still-shadows": stillShadows = on; return true;
             case "vertex-light": vertexLight = on; return true;
             case "late-present": latePresent = on; return true;
+            case "opaque-unblended": opaqueUnblended = on; return true;
             default: return false;
         }
     }

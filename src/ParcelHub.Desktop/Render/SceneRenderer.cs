@@ -185,6 +185,7 @@ public sealed class SceneRenderer
 
         drawList.TightCasters = Features.tightCasters;
         drawList.MinCasterRadius = host.GetSystem<QualitySettings>().ShadowCasterMinRadius;
+        litMeshes = host.GetSystem<QualitySettings>().CoarseRoundShapes && Features.coarseMeshes ? shadowMeshes : null;
         bool classify = mainView && shadow != null && Features.stillShadows;
         bool keepStill = classify && stillInUse && PrepareStillMap();
         drawList.Collect(registry.Renderers, view, shadow, meshes, fallback, classify ? still : null, leaveOutStill: keepStill);
@@ -213,10 +214,14 @@ public sealed class SceneRenderer
         lit.PerVertexLight = Features.vertexLight;
         lit.SetFrame(sun, settings, eye, frameMap, shadow, grade, width, height,
             stillShadow != null ? stillMap : null, stillShadow);
+        // Opaque surfaces replace what is behind them: blending them (Raylib's default) only made every
+        // pixel read the target back for nothing.
+        if (Features.opaqueUnblended) Rlgl.DisableColorBlend();
         DrawLit(drawList.Opaque);
         // A plain clear colour cannot take the vignette: graded, it is drawn like the sky, behind everything.
         if (camera.drawSky) DrawSkyBehind(settings.skyTop, settings.skyBottom, grade, width, height);
         else if (!grade.IsNone) DrawSkyBehind(background, background, grade, width, height);
+        Rlgl.EnableColorBlend();
         DrawLit(drawList.Transparent);
         if (mainView && Features.worldUi)
             foreach (var overlay in overlays) overlay.DrawWorld(host, camera3D, grade);
@@ -302,9 +307,12 @@ public sealed class SceneRenderer
         }
     }
 
+    /// <summary>The cut the lit pass draws with this frame when it is not the game's (the coarser one on Low).</summary>
+    PrimitiveMeshSet? litMeshes;
+
     Mesh MeshOf(Primitive primitive)
     {
-        if (Features.coarseMeshes) return meshes[primitive];
+        if (Features.coarseMeshes) return (litMeshes ?? meshes)[primitive];
         if (fineMeshes == null)
         {
             fineMeshes = new PrimitiveMeshSet();

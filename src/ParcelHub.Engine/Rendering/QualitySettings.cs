@@ -43,4 +43,7 @@ public sealed class QualitySettings : EngineSystem
     /// leave the shadow pass, whose cost is the casters' geometry.
     /// </summary>
     public float ShadowCasterMinRadius => level == 0 ? 0.3f : 0f;
+
+    /// <summary>On Low the round shapes are drawn with the shadow map's coarser cut in the lit pass too: about half the triangles.</summary>
+    public bool CoarseRoundShapes => level == 0;
 }

@@ -45,6 +45,7 @@ public sealed class DirectFrameTests
         {
             foreach (bool graded in new[] { true, false }) Compare(graded);
             CompareVertexLight();
+            LowCutsTrianglesAndKeepsTheShadow();
         }
         finally
         {
@@ -143,6 +144,33 @@ public sealed class DirectFrameTests
             Assert.True(mean <= 0.5, $"the pictures differ by {mean:F2} of 255 on average");
             Assert.True(over8 <= Width * Height / 500, $"{over8} pixels differ by more than 8 of 255");
             Assert.True(shadowed > 100, "no shadow in one of the pictures");
+        }
+        finally
+        {
+            renderer.Unload();
+            host.Dispose();
+        }
+    }
+
+    /// <summary>Low draws the round shapes coarser, and the box still throws its shadow on the floor.</summary>
+    void LowCutsTrianglesAndKeepsTheShadow()
+    {
+        var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
+        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
+        try
+        {
+            Build(host, graded: true);
+            renderer.Load();
+            Draw(host, renderer, directFrame: true);
+            int high = renderer.Triangles;
+            host.GetSystem<QualitySettings>().Level = 0;
+            var low = Draw(host, renderer, directFrame: true);
+            output.WriteLine($"triangles lit: High {high}, Low {renderer.Triangles}");
+            Assert.True(renderer.Triangles < high * 0.8, $"Low drew {renderer.Triangles} triangles, High {high}");
+            int dark = 0;
+            for (int i = 0; i < low.Length; i += 4)
+                if (low[i] + low[i + 1] + low[i + 2] < 300) dark++;
+            Assert.True(dark > 100, "no shadow on Low");
         }
         finally
         {
