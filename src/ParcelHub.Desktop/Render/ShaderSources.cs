@@ -102,6 +102,21 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The shadow maps a lit fragment shader reads (the still casters' one with STILL_SHADOWS).</summary>
+    const string ShadowMaps = """
+        #ifdef FILTERED_SHADOWS
+        #define SHADOW_SAMPLER sampler2DShadow
+        #else
+        #define SHADOW_SAMPLER sampler2D
+        #endif
+        uniform SHADOW_SAMPLER shadowMap;
+        uniform vec2 shadowTexel;     // 1 / shadow map size
+        #ifdef STILL_SHADOWS
+        uniform SHADOW_SAMPLER stillShadowMap;
+        uniform vec2 stillShadowTexel;
+        #endif
+        """;
+
     /// <summary>The shadow lookup of one map (a sampler type SHADOW_SAMPLER and FILTERED_SHADOWS defined or not).</summary>
     const string SunVisibilityFunction = """
         // Fraction of sunlight reaching a point of the map's texture space (x, y) and depth range (z) past its
@@ -144,23 +159,15 @@ public static class ShaderSources
         in vec4 lightPosition;
 
         uniform sampler2D texture0;   // the material's texture, plain white without one
-        #ifdef FILTERED_SHADOWS
-        #define SHADOW_SAMPLER sampler2DShadow
-        #else
-        #define SHADOW_SAMPLER sampler2D
-        #endif
-        uniform SHADOW_SAMPLER shadowMap;
+        {{ShadowMaps}}
         #ifdef STILL_SHADOWS
         in vec4 stillLightPosition;
-        uniform SHADOW_SAMPLER stillShadowMap;
-        uniform vec2 stillShadowTexel;
         #endif
         uniform vec4 baseColor;
         uniform vec3 emissiveColor;
         uniform vec3 sunDirection;    // the way the light travels
         uniform vec3 sunColor;        // colour × intensity
         uniform float shadowStrength; // 0 when there are no shadows
-        uniform vec2 shadowTexel;     // 1 / shadow map size
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 cameraPosition;
@@ -302,20 +309,12 @@ public static class ShaderSources
         in vec3 shadedColor;
         in vec3 shadowCoord;
 
-        #ifdef FILTERED_SHADOWS
-        #define SHADOW_SAMPLER sampler2DShadow
-        #else
-        #define SHADOW_SAMPLER sampler2D
-        #endif
-        uniform SHADOW_SAMPLER shadowMap;
+        {{ShadowMaps}}
         #ifdef STILL_SHADOWS
         in vec3 stillShadowCoord;
-        uniform SHADOW_SAMPLER stillShadowMap;
-        uniform vec2 stillShadowTexel;
         #endif
         uniform vec4 baseColor;
         uniform float shadowStrength; // 0 when there are no shadows
-        uniform vec2 shadowTexel;     // 1 / shadow map size
         {{VignetteFunction}}
         {{SunVisibilityFunction}}
 

@@ -14,6 +14,7 @@ namespace ParcelHub.Desktop.Tests.Render;
 /// (Alike as long as the grading keeps a see-through colour in range: each layer is clamped as it is drawn,
 /// where the pass clamped the blend.) Ungraded, it is the picture of a neutral grading (the plain copy darkened see-through surfaces, as if
 /// the frame were blended over black; graded frames never did).
+/// In the same window: lighting per vertex against per pixel, and the Low path's cut and shadow.
 /// </summary>
 [Collection("Window")]
 public sealed class DirectFrameTests
@@ -75,7 +76,78 @@ public sealed class DirectFrameTests
         Assert.Matches(@"Passed:\s+1\b", stdout);
     }
 
-    void Compare(bool graded)
+    void Compare(bool graded) => WithScene(graded, (host, renderer, camera) =>
+    {
+        var direct = Draw(host, renderer, directFrame: true);
+        if (!graded) host.Build(() => camera.sceneObject.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(0f, 0f, 0f, 0f)));
+        var composited = Draw(host, renderer, directFrame: false);
+        int worst = 0, distinct = 0;
+        var seen = new HashSet<int>();
+        for (int i = 0; i < direct.Length; i += 4)
+        {
+            for (int c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(direct[i + c] - composited[i + c]));
+            if (seen.Add(direct[i] << 16 | direct[i + 1] << 8 | direct[i + 2])) distinct++;
+        }
+        output.WriteLine($"{(graded ? "graded" : "ungraded")}: largest difference {worst} of 255, {distinct} distinct colours");
+        // A real picture (sky, floor, lit and shadowed sides, the see-through ball), alike to rounding.
+        Assert.True(distinct > 50, $"only {distinct} colours: nothing was drawn");
+        Assert.True(worst <= 3, $"{(graded ? "graded" : "ungraded")}: pixels differ by up to {worst} of 255");
+        if (graded)
+        {
+            // The vignette darkens the corners of the ground against its middle.
+            int Luma(int x, int y) { int i = (y * Width + x) * 4; return direct[i] + direct[i + 1] + direct[i + 2]; }
+            Assert.True(Luma(2, Height - 3) < Luma(Width / 2, Height - 3), "no vignette in the corner");
+        }
+    });
+
+    /// <summary>
+    /// Untextured surfaces lit per vertex and shadowed per pixel must look like the same surfaces lit per pixel:
+    /// the scene's light has no highlight, so only the round ball's shading between its vertices may differ a little.
+    /// </summary>
+    void CompareVertexLight() => WithScene(graded: true, (host, renderer, _) =>
+    {
+        renderer.Features.vertexLight = true;
+        var perVertex = Draw(host, renderer, directFrame: true);
+        renderer.Features.vertexLight = false;
+        var perPixel = Draw(host, renderer, directFrame: true);
+        long sum = 0;
+        int worst = 0, over8 = 0, shadowed = 0;
+        for (int i = 0; i < perVertex.Length; i += 4)
+        {
+            int d = 0;
+            for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(perVertex[i + c] - perPixel[i + c]));
+            sum += d;
+            worst = Math.Max(worst, d);
+            if (d > 8) over8++;
+            if (InShadow(perVertex, i) && InShadow(perPixel, i)) shadowed++;
+        }
+        double mean = sum / (double)(Width * Height);
+        output.WriteLine($"per vertex against per pixel: mean difference {mean:F2}, largest {worst} of 255, {over8} pixels over 8, {shadowed} dark in both");
+        Assert.True(mean <= 0.5, $"the pictures differ by {mean:F2} of 255 on average");
+        Assert.True(over8 <= Width * Height / 500, $"{over8} pixels differ by more than 8 of 255");
+        Assert.True(shadowed > 100, "no shadow in one of the pictures");
+    });
+
+    /// <summary>Low draws the round shapes coarser, and the box still throws its shadow on the floor.</summary>
+    void LowCutsTrianglesAndKeepsTheShadow() => WithScene(graded: true, (host, renderer, _) =>
+    {
+        Draw(host, renderer, directFrame: true);
+        int high = renderer.Triangles;
+        host.GetSystem<QualitySettings>().Level = 0;
+        var low = Draw(host, renderer, directFrame: true);
+        output.WriteLine($"triangles lit: High {high}, Low {renderer.Triangles}");
+        Assert.True(renderer.Triangles < high * 0.8, $"Low drew {renderer.Triangles} triangles, High {high}");
+        int dark = 0;
+        for (int i = 0; i < low.Length; i += 4)
+            if (InShadow(low, i)) dark++;
+        Assert.True(dark > 100, "no shadow on Low");
+    });
+
+    /// <summary>Whether the pixel at byte <paramref name="i"/> is as dark as the box's shadow on the graded floor (the lit floor is far brighter).</summary>
+    static bool InShadow(byte[] pixels, int i) => pixels[i] + pixels[i + 1] + pixels[i + 2] < 300;
+
+    /// <summary>Runs <paramref name="body"/> on the test scene with a loaded renderer, and cleans up after.</summary>
+    static void WithScene(bool graded, Action<EngineHost, SceneRenderer, Camera> body)
     {
         var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
         var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -83,94 +155,7 @@ public sealed class DirectFrameTests
         {
             var camera = Build(host, graded);
             renderer.Load();
-            var direct = Draw(host, renderer, directFrame: true);
-            if (!graded) host.Build(() => camera.sceneObject.AddComponent<PostProcessVolume>(v => v.profile = new ColorGradingProfile(0f, 0f, 0f, 0f)));
-            var composited = Draw(host, renderer, directFrame: false);
-            int worst = 0, distinct = 0;
-            var seen = new HashSet<int>();
-            for (int i = 0; i < direct.Length; i += 4)
-            {
-                for (int c = 0; c < 3; c++) worst = Math.Max(worst, Math.Abs(direct[i + c] - composited[i + c]));
-                if (seen.Add(direct[i] << 16 | direct[i + 1] << 8 | direct[i + 2])) distinct++;
-            }
-            output.WriteLine($"{(graded ? "graded" : "ungraded")}: largest difference {worst} of 255, {distinct} distinct colours");
-            // A real picture (sky, floor, lit and shadowed sides, the see-through ball), alike to rounding.
-            Assert.True(distinct > 50, $"only {distinct} colours: nothing was drawn");
-            Assert.True(worst <= 3, $"{(graded ? "graded" : "ungraded")}: pixels differ by up to {worst} of 255");
-            if (graded)
-            {
-                // The vignette darkens the corners of the ground against its middle.
-                int Luma(int x, int y) { int i = (y * Width + x) * 4; return direct[i] + direct[i + 1] + direct[i + 2]; }
-                Assert.True(Luma(2, Height - 3) < Luma(Width / 2, Height - 3), "no vignette in the corner");
-            }
-        }
-        finally
-        {
-            renderer.Unload();
-            host.Dispose();
-        }
-    }
-
-    /// <summary>
-    /// Untextured surfaces lit per vertex and shadowed per pixel must look like the same surfaces lit per pixel:
-    /// the scene's light has no highlight, so only the round ball's shading between its vertices may differ a little.
-    /// </summary>
-    void CompareVertexLight()
-    {
-        var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
-        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
-        try
-        {
-            Build(host, graded: true);
-            renderer.Load();
-            renderer.Features.vertexLight = true;
-            var perVertex = Draw(host, renderer, directFrame: true);
-            renderer.Features.vertexLight = false;
-            var perPixel = Draw(host, renderer, directFrame: true);
-            long sum = 0;
-            int worst = 0, over8 = 0, shadowed = 0;
-            for (int i = 0; i < perVertex.Length; i += 4)
-            {
-                int d = 0;
-                for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(perVertex[i + c] - perPixel[i + c]));
-                sum += d;
-                worst = Math.Max(worst, d);
-                if (d > 8) over8++;
-                // The box's shadow on the floor: a floor pixel clearly darker than the lit floor at the frame's bottom middle.
-                if (perVertex[i] + perVertex[i + 1] + perVertex[i + 2] < 300 && perPixel[i] + perPixel[i + 1] + perPixel[i + 2] < 300) shadowed++;
-            }
-            double mean = sum / (double)(Width * Height);
-            output.WriteLine($"per vertex against per pixel: mean difference {mean:F2}, largest {worst} of 255, {over8} pixels over 8, {shadowed} dark in both");
-            Assert.True(mean <= 0.5, $"the pictures differ by {mean:F2} of 255 on average");
-            Assert.True(over8 <= Width * Height / 500, $"{over8} pixels differ by more than 8 of 255");
-            Assert.True(shadowed > 100, "no shadow in one of the pictures");
-        }
-        finally
-        {
-            renderer.Unload();
-            host.Dispose();
-        }
-    }
-
-    /// <summary>Low draws the round shapes coarser, and the box still throws its shadow on the floor.</summary>
-    void LowCutsTrianglesAndKeepsTheShadow()
-    {
-        var host = new EngineHost { ScreenWidth = Width, ScreenHeight = Height, RethrowExceptions = true };
-        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
-        try
-        {
-            Build(host, graded: true);
-            renderer.Load();
-            Draw(host, renderer, directFrame: true);
-            int high = renderer.Triangles;
-            host.GetSystem<QualitySettings>().Level = 0;
-            var low = Draw(host, renderer, directFrame: true);
-            output.WriteLine($"triangles lit: High {high}, Low {renderer.Triangles}");
-            Assert.True(renderer.Triangles < high * 0.8, $"Low drew {renderer.Triangles} triangles, High {high}");
-            int dark = 0;
-            for (int i = 0; i < low.Length; i += 4)
-                if (low[i] + low[i + 1] + low[i + 2] < 300) dark++;
-            Assert.True(dark > 100, "no shadow on Low");
+            body(host, renderer, camera);
         }
         finally
         {
