@@ -102,6 +102,20 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>The material's and the frame's light, as the lit shaders take them (per pixel or per vertex).</summary>
+    const string LightUniforms = """
+        uniform vec4 baseColor;
+        uniform vec3 emissiveColor;
+        uniform vec3 sunDirection;    // the way the light travels
+        uniform vec3 sunColor;        // colour × intensity
+        uniform float shadowStrength; // 0 when there are no shadows
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPosition;
+        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exponential), start, end, density
+        uniform vec3 fogColor;
+        """;
+
     /// <summary>The shadow maps a lit fragment shader reads (the still casters' one with STILL_SHADOWS).</summary>
     const string ShadowMaps = """
         #ifdef FILTERED_SHADOWS
@@ -163,16 +177,7 @@ public static class ShaderSources
         #ifdef STILL_SHADOWS
         in vec4 stillLightPosition;
         #endif
-        uniform vec4 baseColor;
-        uniform vec3 emissiveColor;
-        uniform vec3 sunDirection;    // the way the light travels
-        uniform vec3 sunColor;        // colour × intensity
-        uniform float shadowStrength; // 0 when there are no shadows
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
-        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exponential), start, end, density
-        uniform vec3 fogColor;
+        {{LightUniforms}}
         {{GradeFunction}}
 
         out vec4 finalColor;
@@ -229,16 +234,7 @@ public static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 lightViewProj;
         uniform float shadowNormalOffset;
-        uniform vec4 baseColor;
-        uniform vec3 emissiveColor;
-        uniform vec3 sunDirection;    // the way the light travels
-        uniform vec3 sunColor;        // colour × intensity
-        uniform float shadowStrength; // 0 when there are no shadows
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 cameraPosition;
-        uniform vec4 fogParams;       // mode (0 off, 1 linear, 2 exponential), start, end, density
-        uniform vec3 fogColor;
+        {{LightUniforms}}
         uniform mat4 colorTransform;
         #ifdef STILL_SHADOWS
         uniform mat4 stillLightViewProj;
