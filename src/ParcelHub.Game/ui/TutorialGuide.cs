@@ -21,6 +21,11 @@ public sealed class TutorialGuide : Component
     public float idleSeconds = 10f;
     /// <summary>Distance from the screen's edge to the edge arrow's centre, in window pixels at 1080 lines.</summary>
     public float edgeMargin = 90f;
+    /// <summary>
+    /// The HUD's standing blocks (counters, level card, side buttons, banner): a marker behind one is out of
+    /// sight, and the edge arrow keeps off them.
+    /// </summary>
+    public readonly List<UIRect> covers = new();
 
     /// <summary>The step being guided to now, if any.</summary>
     public TutorialLogic? Current { get; private set; }
@@ -105,7 +110,7 @@ public sealed class TutorialGuide : Component
             var centre = new Vector2(w / 2, h / 2);
             var at = new Vector2(s.X, s.Y);
             bool behind = s.Z <= 0f;
-            bool inView = !behind && at.X >= margin && at.X <= w - margin && at.Y >= margin && at.Y <= h - margin;
+            bool inView = !behind && at.X >= margin && at.X <= w - margin && at.Y >= margin && at.Y <= h - margin && !UnderCover(at);
             if (!inView)
             {
                 var dir = at - centre;
@@ -113,13 +118,69 @@ public sealed class TutorialGuide : Component
                 if (dir.LengthSquared() < 1e-4f) dir = new Vector2(0, 1);
                 float sx = (w / 2 - margin) / MathF.Max(MathF.Abs(dir.X), 1e-4f);
                 float sy = (h / 2 - margin) / MathF.Max(MathF.Abs(dir.Y), 1e-4f);
-                var edge = centre + dir * MathF.Min(sx, sy);
+                var edge = ClearOfCovers(centre + dir * MathF.Min(sx, sy), edgeArrow.UIRect.ScreenRect.Size / 2, w, h, margin);
                 edgeArrow.UIRect.SetScreenPosition(edge);
-                edgeArrow.sprite = EdgeSprite(dir);
+                // Pushed off a HUD block, it points from where it stands; a marker behind the camera keeps the centre's way.
+                var from = at - edge;
+                edgeArrow.sprite = EdgeSprite(behind || from.LengthSquared() < 1f ? dir : from);
                 show = true;
             }
         }
         if (edgeArrow.sceneObject.ActiveSelf != show) edgeArrow.sceneObject.SetActive(show);
+    }
+
+    bool UnderCover(Vector2 screen)
+    {
+        foreach (var c in covers)
+            if (c.IsAlive() && c.sceneObject.ActiveInHierarchy && c.ScreenRect.Contains(screen)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The nearest place to <paramref name="at"/> for the arrow (half size <paramref name="half"/>) that lies on no HUD
+    /// block and inside the margin: tries stepping off each block it meets, up to three blocks deep (blocks sit side by side).
+    /// </summary>
+    Vector2 ClearOfCovers(Vector2 at, Vector2 half, float w, float h, float margin)
+    {
+        const int Deep = 3;
+        float gap = 8f * h / 1080f;
+        var lo = new Vector2(margin);
+        var hi = new Vector2(MathF.Max(margin, w - margin), MathF.Max(margin, h - margin));
+        Span<Vector2> tries = stackalloc Vector2[1 + 4 + 16 + 64];
+        tries[0] = at;
+        int from = 0, to = 1, count = 1;
+        Vector2 best = at;
+        float bestDist = float.MaxValue;
+        for (int depth = 0; depth <= Deep && from < to; depth++)
+        {
+            for (int i = from; i < to; i++)
+            {
+                var p = tries[i];
+                var onto = FirstCoverUnder(new RectF(p - half, half * 2));
+                if (onto == null)
+                {
+                    float d = Vector2.DistanceSquared(p, at);
+                    if (d < bestDist) { bestDist = d; best = p; }
+                    continue;
+                }
+                if (depth == Deep) continue;
+                var r = onto.Value;
+                tries[count++] = Vector2.Clamp(new Vector2(r.X - half.X - gap, p.Y), lo, hi);
+                tries[count++] = Vector2.Clamp(new Vector2(r.XMax + half.X + gap, p.Y), lo, hi);
+                tries[count++] = Vector2.Clamp(new Vector2(p.X, r.Y - half.Y - gap), lo, hi);
+                tries[count++] = Vector2.Clamp(new Vector2(p.X, r.YMax + half.Y + gap), lo, hi);
+            }
+            from = to;
+            to = count;
+        }
+        return best;
+    }
+
+    RectF? FirstCoverUnder(RectF arrow)
+    {
+        foreach (var c in covers)
+            if (c.IsAlive() && c.sceneObject.ActiveInHierarchy && c.ScreenRect.Overlaps(arrow)) return c.ScreenRect;
+        return null;
     }
 
     /// <summary>The arrow sprite nearest <paramref name="dir"/> (screen pixels, y down): "arrow_0" up, then clockwise in steps of 45.</summary>

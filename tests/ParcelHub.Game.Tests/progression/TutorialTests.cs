@@ -450,4 +450,47 @@ public class TutorialTests
         Assert.Equal("step_first_pad", guide.Current?.tutorialID);
         Assert.True(guide.edgeArrow.sceneObject.ActiveSelf);
     }
+
+    /// <summary>Puts the current step's marker where the guide would see it at <paramref name="screen"/>.</summary>
+    static void MarkerAt(GameFixture f, TutorialGuide guide, Vector2 screen)
+    {
+        var ui = f.Host.GetSystem<ParcelHub.Engine.UI.UIEventSystem>();
+        Assert.True(ui.ScreenToRay(screen).TryIntersectHorizontalPlane(1f, out var p));
+        guide.Current!.transform.Position = p - new Vector3(0, 1f, 0);
+    }
+
+    public static TheoryData<string> HudBlocks => new() { "PlayerCard", "MoneyPill", "DayPill", "AchievementButton", "TutorialBanner" };
+
+    [Theory]
+    [MemberData(nameof(HudBlocks))]
+    public void AMarkerBehindTheHudGetsAnEdgeArrowThatKeepsOffEveryHudBlock(string block)
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.StepSeconds(2.0);
+        var guide = f.Find<TutorialGuide>();
+        var cover = guide.covers.Single(c => c.sceneObject.name == block);
+        Assert.True(cover.sceneObject.ActiveInHierarchy);
+        MarkerAt(f, guide, cover.ScreenRect.Center);
+        f.Run.Step(2);
+        Assert.True(guide.edgeArrow!.sceneObject.ActiveSelf, "a marker under " + block + " counts as out of sight");
+        var arrow = guide.edgeArrow.UIRect.ScreenRect;
+        foreach (var c in guide.covers.Where(c => c.sceneObject.ActiveInHierarchy))
+            Assert.False(arrow.Overlaps(c.ScreenRect), "the edge arrow " + arrow + " lies on " + c.sceneObject.name + " " + c.ScreenRect);
+    }
+
+    [Fact]
+    public void AnEdgeArrowThatWouldLieOnTheLevelCardMovesOffIt()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.StepSeconds(2.0);
+        var guide = f.Find<TutorialGuide>();
+        // Far up and to the left: the way out of the screen runs through the level card's corner.
+        var card = guide.covers.Single(c => c.sceneObject.name == "PlayerCard").ScreenRect;
+        var centre = new Vector2(f.Host.ScreenWidth / 2f, f.Host.ScreenHeight / 2f);
+        var dir = card.Center - centre;
+        MarkerAt(f, guide, centre + dir * 1.5f);
+        f.Run.Step(2);
+        Assert.True(guide.edgeArrow!.sceneObject.ActiveSelf);
+        Assert.False(guide.edgeArrow.UIRect.ScreenRect.Overlaps(card));
+    }
 }

@@ -196,6 +196,22 @@ public static class TutorialBuilder
         return Label(pill.sceneObject, "Text", "", UIAnchors.Stretch, new Vector2(-30, 0), Vector2.Zero, 40f, Color.white, bold: true);
     }
 
+    /// <summary>The HUD's standing blocks, as far as this layout has them.</summary>
+    static IEnumerable<UIRect> HudCovers(HubBuild hub, UIRect banner)
+    {
+        var ui = hub.UI;
+        var panel = ui.inGamePanel?.transform;
+        var found = new[]
+        {
+            panel?.Find("MoneyPill")?.sceneObject, panel?.Find("GemPill")?.sceneObject, ui.playerXpInGame,
+            ui.levelsPanel?.transform.Find("DayPill")?.sceneObject,
+            ui.pauseButton, ui.achievementButton, ui.shopButton, ui.dailyButton,
+        };
+        foreach (var o in found)
+            if (o?.GetComponent<UIRect>() is { } r) yield return r;
+        yield return banner;
+    }
+
     /// <summary>The banner and the edge arrow, just above the move hint (under the panels), and the hint marker for after the chain.</summary>
     static void Guide(HubBuild hub, TutorialLayout t)
     {
@@ -228,6 +244,7 @@ public static class TutorialBuilder
         {
             g.banner = b; g.bannerText = text; g.edgeArrow = edge; g.hintMarker = hintMarker;
             g.idleSeconds = t.IdleHintSeconds; g.edgeMargin = t.EdgeMargin;
+            g.covers.AddRange(HudCovers(hub, banner.UIRect));
         });
     }
 }
