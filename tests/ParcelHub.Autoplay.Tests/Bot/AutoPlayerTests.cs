@@ -105,6 +105,22 @@ public sealed class AutoPlayerTests
     }
 
     [Fact]
+    public void TheDemoBannerLiesClearOfTheAchievementPopupAndTheTutorialBanner()
+    {
+        using var f = new GameFixture(tutorial: true);
+        var bot = new AutoPlayer { showBanner = true };
+        f.Run.Input = bot;
+        f.Run.Step(30);
+        f.Find<UIControl>().Achievement("test.header", "test.sub", 9999);
+        f.Run.Step(5);
+        var demo = f.Host.FindAll<Canvas>().Single(c => c.sceneObject.name == "AutoplayBanner").transform.Find("Banner")!.sceneObject.GetComponent<UIRect>()!.ScreenRect;
+        var popup = f.Host.FindAll<AchievementCommunicator>().Single().GetComponent<UIRect>()!.ScreenRect;
+        var tutorial = f.Host.FindAll<UIRect>().Single(r => r.sceneObject.name == "TutorialBanner").ScreenRect;
+        Assert.False(demo.Overlaps(popup), "demo " + demo + " on the pop-up " + popup);
+        Assert.False(demo.Overlaps(tutorial), "demo " + demo + " on the tutorial's banner " + tutorial);
+    }
+
+    [Fact]
     public void RefillsAnEmptyShelfFromThePickupZone()
     {
         using var f = new GameFixture();
