@@ -167,11 +167,15 @@ public class TutorialTests
         var upgrades = f.Find<UIControl>();
         upgrades.OpenPanel(upgrades.upgradePanel);
         f.Run.StepSeconds(0.5);
+        // The step's words show in their pill at the panel's foot, and the pill goes with them.
+        var pill = ui.tutorialTextTM.transform.Parent!.sceneObject;
+        Assert.True(pill.ActiveInHierarchy);
         var row = f.Host.FindAll<UpgradeContainer>(true).Where(r => r.buyButton is { interactable: true }).OrderBy(r => r.priceMods.Evaluate(r.upgradeLevel)).First();
         row.buyButton!.Click();
         row.buyButton.Click();
         f.Run.Step(2);
         Assert.Equal(1, ui.isTutorialDone);
+        Assert.False(pill.ActiveInHierarchy, "an empty pill stays at the upgrade panel's foot");
         Assert.True(PadRoot(f, "Helper1").ActiveInHierarchy);
         Assert.Equal(new[] { "step_hire_helper" }, Shown(f));
         // The rest of the chain; its last step opens the hub and ends the chain once.
@@ -492,5 +496,18 @@ public class TutorialTests
         f.Run.Step(2);
         Assert.True(guide.edgeArrow!.sceneObject.ActiveSelf);
         Assert.False(guide.edgeArrow.UIRect.ScreenRect.Overlaps(card));
+    }
+
+    [Fact]
+    public void AFinishedTutorialLeavesNoStepPillInTheUpgradePanel()
+    {
+        using var f = new GameFixture();
+        f.Run.Step(2);
+        var ui = f.Find<UIControl>();
+        ui.OpenPanel(ui.upgradePanel);
+        f.Run.StepSeconds(0.5);
+        var pill = f.Host.FindAll<ParcelHub.Engine.UI.UIRect>(true).Single(r => r.sceneObject.name == "TutorialStepHint").sceneObject;
+        Assert.True(ui.upgradePanel!.ActiveInHierarchy);
+        Assert.False(pill.ActiveInHierarchy);
     }
 }

@@ -56,7 +56,8 @@ public static class TutorialBuilder
             var buttons = new List<UIButton>();
             if (s.Interface)
             {
-                lockers.Add(panelHint.sceneObject);
+                // The whole pill, not only its words: else a done step leaves an empty bar at the panel's foot.
+                lockers.Add(panelHint.transform.Parent!.sceneObject);
                 foreach (var row in hub.UI.upgradePanel?.GetComponentsInChildren<UpgradeContainer>(true) ?? new List<UpgradeContainer>())
                     if (row.buyButton != null) buttons.Add(row.buyButton);
             }
