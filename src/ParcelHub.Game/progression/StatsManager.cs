@@ -74,6 +74,11 @@ public sealed class StatsManager : Component
     /// <summary>The hints' figures stand out in the panel's orange (the card is too light for yellow).</summary>
     public const string Highlight = "<color=#E07A00>";
 
+    public const string NextUnlockTerm = "stats.next_unlock", LevelsToGoTerm = "stats.next_unlock_levels", NextLevelTerm = "stats.next_unlock_next",
+        SkinsTerm = "store.category.skin";
+    public StoreControl? storeControl;
+    int hintLevel = int.MinValue;
+
     /// <summary>A step longer than this in one frame is a teleport, not a walk.</summary>
     public const float MaxStep = 2f;
 
@@ -218,6 +223,7 @@ public sealed class StatsManager : Component
             if (unlockedAchievementsText != null) unlockedAchievementsText.text = unlockedAchievements.ToString(CultureInfo.InvariantCulture);
         }
         if (lc != null) currLevel = lc.currentLevel;
+        if (currLevel != hintLevel) CheckNextUnlock();
     }
 
     void Figure(UIText? text, float value, ref float shown)
@@ -235,12 +241,43 @@ public sealed class StatsManager : Component
     }
 
     /// <summary>
-    /// The hint of the next store item to unlock. The store is not in this build, so the hint stays
-    /// hidden; the level it is worked out for is the player level.
+    /// The hint of the next outfit to unlock, worked out for the player level (outfits unlock by it): the
+    /// outfits in general up to level 4, then the first outfit still above the level. Once none is left the
+    /// texts stay as they were; a game that starts with none left keeps the hint hidden.
     /// </summary>
     public void CheckNextUnlock()
     {
         if (lc != null) currentLevel = lc.currentLevel;
-        unlock?.SetActive(false);
+        hintLevel = currentLevel;
+        storeControl ??= Host.FindFirst<StoreControl>(true);
+        var skins = storeControl != null && storeControl.categories.Count > 0 ? storeControl.categories[0].categoryItems : null;
+        if (skins == null || skins.Count == 0)
+        {
+            unlock?.SetActive(false);
+            return;
+        }
+        if (currentLevel <= 4)
+        {
+            nextUnlock = 5 - currentLevel;
+            currency?.SetActive(false);
+            nextUnlockText?.SetTerm(NextUnlockTerm, Highlight, new Term(SkinsTerm));
+            nextUnlockvalue?.SetTerm(LevelsToGoTerm, Highlight, nextUnlock);
+            unlock?.SetActive(true);
+            return;
+        }
+        currency?.SetActive(true);
+        foreach (var item in skins)
+        {
+            if (item.unlockCondition <= currentLevel) continue;
+            unlockName = item.itemName;
+            nextUnlockLevel = (int)item.unlockCondition;
+            nextUnlock = (int)MathF.Truncate(item.unlockCondition) - currentLevel;
+            nextUnlockText?.SetTerm(NextUnlockTerm, Highlight, new Term(storeControl!.ItemTerm(item)));
+            if (nextUnlock == 1) nextUnlockvalue?.SetTerm(NextLevelTerm, Highlight);
+            else nextUnlockvalue?.SetTerm(LevelsToGoTerm, Highlight, nextUnlock);
+            unlock?.SetActive(true);
+            return;
+        }
+        if (nextUnlockText?.Term == null) unlock?.SetActive(false);
     }
 }

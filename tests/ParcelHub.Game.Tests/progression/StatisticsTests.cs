@@ -79,8 +79,53 @@ public sealed class StatisticsTests
         Assert.Equal((present - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), sm.visitorTM.text);
     }
 
+    /// <summary>Player level; the outfit named (empty: the outfits in general, null: no hint); the figure's words.</summary>
+    public static TheoryData<int, string?, string> NextUnlocks => new()
+    {
+        { 2, "", "还差 3 级" },
+        { 4, "", "还差 1 级" },
+        { 5, "粉色波点", "下一级" },
+        { 7, "丛林迷彩", "还差 3 级" },
+        { 20, "星空", "还差 2 级" },
+        { 40, null, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextUnlocks))]
+    public void TheNextUnlockHintNamesTheNextOutfitAndTheLevelsToGo(int level, string? outfit, string toGo)
+    {
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.PlayerCurrentLevel, level));
+        f.Run.Step(2);
+        var sm = f.Find<StatsManager>();
+        f.Find<UIControl>().ToggleAchievements(true);
+        f.Run.Step();
+        if (outfit == null)
+        {
+            Assert.False(sm.unlock!.ActiveInHierarchy, "a hint with nothing left to unlock");
+            return;
+        }
+        Assert.True(sm.unlock!.ActiveInHierarchy, "the next-unlock hint is hidden");
+        Assert.Contains(outfit == "" ? GameTexts.Get("store.category.skin") : outfit, sm.nextUnlockText!.text, StringComparison.Ordinal);
+        Assert.Contains(toGo, sm.nextUnlockvalue!.text, StringComparison.Ordinal);
+        // Up to level 4 the gem hint makes way.
+        Assert.Equal(level > 4, sm.currency!.ActiveSelf);
+    }
+
     [Fact]
-    public void TheHintsShowThisRunsEarningsThePlayersPassedAndTheWalkAndTheStoreHintHides()
+    public void TheNextUnlockHintMovesOnWithALevelUp()
+    {
+        using var f = new GameFixture(seed: p => p.SetInt(SaveKeys.PlayerCurrentLevel, 5));
+        f.Run.Step(2);
+        var sm = f.Find<StatsManager>();
+        Assert.Contains("粉色波点", sm.nextUnlockText!.text, StringComparison.Ordinal);
+        f.Find<LevelControl>().currentLevel = 6;
+        f.Run.Step(3);
+        Assert.Contains("丛林迷彩", sm.nextUnlockText.text, StringComparison.Ordinal);
+        Assert.Contains("还差 4 级", sm.nextUnlockvalue!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheHintsShowThisRunsEarningsThePlayersPassedAndTheWalk()
     {
         using var f = new GameFixture(seed: p =>
         {
@@ -99,7 +144,6 @@ public sealed class StatisticsTests
         Assert.Equal(20, sm.currentLevel);
         Assert.Equal(HubLayout.Default.Progression.PlayersPassedCurve().Evaluate(20), sm.percentage);
         Assert.Contains(sm.percentage.ToString("f1", System.Globalization.CultureInfo.InvariantCulture) + "%", sm.percentText!.text, StringComparison.Ordinal);
-        Assert.False(sm.unlock!.ActiveSelf);
 
         // A walk counts; a jump (a teleport) does not. The distance texts catch up once the panel shows.
         var player = f.Player().transform;
