@@ -1,3 +1,4 @@
+using System.Numerics;
 using ParcelHub.Engine;
 using ParcelHub.Engine.Storage;
 
@@ -324,5 +325,26 @@ public sealed class StoreTests
         clash.categoryItems.Add(new StoreItems { itemId = "1", itemName = "1Hat" });
         clash.categoryItems.Add(new StoreItems { itemId = "11", itemName = "Hat" });
         Assert.Equal(new[] { "11Hat" }, StoreControl.DuplicatePrefixes(new[] { clash }));
+    }
+
+    [Fact]
+    public void TheDisplayModelSwaysBothWaysButNeverTurnsItsBackOnTheCamera()
+    {
+        using var f = Hub();
+        var store = Show(f, 0, 0);
+        var model = store.displayModel!.transform;
+        var cam = Camera.Main(f.Host)!.transform;
+        float least = 1f, leftmost = 0f, rightmost = 0f;
+        for (int i = 0; i < 60 * 40; i++)
+        {
+            f.Run.Step();
+            var toCamera = Vector3.Normalize(cam.Position - model.Position);
+            least = MathF.Min(least, Vector3.Dot(model.Forward, toCamera));
+            float side = Vector3.Dot(model.Forward, cam.Right);
+            leftmost = MathF.Min(leftmost, side);
+            rightmost = MathF.Max(rightmost, side);
+        }
+        Assert.True(least > 0.3f, "the model turned its back on the camera (facing " + least + ")");
+        Assert.True(leftmost < -0.5f && rightmost > 0.5f, "the model shows only one side: " + leftmost + " to " + rightmost);
     }
 }
