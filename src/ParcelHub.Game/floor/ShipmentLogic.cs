@@ -53,6 +53,7 @@ public sealed class ShipmentLogic : Component
     string[] loadTexts = Array.Empty<string>();
     Term[] awayTexts = Array.Empty<Term>();
     WaitSeconds? notePause;
+    int notesOwed;
 
     /// <summary>Whether a parcel handed over now would be taken: there is room and the truck is here.</summary>
     public bool Accepts => currShipments < maxShipments && !onCooldown;
@@ -77,6 +78,19 @@ public sealed class ShipmentLogic : Component
             for (int i = 0; i < notes && items != null; i++) items.SpawnMoney(moneyLogic.spawnedCash, moneyLogic.cashSpawnPos, NoteValue);
             savedCash = moneyLogic.spawnedCash.Count;
         }
+    }
+
+    // Hiding the bay stops its routines: a trip cut short that way goes on where it stopped, or the
+    // truck would stay away for good. The trip is its only routine; stopped here for certain, it is
+    // never run twice by a hide and show within one frame.
+    protected override void OnDisabled()
+    {
+        if (onCooldown) StopAllRoutines();
+    }
+
+    protected override void OnEnabled()
+    {
+        if (onCooldown) LaunchRoutine(Trip());
     }
 
     protected override void OnFrame()
@@ -183,16 +197,24 @@ public sealed class ShipmentLogic : Component
             truck.ResetTrigger(InTrigger);
             truck.SetTrigger(OutTrigger);
         }
-        for (int i = 0; i < shipmentBoxes.Count; i++)
+        notesOwed = maxShipments;
+        yield return Trip();
+    }
+
+    /// <summary>The trip once under way: the load goes back to the pool, the notes owed are paid, and the countdown runs.</summary>
+    IEnumerator Trip()
+    {
+        while (shipmentBoxes.Count > 0)
         {
-            ItemControl.ReturnToPool(shipmentBoxes[i]);
+            ItemControl.ReturnToPool(shipmentBoxes[^1]);
+            shipmentBoxes.RemoveAt(shipmentBoxes.Count - 1);
             yield return null;
         }
-        shipmentBoxes.Clear();
         var items = ItemControl.Instance;
         notePause ??= new WaitSeconds(0.01f);
-        for (int i = 0; i < maxShipments; i++)
+        while (notesOwed > 0)
         {
+            notesOwed--;
             if (items != null && moneyLogic != null)
             {
                 items.SpawnMoney(moneyLogic.spawnedCash, moneyLogic.cashSpawnPos, NoteValue);

@@ -182,4 +182,22 @@ public class TruckTests
         var layout = Rotations.Euler(0, -HubWorld.Yaw, 0).Rotate(p.transform.Position);
         Assert.InRange(layout.X, -HubLayout.Default.World.HalfX, bay.Parked.X);
     }
+
+    [Fact]
+    public void ATripCutShortByTheBayHidingStillEndsWithTheTruckBackAndLoading()
+    {
+        using var f = Bought();
+        var truck = f.TruckOf();
+        Load(truck, truck.maxShipments);
+        f.Run.StepSeconds(2.0);
+        Assert.True(truck.onCooldown);
+        // Anything that hides the bay for a moment (the room's switch, a panel's glue) stops its routines.
+        truck.sceneObject.SetActive(false);
+        f.Run.StepSeconds(1.0);
+        truck.sceneObject.SetActive(true);
+        f.Run.StepSeconds(truck.cooldownTime + 6.0);
+        Assert.False(truck.onCooldown, "the truck stays away for good");
+        Assert.True(truck.truck!.IsInState(TruckBayBuilder.ParkedState), "the truck is in " + truck.truck.CurrentState);
+        Assert.True(truck.Accepts);
+    }
 }
