@@ -1071,7 +1071,13 @@ public sealed record TruckBayLayout
     public Vector3 PorterSpotOffset { get; init; } = new(3.9f, 0, -0.7f);
     /// <summary>The truck's cash pile and its sign (the board's height in y), from the parked truck's middle.</summary>
     public Vector3 PileOffset { get; init; } = new(1.2f, 0, -2.9f);
-    public Vector3 SignOffset { get; init; } = new(2.4f, 2.0f, 2.9f);
+    /// <summary>
+    /// In front of the truck, beside its pile, and low: behind it the board sat under the top-left HUD
+    /// whenever the courier stood by the pickup zone. It floats, as the pads' signs do.
+    /// </summary>
+    public Vector3 SignOffset { get; init; } = new(4.6f, 1.1f, -3.9f);
+    /// <summary>World units per pixel of the sign's board.</summary>
+    public float SignScale { get; init; } = 0.006f;
     /// <summary>Sound and door cues of the drive out, in seconds.</summary>
     public TruckTrip Out { get; init; } = new(
         Length: 5.2f, DoorMoves: (0f, 0.5f), ShutterUp: (0.4f, 1.1f), ShutterDown: (4.4f, 5.2f), EngineAt: 0.5f, SmokeOn: 0.5f, SmokeOff: 4.3f,

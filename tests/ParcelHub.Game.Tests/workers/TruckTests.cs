@@ -200,4 +200,36 @@ public class TruckTests
         Assert.True(truck.truck!.IsInState(TruckBayBuilder.ParkedState), "the truck is in " + truck.truck.CurrentState);
         Assert.True(truck.Accepts);
     }
+
+    /// <summary>Where the courier often stands near the bay (layout space): the start, the pickup zone, by the loading zone and the pile.</summary>
+    public static TheoryData<float, float> Standpoints => new() { { -4f, 5f }, { -4f, 11.5f }, { -6f, 11.5f }, { -11f, 9f }, { -13f, 6f }, { -9f, 5f }, { 0f, 5f } };
+
+    [Theory]
+    [MemberData(nameof(Standpoints))]
+    public void TheTrucksSignShowsClearOfTheHud(float x, float z)
+    {
+        using var f = Bought();
+        var player = f.Player();
+        // The standpoints are in the hub's layout space, which the floor turns into the world.
+        var floor = f.TruckOf().transform.Parent!.Parent!;
+        var at = floor.TransformPoint(new Vector3(x, 0, z));
+        player.transform.Position = new Vector3(at.X, player.transform.Position.Y, at.Z);
+        f.Run.StepSeconds(3.0);
+        var board = f.TruckOf().shipmentCount!.transform.Parent!.sceneObject.GetComponent<Engine.UI.UIRect>()!;
+        var ui = f.Host.GetSystem<Engine.UI.UIEventSystem>();
+        var cam = Camera.Main(f.Host)!.transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        board.GetWorldCorners(corners, cam.Rotation);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = ui.WorldToScreen(c);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        var sign = Engine.UI.RectF.FromCorners(min, max);
+        foreach (var hud in f.Find<TutorialGuide>().covers.Where(c => c.sceneObject.ActiveInHierarchy))
+            Assert.False(sign.Overlaps(hud.ScreenRect), "from (" + x + ", " + z + ") the sign " + sign + " lies under " + hud.sceneObject.name + " " + hud.ScreenRect);
+    }
 }

@@ -49,7 +49,7 @@ public static class TruckBayBuilder
         Props.Zone(new SceneObject(pile, "MoneyZone") { Tag = Tags.Money }, new Vector2(1.8f, 1.6f));
         var money = design.AddComponent<MoneyLogic>(m => m.cashSpawnPos = pile.transform);
 
-        var sign = BuildSign(design, bay.Parked + new Vector3(bay.SignOffset.X, 0, bay.SignOffset.Z), bay.SignOffset.Y);
+        var sign = BuildSign(design, bay.Parked + new Vector3(bay.SignOffset.X, 0, bay.SignOffset.Z), bay.SignOffset.Y, bay.SignScale);
         design.AddComponent<ShipmentLogic>(s =>
         {
             s.shipmentId = bay.ShipmentId; s.maxShipments = bay.MaxShipments; s.cooldownTime = bay.CooldownTime;
@@ -166,14 +166,14 @@ public static class TruckBayBuilder
         }
     }
 
-    /// <summary>A post with a board facing the camera: the load while loading, the countdown while the truck is away.</summary>
-    static UIText BuildSign(SceneObject design, Vector3 at, float height)
+    /// <summary>
+    /// A board floating over the floor and facing the camera, as the pads' signs do: the load while loading,
+    /// the countdown while the truck is away. No post: in front of the truck it would stand in the courier's way.
+    /// </summary>
+    static UIText BuildSign(SceneObject design, Vector3 at, float height, float scale)
     {
         var post = new SceneObject(design, "Sign", at);
-        var pole = new Material(FloorPalette.CounterBody, "SignPole");
-        Props.Shape(post, "Pole", Primitive.Cylinder, new Vector3(0, height / 2, 0), new Vector3(0.12f, height / 2, 0.12f), pole);
-        post.AddComponent<BoxCollider>(c => { c.size = new Vector3(0.25f, height, 0.25f); c.center = new Vector3(0, height / 2, 0); });
-        var canvas = UIBuilder.WorldCanvas("Board", new Vector2(560, 190), new Vector3(0, height + 0.45f, 0), 0.008f, faceCamera: true, parent: post);
+        var canvas = UIBuilder.WorldCanvas("Board", new Vector2(560, 190), new Vector3(0, height + 0.45f, 0), scale, faceCamera: true, parent: post);
         UIBuilder.Panel(canvas.sceneObject, "Back", UIAnchors.Stretch, Vector2.Zero, FloorPalette.SignBoard, cornerRadius: 30f);
         UIBuilder.Image(canvas.sceneObject, "Icon", "icon_truck", UIAnchors.Center, new Vector2(100, 100), Color.white, new Vector2(-205, 0));
         var text = UIBuilder.Text(canvas.sceneObject, "Text", "", UIAnchors.Center, new Vector2(400, 170), 46f, Color.white, position: new Vector2(55, 0));
