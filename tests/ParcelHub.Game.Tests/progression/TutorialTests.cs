@@ -510,4 +510,26 @@ public class TutorialTests
         Assert.True(ui.upgradePanel!.ActiveInHierarchy);
         Assert.False(pill.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void AFencedPadHidesItsOwnSignUntilTheFenceGoes()
+    {
+        using var f = new GameFixture(tutorial: true);
+        f.Run.Step(3);
+        var fences = f.Host.FindAll<BlockerHidesSign>(true);
+        // Far enough that the fenced counters are on show.
+        foreach (var id in new[] { "step_pickup", "step_deliver_box", "step_collect_cash", "step_first_pad", "step_upgrade_zone", "step_upgrade_buy" })
+            Step(f, id)!.CompleteTutorial();
+        f.Run.StepSeconds(1.5);
+        Assert.Contains(fences, b => b.sceneObject.ActiveInHierarchy);
+        foreach (var fence in fences.Where(b => b.sceneObject.ActiveInHierarchy))
+            Assert.False(fence.sign!.ActiveSelf, fence.transform.Parent!.sceneObject.name + " shows its sign through the fence's board");
+        foreach (var s in f.Host.FindAll<TutorialLogic>(true).Where(s => s.IsAlive()).ToList()) s.CompleteTutorial();
+        f.Run.StepSeconds(1.5);
+        foreach (var fence in fences.Where(b => b.IsAlive()))
+        {
+            Assert.False(fence.sceneObject.ActiveSelf);
+            Assert.True(fence.sign!.ActiveSelf, fence.transform.Parent!.sceneObject.name + " keeps its sign hidden after the fence went");
+        }
+    }
 }

@@ -169,6 +169,7 @@ public static class TutorialBuilder
         UIBuilder.Image(sign.sceneObject, "Lock", "icon_lock", UIAnchors.MiddleLeft, new Vector2(80, 80), Color.white, new Vector2(22, 0)).raycastTarget = false;
         var text = UIBuilder.Text(sign.sceneObject, "Text", t.BlockerText, UIAnchors.Stretch, new Vector2(-120, 0), 48f, Palette.UiText, UIAlignment.MiddleCenter, new Vector2(50, 0));
         text.bold = true;
+        if (over.GetComponentInChildren<PadSign>(true)?.sign is { } padSign) b.AddComponent<BlockerHidesSign>(h => h.sign = padSign.sceneObject);
         return b;
     }
 
