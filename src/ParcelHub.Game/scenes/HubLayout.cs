@@ -1072,10 +1072,11 @@ public sealed record TruckBayLayout
     /// <summary>The truck's cash pile and its sign (the board's height in y), from the parked truck's middle.</summary>
     public Vector3 PileOffset { get; init; } = new(1.2f, 0, -2.9f);
     /// <summary>
-    /// In front of the truck, beside its pile, and low: behind it the board sat under the top-left HUD
-    /// whenever the courier stood by the pickup zone. It floats, as the pads' signs do.
+    /// In front of the truck and low: behind it the board sat under the top-left HUD whenever the courier
+    /// stood by the pickup zone. Past the first belt's right edge, which runs overhead beside the bay and
+    /// would cut the board into pieces. It floats, as the pads' signs do.
     /// </summary>
-    public Vector3 SignOffset { get; init; } = new(4.6f, 1.1f, -3.9f);
+    public Vector3 SignOffset { get; init; } = new(6.8f, 1.1f, -3.9f);
     /// <summary>World units per pixel of the sign's board.</summary>
     public float SignScale { get; init; } = 0.006f;
     /// <summary>Sound and door cues of the drive out, in seconds.</summary>

@@ -201,6 +201,32 @@ public class TruckTests
         Assert.True(truck.Accepts);
     }
 
+    [Fact]
+    public void TheTrucksSignStandsClearOfTheOverheadBelts()
+    {
+        // The first belt runs overhead past the bay: a board under it reads only in pieces between the boxes.
+        using var f = Bought();
+        var board = f.TruckOf().shipmentCount!.transform.Parent!.sceneObject.GetComponent<Engine.UI.UIRect>()!;
+        var cam = Camera.Main(f.Host)!.transform;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        board.GetWorldCorners(corners, cam.Rotation);
+        var toLayout = Rotations.Euler(0, -HubWorld.Yaw, 0);
+        float left = float.MaxValue, right = float.MinValue;
+        foreach (var c in corners)
+        {
+            float x = toLayout.Rotate(c).X;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
+        }
+        foreach (var belt in HubLayout.Default.FirstOffice.Conveyors)
+        {
+            float half = belt.Width / 2f;
+            float beltLeft = MathF.Min(belt.Hatch.X, belt.End.X) - half, beltRight = MathF.Max(belt.Hatch.X, belt.End.X) + half;
+            Assert.True(right < beltLeft || left > beltRight,
+                "the sign spans x " + left + ".." + right + " under the belt at " + beltLeft + ".." + beltRight);
+        }
+    }
+
     /// <summary>Where the courier often stands near the bay (layout space): the start, the pickup zone, by the loading zone and the pile.</summary>
     public static TheoryData<float, float> Standpoints => new() { { -4f, 5f }, { -4f, 11.5f }, { -6f, 11.5f }, { -11f, 9f }, { -13f, 6f }, { -9f, 5f }, { 0f, 5f } };
 
