@@ -43,6 +43,12 @@ public static class RenderBench
             output.WriteLine("  " + everyFrame.Summary("scene renderer drawing every caster's shadow each frame"));
             output.WriteLine($"  ratio that / bare (median): {everyFrame.Median / bare.Median:0.00}");
             output.WriteLine("  " + demo.Summary("render demo scene"));
+
+            // The runs above follow one another, so a change in the machine's load between them moves their
+            // ratio; these alternate renderer and anchor every block of frames, so both see the same load.
+            foreach (var line in MeasurePaired(width, height, "renderer / bare, alternating", null)) output.WriteLine("  " + line);
+            foreach (var line in MeasurePaired(width, height, "renderer without shadows / bare, alternating", f => f.shadows = false))
+                output.WriteLine("  " + line);
         }
         finally
         {
@@ -123,63 +129,134 @@ public static class RenderBench
     static (FrameTimes stats, int drawCalls, int instances) MeasureRenderer(Action<EngineHost> build, int width, int height,
         Action<RenderFeatures>? switches = null)
     {
-        var host = new EngineHost { ScreenWidth = width, ScreenHeight = height };
-        build(host);
-        var renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
-        switches?.Invoke(renderer.Features);
-        renderer.Load();
-        host.Render = () => renderer.Draw(host, width, height);
+        using var rig = new RendererRig(build, width, height, switches);
         var stats = new FrameTimes();
         var clock = new Stopwatch();
         for (int frame = 0; frame < WarmUpFrames + Frames; frame++)
         {
             clock.Restart();
+            rig.DrawFrame();
+            if (frame >= WarmUpFrames) stats.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return (stats, rig.Renderer.DrawCalls, rig.Renderer.VisibleInstances);
+    }
+
+    /// <summary>
+    /// The renderer's frames against the anchor's, block by block in one window (the renderer as "on"): both
+    /// scenes stay loaded, and each frame draws one of them.
+    /// </summary>
+    static List<string> MeasurePaired(int width, int height, string label, Action<RenderFeatures>? switches)
+    {
+        const int PairedFrames = 40 * 2 * BenchComparison.BlockFrames;
+        using var rig = new RendererRig(BuildCrowd, width, height, switches);
+        using var bare = new BareAnchor(width, height);
+        for (int frame = 0; frame < WarmUpFrames; frame++)
+        {
+            rig.DrawFrame();
+            bare.DrawFrame();
+        }
+        var comparison = new BenchComparison(label, _ => { });
+        var clock = new Stopwatch();
+        for (int frame = 0; frame < PairedFrames; frame++)
+        {
+            comparison.BeforeFrame();
+            clock.Restart();
+            if (comparison.IsOn) rig.DrawFrame();
+            else bare.DrawFrame();
+            comparison.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        return comparison.Summary().ToList();
+    }
+
+    /// <summary>A scene in its own host with the scene renderer, drawn one window frame at a time.</summary>
+    sealed class RendererRig : IDisposable
+    {
+        readonly EngineHost host;
+
+        public RendererRig(Action<EngineHost> build, int width, int height, Action<RenderFeatures>? switches)
+        {
+            host = new EngineHost { ScreenWidth = width, ScreenHeight = height };
+            build(host);
+            Renderer = new SceneRenderer(Path.Combine(AppContext.BaseDirectory, "content"));
+            switches?.Invoke(Renderer.Features);
+            Renderer.Load();
+            host.Render = () => Renderer.Draw(host, width, height);
+        }
+
+        public SceneRenderer Renderer { get; }
+
+        public void DrawFrame()
+        {
             Raylib.BeginDrawing();
             host.Frame(1f / 60f);
             Raylib.EndDrawing();
-            if (frame >= WarmUpFrames) stats.Add(clock.Elapsed.TotalMilliseconds);
         }
-        var result = (stats, renderer.DrawCalls, renderer.VisibleInstances);
-        // Closing runs one last frame, which still draws.
-        Raylib.BeginDrawing();
-        host.Close();
-        Raylib.EndDrawing();
-        host.Render = null;
-        renderer.Unload();
-        host.Dispose();
-        return result;
+
+        public void Dispose()
+        {
+            // Closing runs one last frame, which still draws.
+            Raylib.BeginDrawing();
+            host.Close();
+            Raylib.EndDrawing();
+            host.Render = null;
+            Renderer.Unload();
+            host.Dispose();
+        }
     }
 
     // ---------------- the bare anchor ----------------
+
+    static FrameTimes MeasureBareAnchor(int width, int height, out int drawCallsPerFrame)
+    {
+        using var bare = new BareAnchor(width, height);
+        var stats = new FrameTimes();
+        var clock = new Stopwatch();
+        for (int frame = 0; frame < WarmUpFrames + Frames; frame++)
+        {
+            clock.Restart();
+            bare.DrawFrame();
+            if (frame >= WarmUpFrames) stats.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        drawCallsPerFrame = bare.DrawCalls;
+        return stats;
+    }
 
     /// <summary>
     /// What a hand-written Raylib game would draw the same scene with: the same meshes, one instanced draw per
     /// mesh and colour, a plain sun-and-ambient shader, no shadows, no grading, straight into the window.
     /// </summary>
-    static unsafe FrameTimes MeasureBareAnchor(int width, int height, out int drawCallsPerFrame)
+    sealed class BareAnchor : IDisposable
     {
-        var batches = BareBatches();
-        var meshes = new PrimitiveMeshSet();
-        meshes.Load();
-        var shader = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
-        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the plain shader did not compile");
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        int colorLoc = Raylib.GetShaderLocation(shader, "baseColor"), sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = shader;
-        var settings = new RenderSettings();
-        var sunDirection = Vector3.Normalize(Space.ToRaylib(Vector3.Transform(Vector3.UnitZ, Rotations.Euler(55f, 35f, 0f))));
-        Raylib.SetShaderValue(shader, sunLoc, sunDirection, ShaderUniformDataType.Vec3);
-        var (eye, target, up) = Space.ToRaylibView(CameraPosition, Rotations.LookRotation(-CameraPosition));
-        var camera3D = new Camera3D(eye, target, up, 45f, CameraProjection.Perspective);
+        readonly List<(Primitive mesh, Color color, Matrix4x4[] matrices)> batches = BareBatches();
+        readonly PrimitiveMeshSet meshes = new();
+        readonly Shader shader;
+        readonly Raylib_cs.Material material;
+        readonly int colorLoc;
+        readonly Raylib_cs.Color background = RaylibColor.ToRaylib(new RenderSettings().skyBottom);
+        readonly Camera3D camera3D;
 
-        var stats = new FrameTimes();
-        var clock = new Stopwatch();
-        for (int frame = 0; frame < WarmUpFrames + Frames; frame++)
+        public unsafe BareAnchor(int width, int height)
         {
-            clock.Restart();
+            meshes.Load();
+            shader = Raylib.LoadShaderFromMemory(PlainVertex, PlainFragment);
+            if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the plain shader did not compile");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            colorLoc = Raylib.GetShaderLocation(shader, "baseColor");
+            int sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            var sunDirection = Vector3.Normalize(Space.ToRaylib(Vector3.Transform(Vector3.UnitZ, Rotations.Euler(55f, 35f, 0f))));
+            Raylib.SetShaderValue(shader, sunLoc, sunDirection, ShaderUniformDataType.Vec3);
+            var (eye, target, up) = Space.ToRaylibView(CameraPosition, Rotations.LookRotation(-CameraPosition));
+            camera3D = new Camera3D(eye, target, up, 45f, CameraProjection.Perspective);
+        }
+
+        public int DrawCalls => batches.Count;
+
+        public void DrawFrame()
+        {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(RaylibColor.ToRaylib(settings.skyBottom));
+            Raylib.ClearBackground(background);
             Raylib.BeginMode3D(camera3D);
             foreach (var (mesh, color, matrices) in batches)
             {
@@ -188,15 +265,16 @@ public static class RenderBench
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
-            if (frame >= WarmUpFrames) stats.Add(clock.Elapsed.TotalMilliseconds);
         }
 
-        drawCallsPerFrame = batches.Count;
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(material);
-        Raylib.UnloadShader(shader);
-        meshes.Unload();
-        return stats;
+        public unsafe void Dispose()
+        {
+            var plain = material;
+            plain.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            Raylib.UnloadMaterial(plain);
+            Raylib.UnloadShader(shader);
+            meshes.Unload();
+        }
     }
 
     const string PlainVertex = """
