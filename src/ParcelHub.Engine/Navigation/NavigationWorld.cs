@@ -342,11 +342,7 @@ public sealed class NavigationWorld : EngineSystem
         int n = agents.Count;
         standingIndexed = n >= bucketedFrom;
         if (!standingIndexed) return;
-        int slots = 64;
-        while (slots < 2 * n) slots *= 2;
-        if (standStart.Length != slots + 2) standStart = new int[slots + 2];
-        else Array.Clear(standStart);
-        standMask = slots - 1;
+        standMask = BucketTable(ref standStart, n);
         if (standSlot.Length < n)
         {
             standSlot = new int[n * 2];
@@ -361,19 +357,15 @@ public sealed class NavigationWorld : EngineSystem
             Vector2 p = Flat(o.KnownPosition);
             int slot = Bucket((int)MathF.Floor(p.X * standInverse), (int)MathF.Floor(p.Y * standInverse)) & standMask;
             standSlot[i] = slot;
-            standStart[slot + 1]++;
         }
-        for (int k = 1; k < standStart.Length; k++) standStart[k] += standStart[k - 1];
-        // As in Separate: filled back to front, then bucket b runs from standStart[b + 1] to standStart[b + 2].
-        for (int i = n - 1; i >= 0; i--)
-            if (standSlot[i] >= 0) standAgents[--standStart[standSlot[i] + 1]] = i;
+        FillBuckets(standStart, standSlot, standAgents, n);
     }
 
     // Crowd separation: agents sorted into square buckets at least one reach wide, so each agent meets only those
     // in its own and the eight buckets around it, not every other agent. Reused from frame to frame.
     /// <summary>Crowds from this size on are sorted into buckets (below it the plain loop is quicker).</summary>
     internal int bucketedFrom = 24;
-    int[] bucketStart = [], bucketAgents = [], agentBucketX = [], agentBucketY = [], neighbours = new int[64];
+    int[] bucketStart = [], bucketAgents = [], agentBucketX = [], agentBucketY = [], agentSlot = [], neighbours = new int[64];
 
     /// <summary>
     /// Keeps agents apart by moving overlapping pairs away from each other. Walkers take most of the push and slide
@@ -394,30 +386,23 @@ public sealed class NavigationWorld : EngineSystem
         float widest = 0f;
         for (int i = 0; i < n; i++) widest = MathF.Max(widest, agents[i].radius);
         float size = 2f * widest + ClearMargin, inverse = 1f / size;
-        int mask = BucketTable(n);
+        int mask = BucketTable(ref bucketStart, n);
         if (agentBucketX.Length < n)
         {
             Array.Resize(ref agentBucketX, n * 2);
             Array.Resize(ref agentBucketY, n * 2);
+            Array.Resize(ref agentSlot, n * 2);
             Array.Resize(ref bucketAgents, n * 2);
         }
-        Array.Clear(bucketStart);
         for (int i = 0; i < n; i++)
         {
             Vector2 p = agents[i].next;
             int x = (int)MathF.Floor(p.X * inverse), y = (int)MathF.Floor(p.Y * inverse);
             agentBucketX[i] = x;
             agentBucketY[i] = y;
-            bucketStart[(Bucket(x, y) & mask) + 1]++;
+            agentSlot[i] = Bucket(x, y) & mask;
         }
-        for (int b = 1; b < bucketStart.Length; b++) bucketStart[b] += bucketStart[b - 1];
-        // Filled back to front from each bucket's end: every bucket then lists its agents in ascending order.
-        for (int i = n - 1; i >= 0; i--)
-        {
-            int b = (Bucket(agentBucketX[i], agentBucketY[i]) & mask) + 1;
-            bucketAgents[--bucketStart[b]] = i;
-        }
-        // bucketStart[b] now starts bucket b - 1; bucketStart[b + 1] starts bucket b.
+        FillBuckets(bucketStart, agentSlot, bucketAgents, n);
 
         for (int i = 0; i < n; i++)
         {
@@ -444,13 +429,31 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
-    /// <summary>Sizes the bucket table for <paramref name="n"/> agents (a power of two, at least twice as many slots); its mask.</summary>
-    int BucketTable(int n)
+    /// <summary>
+    /// Sizes a bucket table for <paramref name="n"/> agents (a power of two, at least twice as many slots) and clears it;
+    /// its mask.
+    /// </summary>
+    static int BucketTable(ref int[] start, int n)
     {
         int slots = 64;
         while (slots < 2 * n) slots *= 2;
-        if (bucketStart.Length != slots + 2) bucketStart = new int[slots + 2];
+        if (start.Length != slots + 2) start = new int[slots + 2];
+        else Array.Clear(start);
         return slots - 1;
+    }
+
+    /// <summary>
+    /// Sorts agents 0..<paramref name="n"/>-1 into their slots (a slot below 0 leaves the agent out), filling back to
+    /// front from each slot's end so that every slot lists its agents in ascending order. Afterwards slot b's agents
+    /// run in <paramref name="into"/> from start[b + 1] to start[b + 2].
+    /// </summary>
+    static void FillBuckets(int[] start, int[] slotOf, int[] into, int n)
+    {
+        for (int i = 0; i < n; i++)
+            if (slotOf[i] >= 0) start[slotOf[i] + 1]++;
+        for (int b = 1; b < start.Length; b++) start[b] += start[b - 1];
+        for (int i = n - 1; i >= 0; i--)
+            if (slotOf[i] >= 0) into[--start[slotOf[i] + 1]] = i;
     }
 
     static int Bucket(int x, int y) => unchecked(x * 73856093 ^ y * 19349663);
